@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace Coopstrike.Desktop;
+
+/// <summary>The desktop program's options.</summary>
+public sealed record CommandLine
+{
+    public string? ScreenshotPath { get; init; }
+
+    public int Frames { get; init; } = 30;
+
+    public string? DataDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public bool Offline { get; init; }
+
+    public int? Level { get; init; }
+
+    public string? Scene { get; init; }
+
+    public bool FrameReport { get; init; }
+
+    public static string Usage =>
+        """
+        Coopstrike — a slingshot physics game.
+
+        Options:
+          --level N            start in level N
+          --scene NAME         start in a named scene (--scene list prints them)
+          --fullscreen         start full screen (F11 toggles)
+          --windowed           start in a window (the default)
+          --offline            play without network services
+          --data-dir DIR       keep saved data in DIR instead of the user's config folder
+          --screenshot FILE    run --frames N frames (default 30), save a PNG and exit
+          --frames N           frames to run before the screenshot or before a headless exit
+          --headless           run without a window
+          --frame-report       print update and draw timings when the game exits
+          --help               show this text
+        """;
+
+    /// <summary>Parses the arguments; an unknown or malformed option gives an error text instead.</summary>
+    public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (a)
+            {
+                case "--screenshot":
+                    o = o with { ScreenshotPath = Next() ?? string.Empty };
+                    if (o.ScreenshotPath.Length == 0)
+                    {
+                        return (null, "--screenshot needs a file name");
+                    }
+
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    {
+                        return (null, "--frames needs a whole number of at least 1");
+                    }
+
+                    o = o with { Frames = frames };
+                    break;
+                case "--level":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1)
+                    {
+                        return (null, "--level needs a level number of at least 1");
+                    }
+
+                    o = o with { Level = level };
+                    break;
+                case "--scene":
+                    o = o with { Scene = Next() };
+                    if (string.IsNullOrEmpty(o.Scene))
+                    {
+                        return (null, "--scene needs a scene name (or 'list')");
+                    }
+
+                    break;
+                case "--data-dir":
+                    o = o with { DataDir = Next() };
+                    if (string.IsNullOrEmpty(o.DataDir))
+                    {
+                        return (null, "--data-dir needs a folder");
+                    }
+
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--windowed":
+                    o = o with { Fullscreen = false };
+                    break;
+                case "--offline":
+                    o = o with { Offline = true };
+                    break;
+                case "--frame-report":
+                    o = o with { FrameReport = true };
+                    break;
+                default:
+                    return (null, $"unknown option '{a}'");
+            }
+        }
+
+        return (o, null);
+    }
+}

@@ -1,0 +1,93 @@
+using Coopstrike.Platform.Input;
+using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.Timing;
+
+namespace Coopstrike.Platform.Hosting;
+
+/// <summary>
+/// Runs the frame loop of a <see cref="World"/>. Headless by default: a fixed frame time and
+/// scripted input, so a test can build a scene, press, drag and release, run frames and look at
+/// the result. The desktop host makes one with a <see cref="RealFrameClock"/> and its own input
+/// source and passes a render callback.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public GameHost(SceneRegistry? scenes = null, IFrameClock? clock = null, IInputSource? input = null)
+    {
+        Time.Reset();
+        Input.Input.Reset();
+        Screen.Reset();
+        Clock = clock ?? new FixedFrameClock(1f / 60f);
+        ScriptedInput = input as ScriptedInput ?? (input is null ? new ScriptedInput() : null);
+        World = new World(scenes ?? new SceneRegistry())
+        {
+            InputSource = input ?? ScriptedInput,
+        };
+        World.Current = World;
+    }
+
+    public World World { get; }
+
+    public IFrameClock Clock { get; set; }
+
+    /// <summary>The scripted input when the host was made without another source.</summary>
+    public ScriptedInput? ScriptedInput { get; }
+
+    /// <summary>Draws a frame between the late hooks and the end-of-frame waits.</summary>
+    public Action? Render { get; set; }
+
+    /// <summary>Sets the frame time of a fixed clock (for example 1/144 s to play as a fast display does).</summary>
+    public float FrameTime
+    {
+        get => Clock is FixedFrameClock f ? f.FrameSeconds : 0f;
+        set => Clock = new FixedFrameClock(value);
+    }
+
+    /// <summary>Makes the named scene the active one at once.</summary>
+    public void LoadScene(string name) => World.SwitchScene(name);
+
+    public void RunFrame() => World.RunFrame(Clock.NextFrame(), Render);
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>Runs frames until at least the given real seconds have passed.</summary>
+    public void RunSeconds(float seconds)
+    {
+        double end = Time.UnscaledElapsed + seconds - 1e-6;
+        while (Time.UnscaledElapsed < end)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it still fails after <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            RunFrame();
+        }
+
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        World.Sequences.StopEverything();
+        if (World.Current == World)
+        {
+            World.Current = null;
+        }
+    }
+}

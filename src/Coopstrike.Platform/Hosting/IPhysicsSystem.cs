@@ -1,0 +1,8 @@
+namespace Coopstrike.Platform.Hosting;
+
+/// <summary>The physics simulation as the frame loop drives it.</summary>
+public interface IPhysicsSystem
+{
+    /// <summary>Advances the simulation by one fixed step and delivers its contact and overlap reports.</summary>
+    void Step(float dt);
+}

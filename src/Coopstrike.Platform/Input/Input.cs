@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Coopstrike.Platform.Input;
+
+/// <summary>
+/// This frame's input as the game reads it: touches with phases, the mouse as touch 0, the
+/// back key and the wheel. Updated once at the start of every frame from the host's source.
+/// </summary>
+public static class Input
+{
+    private static readonly List<Touch> Current = [];
+    private static readonly Dictionary<int, Vector2> Previous = [];
+    private static readonly Dictionary<int, Vector2> Scratch = [];
+    private static readonly HashSet<string> Keys = [];
+
+    /// <summary>Answers whether a screen point lies over a user-interface element; set by the UI layer.</summary>
+    public static Func<Vector2, bool>? PointerOverUiQuery { get; set; }
+
+    public static int TouchCount => Current.Count;
+
+    public static IReadOnlyList<Touch> Touches => Current;
+
+    public static Vector2 MousePosition { get; private set; }
+
+    public static bool BackPressed { get; private set; }
+
+    public static float MouseScrollDelta { get; private set; }
+
+    public static Touch GetTouch(int index) => Current[index];
+
+    /// <summary>The touch of that finger this frame, if it is down or just ended.</summary>
+    public static Touch? FindTouch(int fingerId)
+    {
+        foreach (var t in Current)
+        {
+            if (t.FingerId == fingerId)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Held this frame (button 0 is the main mouse button, the same as touch 0).</summary>
+    public static bool GetMouseButton(int button) => FindTouch(button) is { Phase: not TouchPhase.Ended and not TouchPhase.Canceled };
+
+    public static bool GetMouseButtonDown(int button) => FindTouch(button) is { Phase: TouchPhase.Began };
+
+    public static bool GetMouseButtonUp(int button) => FindTouch(button) is { Phase: TouchPhase.Ended };
+
+    public static bool GetKeyDown(string key) => Keys.Contains(key);
+
+    /// <summary>Whether the pointer (or the given screen point) is over a user-interface element.</summary>
+    public static bool IsPointerOverUiElement(Vector2? screen = null) =>
+        PointerOverUiQuery?.Invoke(screen ?? MousePosition) ?? false;
+
+    /// <summary>Turns a raw frame into this frame's touches.</summary>
+    internal static void Update(InputFrame frame)
+    {
+        Current.Clear();
+        Scratch.Clear();
+        foreach (var p in frame.Down)
+        {
+            Scratch[p.FingerId] = p.Position;
+            if (Previous.TryGetValue(p.FingerId, out var before))
+            {
+                var delta = p.Position - before;
+                Current.Add(new Touch(p.FingerId, p.Position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+            else
+            {
+                Current.Add(new Touch(p.FingerId, p.Position, Vector2.Zero, TouchPhase.Began));
+            }
+        }
+
+        foreach (var (finger, pos) in Previous)
+        {
+            if (!Scratch.ContainsKey(finger))
+            {
+                Current.Add(new Touch(finger, pos, Vector2.Zero, TouchPhase.Ended));
+            }
+        }
+
+        Current.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
+        Previous.Clear();
+        foreach (var (finger, pos) in Scratch)
+        {
+            Previous[finger] = pos;
+        }
+
+        MousePosition = frame.PointerPosition;
+        BackPressed = frame.BackPressed;
+        MouseScrollDelta = frame.Wheel;
+        Keys.Clear();
+        foreach (var k in frame.KeysPressed)
+        {
+            Keys.Add(k);
+        }
+    }
+
+    internal static void Reset()
+    {
+        Current.Clear();
+        Previous.Clear();
+        MousePosition = Vector2.Zero;
+        BackPressed = false;
+        MouseScrollDelta = 0;
+        Keys.Clear();
+        PointerOverUiQuery = null;
+    }
+}

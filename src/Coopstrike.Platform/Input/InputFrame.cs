@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Coopstrike.Platform.Input;
+
+/// <summary>
+/// What an input source saw this frame: the fingers that are down, the pointer's position,
+/// the back key and the wheel. <see cref="Input"/> turns consecutive frames into touch phases.
+/// </summary>
+public sealed class InputFrame
+{
+    /// <summary>Fingers down now; the mouse's left button is finger 0.</summary>
+    public List<PointerState> Down { get; } = [];
+
+    /// <summary>The mouse pointer, down or not.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
+    public bool BackPressed { get; set; }
+
+    /// <summary>Wheel notches this frame, positive away from the player.</summary>
+    public float Wheel { get; set; }
+
+    /// <summary>Keys that went down this frame, by name ("F11", "Space").</summary>
+    public List<string> KeysPressed { get; } = [];
+
+    public void Clear()
+    {
+        Down.Clear();
+        BackPressed = false;
+        Wheel = 0;
+        KeysPressed.Clear();
+    }
+}

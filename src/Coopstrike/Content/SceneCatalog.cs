@@ -1,0 +1,22 @@
+using Coopstrike.Platform.Scene;
+
+namespace Coopstrike.Content;
+
+/// <summary>
+/// Every scene of the game, by name, in one registry shared by the desktop host, the tests and
+/// the benchmarks.
+/// </summary>
+public static class SceneCatalog
+{
+    /// <summary>The scene the game opens with.</summary>
+    public const string FirstScene = "Title";
+
+    public static SceneRegistry Create()
+    {
+        var registry = new SceneRegistry();
+        registry.Register(FirstScene, BuildTitle);
+        return registry;
+    }
+
+    private static void BuildTitle() => _ = new GameObject("Title");
+}
