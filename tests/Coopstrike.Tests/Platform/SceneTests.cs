@@ -54,7 +54,14 @@ public sealed class SceneTests : IDisposable
         Assert.Equal("A", SceneManager.ActiveSceneName);
 
         _release.Set();
-        Assert.True(_host.RunUntil(() => op.Progress >= 0.9f, 600));
+        // The preparation runs on another thread: give it real time, a frame at a time.
+        Assert.True(SpinWait.SpinUntil(
+            () =>
+            {
+                _host.RunFrame();
+                return op.Progress >= 0.9f;
+            },
+            TimeSpan.FromSeconds(10)));
         _host.RunFrames(5);
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
