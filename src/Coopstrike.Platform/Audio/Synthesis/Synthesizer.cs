@@ -15,8 +15,8 @@ public static class Synthesizer
     {
         ArgumentNullException.ThrowIfNull(recipe);
         var samples = RenderVoice(recipe, 1);
-        Normalise(samples, recipe.Peak);
         Fade(samples, recipe.SampleRate);
+        Normalise(samples, recipe.Peak);
         return new AudioClip(name, samples, recipe.SampleRate);
     }
 
