@@ -15,7 +15,7 @@ public static class AudioDeviceFactory
         }
 
         Log.Warning("No sound device is available: the game plays without sound.");
-        return new SilentAudioDevice();
+        return new SilentAudioDevice(keepHistory: false);
     }
 
     /// <summary>Stops all sound and releases the sound card, if one was opened.</summary>

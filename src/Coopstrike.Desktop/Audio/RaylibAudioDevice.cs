@@ -13,7 +13,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     // About 93 ms at 44.1 kHz per buffer (Raylib keeps two), enough to ride out a slow frame.
     private const int ChunkFrames = 4096;
 
-    private readonly SilentAudioDevice _timeline = new();
+    private readonly SilentAudioDevice _timeline = new(keepHistory: false);
     private readonly Dictionary<int, StreamVoice> _streams = [];
 
     private RaylibAudioDevice()

@@ -7,14 +7,17 @@ namespace Coopstrike.Platform.Audio;
 /// </summary>
 public static class AudioSystem
 {
-    private static IAudioDevice _device = new SilentAudioDevice();
+    private static IAudioDevice _device = new SilentAudioDevice(keepHistory: false);
 
-    /// <summary>The current device. Setting null puts a fresh silent device in place.</summary>
+    /// <summary>The current device.</summary>
     public static IAudioDevice Device
     {
         get => _device;
-        set => _device = value ?? new SilentAudioDevice();
+        set => _device = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>Puts a fresh silent device in place (tests, and hosts after closing the sound card).</summary>
+    public static void Reset() => _device = new SilentAudioDevice(keepHistory: false);
 
     internal static void Update(float unscaledDeltaTime) => _device.Update(unscaledDeltaTime);
 }

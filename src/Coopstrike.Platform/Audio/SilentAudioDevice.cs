@@ -6,28 +6,37 @@ namespace Coopstrike.Platform.Audio;
 /// their clip, looping ones wrap. Used by tests and on machines without a sound device; a real
 /// device may keep one to answer position and liveness questions.
 /// </summary>
-public sealed class SilentAudioDevice : IAudioDevice
+public sealed class SilentAudioDevice(bool keepHistory = true) : IAudioDevice
 {
     private readonly Dictionary<int, SilentVoice> _alive = [];
     private readonly List<SilentVoice> _history = [];
     private int _nextId = 1;
 
-    /// <summary>Every voice ever started, in order, including ended ones.</summary>
+    /// <summary>
+    /// Every voice ever started, in order, including ended ones; empty when the device was made
+    /// without history (a long-running game would otherwise keep every sound it ever played).
+    /// </summary>
     public IReadOnlyList<SilentVoice> History => _history;
 
     /// <summary>Voices that have not ended, in the order they started.</summary>
-    public IEnumerable<SilentVoice> AliveVoices => _history.Where(v => !v.Ended);
+    public IEnumerable<SilentVoice> AliveVoices => _alive.Values.OrderBy(v => v.Handle.Id);
 
-    /// <summary>The state of a voice, or null when the handle was never given out.</summary>
+    /// <summary>The state of a voice; null when the handle was never given out, or has ended on a device without history.</summary>
     public SilentVoice? Find(AudioVoice voice) =>
-        voice.Id > 0 && voice.Id <= _history.Count ? _history[voice.Id - 1] : null;
+        _alive.TryGetValue(voice.Id, out var alive) ? alive
+        : keepHistory && voice.Id > 0 && voice.Id <= _history.Count ? _history[voice.Id - 1]
+        : null;
 
     public AudioVoice Start(AudioClip clip, float volume, float pitch, bool loop, bool muted)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var handle = new AudioVoice(_nextId++);
         var state = new SilentVoice(handle, clip, volume, pitch, loop, muted);
-        _history.Add(state);
+        if (keepHistory)
+        {
+            _history.Add(state);
+        }
+
         _alive.Add(handle.Id, state);
         return handle;
     }

@@ -24,7 +24,7 @@ public sealed class AudioSourceTests : IDisposable
 
     public void Dispose()
     {
-        AudioSystem.Device = null!;
+        AudioSystem.Reset();
         _host.Dispose();
     }
 

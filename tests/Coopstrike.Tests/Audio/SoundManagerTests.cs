@@ -59,7 +59,7 @@ public sealed class SoundManagerTests : IDisposable
     {
         SoundManager.SoundSetting = _originalSetting;
         SoundManager.CurrentThemeIndex = _originalTheme;
-        AudioSystem.Device = null!;
+        AudioSystem.Reset();
         Log.Reset();
         _host.Dispose();
     }
