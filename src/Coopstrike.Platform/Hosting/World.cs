@@ -1,3 +1,4 @@
+using Coopstrike.Platform.Audio;
 using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Scene;
@@ -80,6 +81,7 @@ public sealed class World
             CallFrameHooks(HookMask.Frame);
             Sequences.Resume(WaitPhase.Frame);
             RunEngineUpdates(unscaledDeltaTime);
+            AudioSystem.Update(unscaledDeltaTime);
             CallFrameHooks(HookMask.LateFrame);
             render?.Invoke();
             Sequences.Resume(WaitPhase.EndOfFrame);

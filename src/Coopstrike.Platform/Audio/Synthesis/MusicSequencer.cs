@@ -1,0 +1,86 @@
+namespace Coopstrike.Platform.Audio.Synthesis;
+
+/// <summary>
+/// Plays a <see cref="MusicRecipe"/>'s patterns into one clip that loops without a seam: the
+/// clip is exactly the tune's bars long, and whatever still rings past the end (a held note, a
+/// cymbal's tail) is laid over the start, as it would sound on the next pass.
+/// </summary>
+public static class MusicSequencer
+{
+    /// <summary>Renders a checked tune into a mono looping clip.</summary>
+    public static AudioClip Render(MusicRecipe music, string name)
+    {
+        ArgumentNullException.ThrowIfNull(music);
+        int rate = music.SampleRate;
+        int total = Math.Max(1, (int)Math.Round(music.Length * rate));
+        int steps = music.Bars * music.StepsPerBar;
+        double samplesPerStep = (double)total / steps;
+        double secondsPerStep = 60 / music.Tempo / music.StepsPerBeat;
+        var mix = new float[total];
+        var voices = new Dictionary<(string Instrument, string Note, int Steps), float[]>();
+
+        foreach (var track in music.Tracks)
+        {
+            var instrument = music.Instruments[track.Instrument] with { SampleRate = rate };
+            var pattern = Flatten(music, track);
+            for (int i = 0; i < pattern.Length; i++)
+            {
+                if (pattern[i] is "." or "-")
+                {
+                    continue;
+                }
+
+                int length = 1;
+                while (i + length < pattern.Length && pattern[i + length] == "-")
+                {
+                    length++;
+                }
+
+                int start = (int)Math.Round(i * samplesPerStep);
+                foreach (string note in pattern[i].Split('+'))
+                {
+                    var key = (track.Instrument, note, length);
+                    if (!voices.TryGetValue(key, out var voice))
+                    {
+                        voice = Synthesizer.RenderVoice(Held(instrument, length * secondsPerStep), NoteName.RatioToA4(note) ?? 1);
+                        voices.Add(key, voice);
+                    }
+
+                    AddWrapped(mix, voice, start, (float)track.Volume);
+                }
+            }
+        }
+
+        Synthesizer.Normalise(mix, music.Peak);
+        return new AudioClip(name, mix, rate);
+    }
+
+    /// <summary>The track's steps over the whole loop, its bars repeating in order.</summary>
+    private static string[] Flatten(MusicRecipe music, MusicTrack track)
+    {
+        var steps = new List<string>(music.Bars * music.StepsPerBar);
+        for (int b = 0; b < music.Bars; b++)
+        {
+            steps.AddRange(MusicRecipe.SplitBar(track.Bars[b % track.Bars.Count]));
+        }
+
+        return [.. steps];
+    }
+
+    /// <summary>The instrument with each envelope held for as long as the note lasts.</summary>
+    private static SoundRecipe Held(SoundRecipe instrument, double noteSeconds) => instrument with
+    {
+        Layers = [.. instrument.Layers.Select(l => l with
+        {
+            Envelope = l.Envelope with { Hold = Math.Max(l.Envelope.Hold, noteSeconds - l.Envelope.Attack - l.Envelope.Decay) },
+        })],
+    };
+
+    private static void AddWrapped(float[] mix, float[] voice, int start, float volume)
+    {
+        for (int k = 0; k < voice.Length; k++)
+        {
+            mix[(start + k) % mix.Length] += voice[k] * volume;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Coopstrike.Platform.Diagnostics;
+
+namespace Coopstrike.Platform.Audio.Synthesis;
+
+/// <summary>
+/// Reads sound and music recipes from JSON files and renders them, keeping each clip by the
+/// recipe's content so a sound used by many names, or asked for twice, is made once. Safe to
+/// call from several threads, so clips can be made off the main thread at start-up. A broken
+/// recipe is logged (file, sound, field) and gives a short silent clip: the game plays on.
+/// </summary>
+public sealed class RecipeLibrary
+{
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+    };
+
+    private readonly ConcurrentDictionary<string, Lazy<AudioClip>> _clips = new();
+
+    /// <summary>A sound effect recipe file rendered into a clip named after the file.</summary>
+    public AudioClip LoadSound(string path) => Load(path, (text, name) =>
+    {
+        var recipe = Parse<SoundRecipe>(path, name, text);
+        ThrowIfBroken(path, name, recipe.Check());
+        return Synthesizer.Render(recipe, name);
+    });
+
+    /// <summary>A music recipe file rendered into a seamless looping clip named after the file.</summary>
+    public AudioClip LoadMusic(string path) => Load(path, (text, name) =>
+    {
+        var recipe = Parse<MusicRecipe>(path, name, text);
+        ThrowIfBroken(path, name, recipe.Check());
+        return MusicSequencer.Render(recipe, name);
+    });
+
+    /// <summary>Reads a recipe, with errors naming the file, the sound and the field.</summary>
+    /// <exception cref="RecipeException">The text is not valid JSON or does not fit the recipe's fields.</exception>
+    public static T Parse<T>(string path, string name, string text) where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, JsonOptions)
+                ?? throw new RecipeException($"{path}: sound '{name}': the file holds no recipe");
+        }
+        catch (JsonException ex)
+        {
+            string field = string.IsNullOrEmpty(ex.Path) || ex.Path == "$" ? "(top level)" : ex.Path.TrimStart('$', '.');
+            throw new RecipeException($"{path}: sound '{name}': field '{field}': {FirstSentence(ex.Message)}", ex);
+        }
+    }
+
+    private AudioClip Load(string path, Func<string, string, AudioClip> render)
+    {
+        string name = Path.GetFileNameWithoutExtension(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path}: sound '{name}': cannot read the recipe: {ex.Message}");
+            return AudioClip.Silent(name);
+        }
+
+        string key = $"{name}\n{Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))}";
+        var lazy = _clips.GetOrAdd(key, _ => new Lazy<AudioClip>(() => RenderOrSilence(path, name, text, render)));
+        return lazy.Value;
+    }
+
+    private static AudioClip RenderOrSilence(string path, string name, string text, Func<string, string, AudioClip> render)
+    {
+        try
+        {
+            return render(text, name);
+        }
+        catch (RecipeException ex)
+        {
+            Log.Error(ex.Message);
+            return AudioClip.Silent(name);
+        }
+    }
+
+    private static void ThrowIfBroken(string path, string name, RecipeProblems problems)
+    {
+        if (problems.Any)
+        {
+            throw new RecipeException($"{path}: sound '{name}': {string.Join("; ", problems.All)}");
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+}

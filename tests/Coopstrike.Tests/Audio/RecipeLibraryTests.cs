@@ -1,0 +1,95 @@
+using Coopstrike.Platform.Audio.Synthesis;
+using Coopstrike.Platform.Diagnostics;
+
+namespace Coopstrike.Tests.Audio;
+
+public sealed class RecipeLibraryTests : IDisposable
+{
+    private const string Good = """{ "layers": [ { "wave": "sine", "frequency": 440 } ] }""";
+    private readonly List<string> _errors = [];
+    private readonly RecipeLibrary _library = new();
+
+    public RecipeLibraryTests() => Log.Sink = (level, line) =>
+    {
+        if (level == LogLevel.Error)
+        {
+            _errors.Add(line);
+        }
+    };
+
+    public void Dispose() => Log.Reset();
+
+    [Theory]
+    [InlineData("""{ "layers": [ { "wave": "sinus" } ] }""", "layers[0].wave")]
+    [InlineData("""{ "layers": [ { "freqency": 300 } ] }""", "layers[0].freqency")]
+    [InlineData("""{ "layers": [ { "frequency": "high" } ] }""", "layers[0].frequency")]
+    [InlineData("""{ "layers": [ {}, { "envelope": { "attack": -1 } } ] }""", "layers[1].envelope.attack")]
+    [InlineData("""{ "layers": [ { "filter": { "cutoff": 90000 } } ] }""", "layers[0].filter.cutoff")]
+    [InlineData("""{ "layers": [ { "envelope": null } ] }""", "layers[0].envelope")]
+    [InlineData("""{ "layers": [ { "repeat": { "count": 0 } } ] }""", "layers[0].repeat.count")]
+    [InlineData("""{ "layers": [] }""", "layers")]
+    [InlineData("""{ "peak": 1.5, "layers": [ {} ] }""", "peak")]
+    [InlineData("""{ "layers": [ { "wave": "noise" } ], "echo": { "feedback": 1 } }""", "echo.feedback")]
+    [InlineData("""{ "layers": [ { "wave": "sine" } """, "layers[1]")]
+    [InlineData("""[ 1, 2 ]""", "(top level)")]
+    public void A_broken_sound_names_file_sound_and_field_and_plays_silence(string json, string field)
+    {
+        string path = TestAssets.WriteRecipe("crack", json);
+
+        var clip = _library.LoadSound(path);
+
+        string error = Assert.Single(_errors);
+        Assert.Contains(path, error);
+        Assert.Contains("sound 'crack'", error);
+        Assert.Contains($"field '{field}'", error);
+        Assert.Equal("crack", clip.Name);
+        Assert.True(clip.Frames > 0);
+        Assert.All(clip.Samples.ToArray(), s => Assert.Equal(0f, s));
+    }
+
+    [Theory]
+    [InlineData("""{ "tempo": 0, "tracks": [] }""", "tempo")]
+    [InlineData("""{ "instruments": {}, "tracks": [ { "instrument": "lead", "bars": [ "A4 - - - - - - - - - - - - - - -" ] } ] }""", "tracks[0].instrument")]
+    [InlineData("""{ "instruments": { "lead": { "layers": [ {} ] } }, "tracks": [ { "instrument": "lead", "bars": [ "A4 - - - - - - - - - - - - - - -", "A4 . ." ] } ] }""", "tracks[0].bars[1]")]
+    [InlineData("""{ "instruments": { "lead": { "layers": [ {} ] } }, "tracks": [ { "instrument": "lead", "bars": [ "A4 - - - - - - - - - - - - - - H2" ] } ] }""", "tracks[0].bars[0]")]
+    [InlineData("""{ "instruments": { "lead": { "layers": [ { "wave": "buzz" } ] } }, "tracks": [] }""", "instruments.lead.layers[0].wave")]
+    [InlineData("""{ "instruments": { "lead": { "layers": [ { "duty": 2 } ] } }, "tracks": [ { "instrument": "lead", "bars": [ "x . . . . . . . . . . . . . . ." ] } ] }""", "instruments.lead.layers[0].duty")]
+    public void A_broken_tune_names_its_field_too(string json, string field)
+    {
+        string path = TestAssets.WriteRecipe("theme-7", json);
+
+        var clip = _library.LoadMusic(path);
+
+        string error = Assert.Single(_errors);
+        Assert.Contains($"{path}: sound 'theme-7': ", error);
+        Assert.Contains($"field '{field}'", error);
+        Assert.All(clip.Samples.ToArray(), s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void A_missing_file_is_reported_and_plays_silence()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "coopstrike-tests", "no-such-folder", "egg.json");
+
+        var clip = _library.LoadSound(path);
+
+        Assert.Contains(path, Assert.Single(_errors));
+        Assert.Equal("egg", clip.Name);
+    }
+
+    [Fact]
+    public void Clips_are_made_once_per_recipe_content()
+    {
+        string path = TestAssets.WriteRecipe("ping", Good);
+        var first = _library.LoadSound(path);
+        Assert.Same(first, _library.LoadSound(path));
+
+        File.WriteAllText(path, Good.Replace("440", "880", StringComparison.Ordinal));
+        var changed = _library.LoadSound(path);
+        Assert.NotSame(first, changed);
+
+        var sameContentOtherName = _library.LoadSound(TestAssets.WriteRecipe("pong", Good));
+        Assert.Equal("pong", sameContentOtherName.Name);
+        Assert.Empty(_errors);
+    }
+}

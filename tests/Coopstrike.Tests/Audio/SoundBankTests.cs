@@ -1,0 +1,62 @@
+using Coopstrike.Audio;
+using Coopstrike.Platform.Diagnostics;
+
+namespace Coopstrike.Tests.Audio;
+
+public sealed class SoundBankTests : IDisposable
+{
+    private const string Tone = """{ "layers": [ { "wave": "sine", "frequency": 440 } ] }""";
+    private const string Tune = """
+        { "bars": 1, "instruments": { "bell": { "layers": [ {} ] } },
+          "tracks": [ { "instrument": "bell", "bars": [ "A4 . . . . . . . . . . . . . . ." ] } ] }
+        """;
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "coopstrike-tests", Guid.NewGuid().ToString("N"));
+    private readonly List<string> _errors = [];
+
+    public SoundBankTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "sounds"));
+        Directory.CreateDirectory(Path.Combine(_root, "music"));
+        Log.Sink = (level, line) =>
+        {
+            if (level == LogLevel.Error)
+            {
+                _errors.Add(line);
+            }
+        };
+    }
+
+    public void Dispose() => Log.Reset();
+
+    [Fact]
+    public async Task Preloading_makes_the_clips_later_asked_for_and_reports_broken_ones_without_failing()
+    {
+        Write("sounds/egg.json", Tone);
+        Write("sounds/wood.json", """{ "layers": [ { "wave": "plank" } ] }""");
+        Write("music/menu.json", Tune);
+        var bank = new SoundBank(_root);
+
+        await bank.PreloadAsync();
+
+        Assert.Contains("sound 'wood'", Assert.Single(_errors));
+        var egg = bank.Sound("egg");
+        Assert.Same(egg, bank.Sound("egg"));
+        Assert.Equal("menu", bank.Music("menu").Name);
+        Assert.Single(_errors);
+    }
+
+    [Fact]
+    public void Level_themes_are_the_numbered_tunes_up_to_the_first_gap()
+    {
+        Write("music/theme-0.json", Tune);
+        Write("music/theme-1.json", Tune.Replace("A4", "C5", StringComparison.Ordinal));
+        Write("music/theme-3.json", Tune);
+
+        var themes = new SoundBank(_root).LevelThemes();
+
+        Assert.Equal(["theme-0", "theme-1"], themes.Select(t => t.Name));
+    }
+
+    private void Write(string file, string json) => File.WriteAllText(Path.Combine(_root, file), json);
+}
