@@ -348,15 +348,14 @@ public static partial class Helper
     };
 
     private static void ExchangeSort<T>(List<T> list, bool ascending)
-        where T : IComparable<T>
+        where T : INumber<T>
     {
         ArgumentNullException.ThrowIfNull(list);
         for (int i = 0; i < list.Count - 1; i++)
         {
             for (int j = i + 1; j < list.Count; j++)
             {
-                int order = list[j].CompareTo(list[i]);
-                if (ascending ? order < 0 : order > 0)
+                if (ascending ? list[j] < list[i] : list[j] > list[i])
                 {
                     (list[i], list[j]) = (list[j], list[i]);
                 }
