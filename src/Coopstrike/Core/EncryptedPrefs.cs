@@ -22,6 +22,13 @@ public static class EncryptedPrefs
         return _store;
     }
 
+    /// <summary>Puts an already opened store in use (tests hand in one of their own).</summary>
+    public static void Use(PreferenceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        _store = store;
+    }
+
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
     public static int GetInt(string key) => Store.GetInt(key);

@@ -12,6 +12,7 @@ namespace Coopstrike.Tests.Core;
 public sealed class GameManagerTests : IDisposable
 {
     private readonly TempFolder _folder = new();
+    private readonly PreferenceStore _previous = EncryptedPrefs.Store;
     private GameHost _host = NewHost();
 
     public GameManagerTests() => EncryptedPrefs.Open(_folder.Path);
@@ -20,6 +21,7 @@ public sealed class GameManagerTests : IDisposable
     {
         _host.Dispose();
         Log.Reset();
+        EncryptedPrefs.Use(_previous);
         _folder.Dispose();
     }
 
