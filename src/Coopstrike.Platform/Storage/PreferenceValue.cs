@@ -13,10 +13,13 @@ public readonly record struct PreferenceValue
 
     public PreferenceKind Kind { get; }
 
+    /// <summary>The integer when <see cref="Kind"/> is <see cref="PreferenceKind.Int"/>, else 0.</summary>
     public int IntValue { get; }
 
+    /// <summary>The float when <see cref="Kind"/> is <see cref="PreferenceKind.Float"/>, else 0.</summary>
     public float FloatValue { get; }
 
+    /// <summary>The string when <see cref="Kind"/> is <see cref="PreferenceKind.String"/>, else empty.</summary>
     public string StringValue { get; }
 
     public static PreferenceValue Of(int value) => new(PreferenceKind.Int, value, 0f, null);
