@@ -1,0 +1,246 @@
+using System.Globalization;
+using Coopstrike.Platform.Diagnostics;
+
+namespace Coopstrike.Platform.Storage;
+
+/// <summary>
+/// The player's preferences: a persistent map from case-sensitive keys to one int, float or
+/// string each, kept in <c>prefs.json</c> in the user's config folder (or a folder the host names).
+/// <para>
+/// A missing key reads as the kind's zero (0, 0f, ""); reading a key as another kind than it holds
+/// also gives that zero. Every change is written at once, and only when the value really changed.
+/// Writes are atomic: a temporary file in the same folder is written and flushed to the disk, then
+/// renamed over the old file, so a crash at any moment leaves either the old or the new file.
+/// </para>
+/// <para>
+/// A file that cannot be read or parsed is moved aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c>
+/// and reported in the log; the store then starts empty. An entry of the wrong shape is reported and
+/// left out; the rest of the file loads. Faults never throw into the game: they are logged, and the
+/// values stay available in memory for the rest of the run.
+/// </para>
+/// Use it from the main thread only.
+/// </summary>
+public sealed class PreferenceStore
+{
+    /// <summary>The file name inside the store's folder.</summary>
+    public const string FileName = "prefs.json";
+
+    private const string ProductFolder = "Coopstrike";
+
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly TimeProvider _clock;
+
+    /// <summary>False when a damaged file could not be moved aside: it must not be overwritten.</summary>
+    private bool _mayWrite = true;
+
+    private PreferenceStore(string folder, TimeProvider clock)
+    {
+        Folder = Path.GetFullPath(folder);
+        FilePath = Path.Combine(Folder, FileName);
+        _clock = clock;
+    }
+
+    /// <summary>The folder that holds the file.</summary>
+    public string Folder { get; }
+
+    /// <summary>The full path of <c>prefs.json</c>.</summary>
+    public string FilePath { get; }
+
+    /// <summary>How many keys the store holds.</summary>
+    public int Count => _values.Count;
+
+    /// <summary>
+    /// Opens the store in <paramref name="dataDir"/>, or in <see cref="DefaultFolder"/> when it is null
+    /// or empty, and loads what the file holds. The folder is created on the first write.
+    /// <paramref name="clock"/> only stamps the name of a damaged file that is moved aside.
+    /// </summary>
+    public static PreferenceStore Open(string? dataDir = null, TimeProvider? clock = null)
+    {
+        var store = new PreferenceStore(string.IsNullOrEmpty(dataDir) ? DefaultFolder() : dataDir, clock ?? TimeProvider.System);
+        store.Load();
+        return store;
+    }
+
+    /// <summary>
+    /// The user's config folder for the game: <c>%APPDATA%\Coopstrike</c> on Windows,
+    /// <c>~/Library/Application Support/Coopstrike</c> on macOS, and elsewhere
+    /// <c>$XDG_CONFIG_HOME/Coopstrike</c>, or <c>~/.config/Coopstrike</c> when that variable is unset
+    /// or not an absolute path.
+    /// </summary>
+    public static string DefaultFolder()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), ProductFolder);
+        }
+
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(home, "Library", "Application Support", ProductFolder);
+        }
+
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        return !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? Path.Combine(xdg, ProductFolder)
+            : Path.Combine(home, ".config", ProductFolder);
+    }
+
+    /// <summary>The stored integer; 0 when the key is missing or holds another kind.</summary>
+    public int GetInt(string key) =>
+        TryGet(key, PreferenceKind.Int, out var v) ? v.IntValue : 0;
+
+    /// <summary>The stored float; 0 when the key is missing or holds another kind.</summary>
+    public float GetFloat(string key) =>
+        TryGet(key, PreferenceKind.Float, out var v) ? v.FloatValue : 0f;
+
+    /// <summary>The stored string; empty when the key is missing or holds another kind.</summary>
+    public string GetString(string key) =>
+        TryGet(key, PreferenceKind.String, out var v) ? v.StringValue : string.Empty;
+
+    /// <summary>Stores an integer (replacing a value of any kind) and writes the file.</summary>
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    /// <summary>Stores a float (replacing a value of any kind) and writes the file.</summary>
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+
+    /// <summary>Stores a string (null is stored as empty) and writes the file.</summary>
+    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? string.Empty));
+
+    /// <summary>Whether the key holds a value of any kind.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    /// <summary>The kind of value the key holds, or null when it is missing.</summary>
+    public PreferenceKind? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var v) ? v.Kind : null;
+    }
+
+    /// <summary>Removes one key and writes the file.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.Remove(key))
+        {
+            Save();
+        }
+    }
+
+    /// <summary>Removes every key and writes the (now empty) file.</summary>
+    public void DeleteAll()
+    {
+        _values.Clear();
+        Save();
+    }
+
+    /// <summary>
+    /// Writes every value to the file now (changes are already written as they happen). Returns
+    /// false, after logging why, when the file could not be written.
+    /// </summary>
+    public bool Save()
+    {
+        if (!_mayWrite)
+        {
+            return false;
+        }
+
+        string temp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            byte[] bytes = PreferenceFile.Serialize(_values);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, FilePath, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the preferences file '{FilePath}': {ex.Message}. The changes are kept for this run only.");
+            return false;
+        }
+    }
+
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out value) && value.Kind == kind;
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        _values[key] = value;
+        Save();
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath))
+            {
+                return;
+            }
+
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            SetAside($"cannot be read ({ex.Message})");
+            return;
+        }
+
+        try
+        {
+            var loaded = PreferenceFile.Parse(bytes, (key, problem) =>
+                Log.Warning($"Preferences file '{FilePath}': key \"{key}\" {problem}; ignoring that key."));
+            foreach (var (key, value) in loaded)
+            {
+                _values[key] = value;
+            }
+        }
+        catch (PreferenceFileException ex)
+        {
+            SetAside(ex.Message);
+        }
+    }
+
+    /// <summary>Keeps a damaged file for the player (or support) to look at, under a name of its own.</summary>
+    private void SetAside(string problem)
+    {
+        string stamp = _clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = $"{FilePath}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(FilePath, aside);
+            Log.Error($"Preferences file '{FilePath}' {problem}. Moved it aside to '{aside}'; starting with empty preferences.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _mayWrite = false;
+            Log.Error($"Preferences file '{FilePath}' {problem}, and it could not be moved aside ({ex.Message}). " +
+                "Starting with empty preferences that will not be saved, so the file is left as it is.");
+        }
+    }
+}

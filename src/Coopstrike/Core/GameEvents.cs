@@ -1,0 +1,12 @@
+namespace Coopstrike.Core;
+
+/// <summary>Game-wide events that no single behaviour owns.</summary>
+public static class GameEvents
+{
+    /// <summary>The device went on or off line (true = online). Raised by the connectivity watcher on each focus change.</summary>
+    public static event Action<bool>? onInternetConnectionChanged;
+
+    /// <summary>Tells the subscribers, if there are any, whether the device is online.</summary>
+    public static void RaiseInternetConnectionChanged(bool isConnected) =>
+        onInternetConnectionChanged?.Invoke(isConnected);
+}

@@ -1,0 +1,37 @@
+namespace Coopstrike.Core;
+
+/// <summary>
+/// The global gameplay state that every part of the game consults. Plain static values: they
+/// outlive scenes and writing them has no side effect.
+/// </summary>
+public static class GamePlay
+{
+    private static Core.State.GamePlay _state;
+    private static Core.State.Controls _controls;
+    private static Core.State.Camera _camera;
+    private static Core.State.HenState _hen;
+
+    public static Core.State.GamePlay State
+    {
+        get => _state;
+        set => _state = value;
+    }
+
+    public static Core.State.Controls Controls
+    {
+        get => _controls;
+        set => _controls = value;
+    }
+
+    public static Core.State.Camera Camera
+    {
+        get => _camera;
+        set => _camera = value;
+    }
+
+    public static Core.State.HenState Hen
+    {
+        get => _hen;
+        set => _hen = value;
+    }
+}
