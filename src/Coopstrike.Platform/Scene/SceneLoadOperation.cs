@@ -19,7 +19,8 @@ public sealed class SceneLoadOperation
     /// <summary>Whether the scene may replace the current one once it is ready.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
-    public float Progress => IsDone ? 1f : 0.9f * Math.Clamp(Volatile.Read(ref _prepared), 0f, 1f);
+    /// <remarks>0.9 means the work has really finished, not only that it reported so.</remarks>
+    public float Progress => IsDone ? 1f : IsPrepared ? 0.9f : 0.9f * Math.Clamp(Volatile.Read(ref _prepared), 0f, 0.99f);
 
     /// <summary>True once the scene is the active one.</summary>
     public bool IsDone { get; internal set; }
