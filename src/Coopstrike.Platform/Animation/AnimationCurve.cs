@@ -187,13 +187,13 @@ public sealed class AnimationCurve
             return a.Value + ((b.Value - a.Value) * s);
         }
 
+        // Hermite cubic written as a blend (h00 = 1 − h01) so flat keys never stray past their values.
         float s2 = s * s;
         float s3 = s2 * s;
-        float h00 = (2f * s3) - (3f * s2) + 1f;
+        float h01 = s2 * (3f - (2f * s));
         float h10 = s3 - (2f * s2) + s;
-        float h01 = (-2f * s3) + (3f * s2);
         float h11 = s3 - s2;
-        return (h00 * a.Value) + (h10 * dt * a.OutTangent) + (h01 * b.Value) + (h11 * dt * b.InTangent);
+        return a.Value + (h01 * (b.Value - a.Value)) + (dt * ((h10 * a.OutTangent) + (h11 * b.InTangent)));
     }
 
     /// <summary>Index of the first key later than the time.</summary>
