@@ -57,6 +57,39 @@ public sealed class AnimationCurve
     public static AnimationCurve EaseInOut(float t0, float v0, float t1, float v1) =>
         new(new Keyframe(t0, v0), new Keyframe(t1, v1));
 
+    /// <summary>
+    /// Sets the tangents of every smooth key so the curve flows through in-between keys without
+    /// stopping and still comes to rest at each peak, dip and end (no overshoot past the drawn
+    /// extremes): the quick way to author follow-through. Returns the curve.
+    /// </summary>
+    public AnimationCurve AutoTangents()
+    {
+        var keys = _keys;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (keys[i].Interpolation != KeyInterpolation.Smooth)
+            {
+                continue;
+            }
+
+            float slope = 0f;
+            if (i > 0 && i < keys.Length - 1)
+            {
+                var (prev, key, next) = (keys[i - 1], keys[i], keys[i + 1]);
+                bool extreme = (key.Value - prev.Value) * (next.Value - key.Value) <= 0f;
+                float span = next.Time - prev.Time;
+                if (!extreme && span > 0f)
+                {
+                    slope = (next.Value - prev.Value) / span;
+                }
+            }
+
+            keys[i] = keys[i] with { InTangent = slope, OutTangent = slope };
+        }
+
+        return this;
+    }
+
     /// <summary>Replaces every key; the keys may come in any order.</summary>
     public void SetKeys(IEnumerable<Keyframe> keys)
     {

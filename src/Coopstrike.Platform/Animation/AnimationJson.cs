@@ -18,7 +18,8 @@ namespace Coopstrike.Platform.Animation;
 /// </code>
 /// Properties: positionX/Y/Z, rotation (the 2D angle), eulerX/Y, scaleX/Y/Z, colorR/G/B, alpha,
 /// active. Key modes: smooth (the default, flat tangents unless "in"/"out" are given), linear,
-/// constant. Wrap modes ("pre", "post"): clamp, loop, pingPong. An event takes at most one of
+/// constant; "auto": true on a curve flows it through its in-between keys
+/// (<see cref="AnimationCurve.AutoTangents"/>). Wrap modes ("pre", "post"): clamp, loop, pingPong. An event takes at most one of
 /// "string", "float", "int". A controller file (NAME.controller.json):
 /// <code>
 /// { "name": "hen", "defaultState": "Idle", "parameters": { "Speed": 0 },
@@ -250,12 +251,17 @@ public static class AnimationJson
         int index = 0;
         foreach (var c in r.Array("curves"))
         {
-            var cr = new JsonObjectReader(c, $"{r.Where}, curve {index++}", "path", "property", "keys", "pre", "post");
+            var cr = new JsonObjectReader(c, $"{r.Where}, curve {index++}", "path", "property", "keys", "pre", "post", "auto");
             var curve = new AnimationCurve(cr.Array("keys").Select((k, i) => ReadKey(k, $"{cr.Where}, key {i}")))
             {
                 PreWrapMode = ReadWrap(cr, "pre"),
                 PostWrapMode = ReadWrap(cr, "post"),
             };
+            if (cr.Bool("auto", false))
+            {
+                curve.AutoTangents();
+            }
+
             clip.AddCurve(cr.String("path"), ReadProperty(cr), curve);
         }
 

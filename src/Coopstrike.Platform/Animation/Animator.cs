@@ -69,7 +69,7 @@ public sealed class Animator : Behaviour, IEngineUpdate
         }
     }
 
-    /// <summary>Multiplies the playback of every state; 0 holds the animation where it is.</summary>
+    /// <summary>Multiplies the playback of every state; 0 (or less) holds the animation where it is.</summary>
     public float Speed { get; set; } = 1f;
 
     /// <summary>Play in real time, ignoring the time scale (menus that animate while the game is paused).</summary>

@@ -57,6 +57,21 @@ public sealed class AnimationCurveTests
     }
 
     [Fact]
+    public void Auto_tangents_flow_through_in_betweens_and_rest_at_extremes()
+    {
+        // Rises 0 → 1 → 2, then falls back to 0: key 1 is an in-between, key 2 a peak.
+        var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f), new Keyframe(2f, 2f), new Keyframe(3f, 0f)).AutoTangents();
+        Assert.Equal(1f, curve.Keys[1].OutTangent);
+        Assert.Equal(0f, curve.Keys[2].InTangent);
+        Assert.Equal(0f, curve.Keys[0].OutTangent);
+        Assert.True(curve.Evaluate(1.1f) > 1.05f, "keeps moving through the in-between key");
+        for (float t = 0f; t <= 3f; t += 0.01f)
+        {
+            Assert.InRange(curve.Evaluate(t), 0f, 2f);
+        }
+    }
+
+    [Fact]
     public void Constant_key_holds_until_the_next_key()
     {
         var curve = new AnimationCurve(Keyframe.Constant(0f, 1f), Keyframe.Constant(1f, 5f), Keyframe.Constant(2f, 3f));

@@ -59,7 +59,7 @@ public sealed class AnimationJsonTests : IDisposable
     [Fact]
     public void Controller_file_with_its_own_and_a_neighbouring_clip_plays()
     {
-        File.WriteAllText(Path.Combine(_folder, "hen-idle.clip.json"), """{ "name": "hen-idle", "loop": true, "curves": [ { "path": "body", "property": "rotation", "post": "pingPong", "keys": [ [0, -5], [1, 5] ] } ] }""");
+        File.WriteAllText(Path.Combine(_folder, "hen-idle.clip.json"), """{ "name": "hen-idle", "loop": true, "curves": [ { "path": "body", "property": "rotation", "post": "pingPong", "auto": true, "keys": [ [0, -5], [1, 5] ] } ] }""");
         var path = Path.Combine(_folder, "hen.controller.json");
         File.WriteAllText(path, Hen);
 
