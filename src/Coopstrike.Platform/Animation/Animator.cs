@@ -27,7 +27,7 @@ public sealed class Animator : Behaviour, IEngineUpdate
     private readonly Dictionary<string, float> _parameters = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AnimatedObject?> _objects = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimationClip, ClipBinding> _bindings = [];
-    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Kind, string Name)> _reported = [];
     private AnimatorController? _controller;
     private AnimatorState? _state;
     private double _time;
@@ -170,7 +170,7 @@ public sealed class Animator : Behaviour, IEngineUpdate
         var state = _controller?.FindState(name);
         if (state is null)
         {
-            ReportOnce($"state:{name}", $"{this}: controller '{_controller?.Name}' has no state '{name}'.");
+            ReportOnce("state", name, $"{this}: controller '{_controller?.Name}' has no state '{name}'.");
             return;
         }
 
@@ -183,7 +183,7 @@ public sealed class Animator : Behaviour, IEngineUpdate
     {
         if (_controller is not null && !_parameters.ContainsKey(name))
         {
-            ReportOnce($"parameter:{name}", $"{this}: controller '{_controller.Name}' has no parameter '{name}'.");
+            ReportOnce("parameter", name, $"{this}: controller '{_controller.Name}' has no parameter '{name}'.");
         }
 
         _parameters[name] = value;
@@ -194,8 +194,11 @@ public sealed class Animator : Behaviour, IEngineUpdate
     /// <summary>The first transition that may be taken now: any-state ones first, then the current state's.</summary>
     private void TakeReadyTransition()
     {
-        foreach (var t in _controller!.AnyStateTransitions)
+        // Index loops: these run every frame and must not allocate enumerators.
+        var anyState = _controller!.AnyStateTransitions;
+        for (int i = 0; i < anyState.Count; i++)
         {
+            var t = anyState[i];
             if ((t.CanTransitionToSelf || t.To != _state!.Name) && IsReady(t))
             {
                 Take(t);
@@ -203,8 +206,10 @@ public sealed class Animator : Behaviour, IEngineUpdate
             }
         }
 
-        foreach (var t in _state!.Transitions)
+        var own = _state!.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (IsReady(t))
             {
                 Take(t);
@@ -228,8 +233,10 @@ public sealed class Animator : Behaviour, IEngineUpdate
     {
         AnimatorTransition? first = null;
         exitAt = double.MaxValue;
-        foreach (var t in _state!.Transitions)
+        var transitions = _state!.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.ExitTime is not { } exit)
             {
                 continue;
@@ -248,8 +255,10 @@ public sealed class Animator : Behaviour, IEngineUpdate
 
     private bool ConditionsHold(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             if (!c.Holds(GetParameter(c.Parameter)))
             {
                 return false;
@@ -334,13 +343,15 @@ public sealed class Animator : Behaviour, IEngineUpdate
 
     private bool FireWindow(AnimationClip clip, double from, double to, bool inclusive, int version)
     {
-        foreach (var e in clip.Events)
+        var events = clip.Events;
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if ((e.Time > from || (inclusive && e.Time >= from)) && e.Time <= to)
             {
-                if (!AnimationEventDispatcher.Dispatch(GameObject, e))
+                if (!AnimationEventDispatcher.Dispatch(GameObject, e) && _reported.Add(("event", e.Operation)))
                 {
-                    ReportOnce($"event:{e.Operation}", $"{this}: clip '{clip.Name}' calls '{e.Operation}' at {e.Time}s, but no behaviour of '{GameObject.Name}' has that operation.");
+                    Log.Warning($"{this}: clip '{clip.Name}' calls '{e.Operation}' at {e.Time}s, but no behaviour of '{GameObject.Name}' has that operation.");
                 }
 
                 if (version != _stateVersion)
@@ -375,12 +386,15 @@ public sealed class Animator : Behaviour, IEngineUpdate
 
         if (!_bindings.TryGetValue(clip, out var binding))
         {
-            binding = new ClipBinding(clip, path => Resolve(clip, path));
+            binding = Bind(clip);
             _bindings[clip] = binding;
         }
 
         return binding;
     }
+
+    // Apart from Binding so that its closure is only made when a clip is first bound, not every frame.
+    private ClipBinding Bind(AnimationClip clip) => new(clip, path => Resolve(clip, path));
 
     private AnimatedObject? Resolve(AnimationClip clip, string path)
     {
@@ -393,15 +407,15 @@ public sealed class Animator : Behaviour, IEngineUpdate
 
         if (animated is null)
         {
-            ReportOnce($"path:{path}", $"{this}: clip '{clip.Name}' animates '{path}', which is not below '{GameObject.Name}'.");
+            ReportOnce("path", path, $"{this}: clip '{clip.Name}' animates '{path}', which is not below '{GameObject.Name}'.");
         }
 
         return animated;
     }
 
-    private void ReportOnce(string key, string message)
+    private void ReportOnce(string kind, string name, string message)
     {
-        if (_reported.Add(key))
+        if (_reported.Add((kind, name)))
         {
             Log.Warning(message);
         }

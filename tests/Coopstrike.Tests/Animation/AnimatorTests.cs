@@ -216,6 +216,32 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Playing_rig_allocates_nothing_once_warm()
+    {
+        var eye = new GameObject("eye");
+        eye.Transform.SetParent(_arm);
+        eye.AddComponent<FakeSprite>();
+        var blink = new AnimationClip("blink", loop: true)
+            .AddSprites("arm/eye", new SpriteKey(0f, "open"), new SpriteKey(0.5f, "closed"))
+            .AddColor("arm/eye", (0f, Color.White), (1f, Color.Clear))
+            .AddCurve("arm", AnimatedProperty.Rotation, AnimationCurve.Linear(0f, 0f, 1f, 30f));
+        _animator.Controller!.FindState("Idle")!.Clip = blink;
+        _animator.Play("Idle");
+        for (int i = 0; i < 200; i++)
+        {
+            _animator.Advance(1f / 60f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            _animator.Advance(1f / 60f);
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
     public void Bad_graph_and_missing_paths_are_reported_not_thrown()
     {
         var c = new AnimatorController("broken");
