@@ -155,7 +155,8 @@ public sealed class Animator : Behaviour, IEngineUpdate
 
         if (_fadeDuration > 0f)
         {
-            _fadeElapsed += elapsed;
+            // What is left of the frame after the last transition is how long a fade it began has run.
+            _fadeElapsed += (float)remaining;
         }
 
         Pose();
