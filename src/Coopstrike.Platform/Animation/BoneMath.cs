@@ -15,8 +15,6 @@ internal static class BoneMath
         return new Vector2(p.X, p.Y);
     }
 
-    public static float Angle(Vector2 v) => MathF.Atan2(v.Y, v.X) * RadToDeg;
-
     /// <summary>The turn in degrees, counter-clockwise positive, that takes direction a to direction b.</summary>
     public static float SignedAngle(Vector2 a, Vector2 b) =>
         MathF.Atan2((a.X * b.Y) - (a.Y * b.X), Vector2.Dot(a, b)) * RadToDeg;

@@ -30,8 +30,6 @@ internal readonly struct JsonObjectReader
     /// <summary>"file: object" — where the fields come from, for messages.</summary>
     public string Where { get; }
 
-    public bool Has(string field) => _element.TryGetProperty(field, out _);
-
     public string String(string field) =>
         OptionalString(field) ?? throw Fail(field, "is required");
 
