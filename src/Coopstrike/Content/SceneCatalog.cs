@@ -15,6 +15,7 @@ public static class SceneCatalog
     {
         var registry = new SceneRegistry();
         registry.Register(FirstScene, BuildTitle);
+        registry.Register(Samples.AnimSample.SceneName, () => Samples.AnimSample.Build());
         return registry;
     }
 
