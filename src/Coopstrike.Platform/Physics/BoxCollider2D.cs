@@ -47,12 +47,13 @@ public sealed class BoxCollider2D : Collider2D
         }
 
         corners.ForceCounterClockWise();
-        var polygon = new PolygonShape(corners, Density);
         if (_edgeRadius > AetherSettings.PolygonRadius)
         {
-            polygon.Radius = _edgeRadius;
+            // The rounded skin grows the box outward, as the edge radius is meant to.
+            shapes.Add(new PolygonShape(corners, Density) { Radius = _edgeRadius });
+            return;
         }
 
-        shapes.Add(polygon);
+        shapes.Add(ShapeGeometry.InsetPolygon(corners, Density));
     }
 }

@@ -23,6 +23,9 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
 {
     private const float DegreesPerRadian = 180f / MathF.PI;
 
+    /// <summary>A kinematic body led further than this in one step is teleported instead of swept there.</summary>
+    private const float MaxKinematicSweep = 1f;
+
     /// <summary>Placements closer than this are the same; avoids rebuilding shapes for float noise.</summary>
     private const float PlacementTolerance = 1e-5f;
 
@@ -33,6 +36,7 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
     private readonly List<PointEffector2D> _effectors = [];
     private readonly List<Shape> _shapeBuffer = [];
     private readonly List<Collider2D> _overlapBuffer = [];
+    private readonly List<Rigidbody2D> _sweeping = [];
     private readonly QueryReportFixtureDelegate _wakeFixtureBody;
     private SolverIterations _iterations;
     private int _nextColliderId = 1;
@@ -79,7 +83,7 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
     {
         RefilterIfMatrixChanged();
         _world.Gravity = Physics2D.Gravity.ToAether();
-        PushCodeMoves();
+        PushCodeMoves(dt);
         ApplyGravityScales();
         ApplyEffectors();
         _iterations.VelocityIterations = Physics2D.VelocityIterations;
@@ -89,6 +93,7 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
         _iterations.AutoClearForces = true;
         _world.Step(dt, ref _iterations);
         StepCount++;
+        EndKinematicSweeps();
         PullPoses();
         _reports.Dispatch();
     }
@@ -285,14 +290,14 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
     }
 
     /// <summary>Bodies and shapes whose Transform code has moved since the layer last wrote it follow it now.</summary>
-    private void PushCodeMoves()
+    private void PushCodeMoves(float dt)
     {
         foreach (var rb in _bodies)
         {
             var body = rb.Body;
             if (rb.Transform.Version != rb.SyncedVersion)
             {
-                FollowTransform(rb);
+                FollowTransform(rb, dt);
             }
 
             rb.PreviousPosition = body.Position;
@@ -325,11 +330,21 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
         }
     }
 
-    private void FollowTransform(Rigidbody2D rb)
+    private void FollowTransform(Rigidbody2D rb, float dt)
     {
         var t = rb.Transform;
         var body = rb.Body;
-        body.SetTransform(ToAether(t.Position), Rotation.ToAngle(t.Rotation) / DegreesPerRadian);
+        var target = ToAether(t.Position);
+        float angle = Rotation.ToAngle(t.Rotation) / DegreesPerRadian;
+        if (rb.BodyType == RigidbodyType2D.Kinematic && rb.Simulated && (target - body.Position).Length() <= MaxKinematicSweep)
+        {
+            SweepKinematic(rb, target, angle, dt);
+        }
+        else
+        {
+            body.SetTransform(target, angle);
+        }
+
         if (rb.BodyType == RigidbodyType2D.Dynamic && rb.Simulated)
         {
             body.Awake = true;
@@ -345,6 +360,38 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
                 BuildFixtures(collider);
             }
         }
+    }
+
+    /// <summary>
+    /// A kinematic body that code or an animation moves gets, for one step, the velocity that
+    /// carries it there, so it shoves and carries dynamic bodies instead of jumping into them.
+    /// </summary>
+    private void SweepKinematic(Rigidbody2D rb, AetherVector2 target, float angle, float dt)
+    {
+        var body = rb.Body;
+        float turn = angle - body.Rotation;
+        turn -= MathF.Round(turn / (2f * MathF.PI)) * 2f * MathF.PI;
+        rb.SweepTarget = target;
+        rb.SweepAngle = body.Rotation + turn;
+        rb.SweptVelocity = body.LinearVelocity;
+        rb.SweptAngularVelocity = body.AngularVelocity;
+        body.LinearVelocity = (target - body.Position) / dt;
+        body.AngularVelocity = turn / dt;
+        _sweeping.Add(rb);
+    }
+
+    /// <summary>Lands swept kinematic bodies exactly where code put them and gives back their own velocity.</summary>
+    private void EndKinematicSweeps()
+    {
+        foreach (var rb in _sweeping)
+        {
+            var body = rb.Body;
+            body.SetTransform(rb.SweepTarget, rb.SweepAngle);
+            body.LinearVelocity = rb.SweptVelocity;
+            body.AngularVelocity = rb.SweptAngularVelocity;
+        }
+
+        _sweeping.Clear();
     }
 
     /// <summary>Gravity other than the world's is a force of (scale × g × mass) on a body that ignores the world's gravity.</summary>

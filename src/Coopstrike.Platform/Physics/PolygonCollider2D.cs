@@ -85,7 +85,7 @@ public sealed class PolygonCollider2D : Collider2D
             outline.ForceCounterClockWise();
             if (outline.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && outline.IsConvex())
             {
-                shapes.Add(new PolygonShape(outline, Density));
+                shapes.Add(ShapeGeometry.InsetPolygon(outline, Density));
                 continue;
             }
 
@@ -111,7 +111,8 @@ public sealed class PolygonCollider2D : Collider2D
         {
             if (!ShapeGeometry.IsDegenerate(piece))
             {
-                shapes.Add(new PolygonShape(piece, Density));
+                piece.ForceCounterClockWise();
+                shapes.Add(ShapeGeometry.InsetPolygon(piece, Density));
             }
         }
     }

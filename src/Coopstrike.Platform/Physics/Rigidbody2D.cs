@@ -243,6 +243,15 @@ public sealed class Rigidbody2D : Component
 
     internal float PreviousAngle { get; set; }
 
+    /// <summary>Where code led a kinematic body this step, and the body's own velocities to give back after it.</summary>
+    internal AetherVector2 SweepTarget { get; set; }
+
+    internal float SweepAngle { get; set; }
+
+    internal AetherVector2 SweptVelocity { get; set; }
+
+    internal float SweptAngularVelocity { get; set; }
+
     /// <summary>Marks the body once per step when a force field pushes it, so several shapes do not push it twice.</summary>
     internal long EffectorStamp { get; set; } = -1;
 
