@@ -114,14 +114,21 @@ internal sealed class ContactReports
     public void Dispatch()
     {
         // Reports may disable shapes and so add end reports: those are delivered in this same pass.
-        for (int i = 0; i < _pending.Count; i++)
+        try
         {
-            var report = _pending[i];
-            Deliver(report.Kind, report.A, report.B, report.Point, -report.Normal, report.RelativeVelocity);
-            Deliver(report.Kind, report.B, report.A, report.Point, report.Normal, -report.RelativeVelocity);
+            for (int i = 0; i < _pending.Count; i++)
+            {
+                var report = _pending[i];
+                Deliver(report.Kind, report.A, report.B, report.Point, -report.Normal, report.RelativeVelocity);
+                Deliver(report.Kind, report.B, report.A, report.Point, report.Normal, -report.RelativeVelocity);
+            }
+        }
+        finally
+        {
+            // A fault that escapes (tests) must not deliver the same reports again next step.
+            _pending.Clear();
         }
 
-        _pending.Clear();
         _stayBuffer.Clear();
         _stayBuffer.AddRange(_overlaps);
         foreach (long key in _stayBuffer)

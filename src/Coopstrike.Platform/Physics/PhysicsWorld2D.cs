@@ -23,6 +23,9 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
 {
     private const float DegreesPerRadian = 180f / MathF.PI;
 
+    /// <summary>A Transform this close to where the layer last put it has not been moved by code.</summary>
+    private const float PoseTolerance = 1e-4f;
+
     /// <summary>A kinematic body led further than this in one step is teleported instead of swept there.</summary>
     private const float MaxKinematicSweep = 1f;
 
@@ -98,7 +101,7 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
         _reports.Dispatch();
     }
 
-    /// <summary>Shows interpolating bodies between the last two steps (<paramref name="alpha"/> 0 = last step's start pose... 1 = its end pose).</summary>
+    /// <summary>Draws interpolating bodies between their last two poses: <paramref name="alpha"/> 0 shows the pose before the last step, 1 the pose after it.</summary>
     public void Interpolate(float alpha)
     {
         float dt = Time.FixedDeltaTime;
@@ -151,6 +154,8 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
         body.Enabled = rb.Simulated;
         _world.Add(body);
         rb.SyncedVersion = t.Version;
+        rb.WrittenPosition = body.Position.ToNumerics();
+        rb.WrittenRotation = t.Rotation;
         rb.BuiltScale = t.LossyScale;
         rb.PreviousPosition = body.Position;
         rb.PreviousAngle = body.Rotation;
@@ -258,8 +263,11 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
     internal void WritePose(Rigidbody2D rb, AetherVector2 position, float radians)
     {
         var t = rb.Transform;
+        var rotation = Rotation.FromAngle(radians * DegreesPerRadian);
         t.Position = new Vector3(position.X, position.Y, t.Position.Z);
-        t.Rotation = Rotation.FromAngle(radians * DegreesPerRadian);
+        t.Rotation = rotation;
+        rb.WrittenPosition = position.ToNumerics();
+        rb.WrittenRotation = rotation;
         rb.SyncedVersion = t.Version;
         foreach (var collider in rb.Colliders)
         {
@@ -330,24 +338,39 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
         }
     }
 
+    /// <summary>
+    /// Pushes what code changed into the body. Only a changed position or angle counts: a new
+    /// scale alone rebuilds the shapes and leaves an interpolated body where it was simulated,
+    /// not where it was last drawn.
+    /// </summary>
     private void FollowTransform(Rigidbody2D rb, float dt)
     {
         var t = rb.Transform;
         var body = rb.Body;
-        var target = ToAether(t.Position);
-        float angle = Rotation.ToAngle(t.Rotation) / DegreesPerRadian;
-        if (rb.BodyType == RigidbodyType2D.Kinematic && rb.Simulated && (target - body.Position).Length() <= MaxKinematicSweep)
+        var shown = t.Position;
+        var shownRotation = t.Rotation;
+        bool moved = Vector2.DistanceSquared(new Vector2(shown.X, shown.Y), rb.WrittenPosition) > PoseTolerance * PoseTolerance;
+        bool turned = MathF.Abs(Quaternion.Dot(shownRotation, rb.WrittenRotation)) < 1f - 1e-6f;
+        if (moved || turned)
         {
-            SweepKinematic(rb, target, angle, dt);
-        }
-        else
-        {
-            body.SetTransform(target, angle);
-        }
+            var target = moved ? ToAether(shown) : body.Position;
+            float angle = turned ? Rotation.ToAngle(shownRotation) / DegreesPerRadian : body.Rotation;
+            if (rb.BodyType == RigidbodyType2D.Kinematic && rb.Simulated && (target - body.Position).Length() <= MaxKinematicSweep)
+            {
+                SweepKinematic(rb, target, angle, dt);
+            }
+            else
+            {
+                body.SetTransform(target, angle);
+            }
 
-        if (rb.BodyType == RigidbodyType2D.Dynamic && rb.Simulated)
-        {
-            body.Awake = true;
+            if (rb.BodyType == RigidbodyType2D.Dynamic && rb.Simulated)
+            {
+                body.Awake = true;
+            }
+
+            rb.WrittenPosition = new Vector2(shown.X, shown.Y);
+            rb.WrittenRotation = shownRotation;
         }
 
         rb.SyncedVersion = t.Version;

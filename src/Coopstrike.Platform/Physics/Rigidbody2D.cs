@@ -233,6 +233,11 @@ public sealed class Rigidbody2D : Component
     /// <summary>The transform version after the layer last wrote it, to spot code moving the object.</summary>
     internal int SyncedVersion { get; set; }
 
+    /// <summary>The pose the layer last wrote into the Transform, to tell code's moves from its own.</summary>
+    internal Vector2 WrittenPosition { get; set; }
+
+    internal Quaternion WrittenRotation { get; set; } = Quaternion.Identity;
+
     /// <summary>The object's scale the shapes were built for.</summary>
     internal Vector3 BuiltScale { get; set; }
 

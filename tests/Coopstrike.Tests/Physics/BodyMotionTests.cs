@@ -212,6 +212,28 @@ public sealed class BodyMotionTests : IDisposable
     }
 
     [Fact]
+    public void Rescaling_an_extrapolated_egg_in_flight_keeps_its_simulated_path()
+    {
+        Physics2D.Gravity = Vector2.Zero;
+        _host.FrameTime = 1f / 144f;
+        var egg = Ball("egg", Vector2.Zero, radius: 0.1f);
+        egg.Interpolation = RigidbodyInterpolation2D.Extrapolate;
+        egg.Velocity = new Vector2(30f, 0f);
+        _host.RunUntil(() => Time.PhysicsInterpolation > 0.5f && Time.PhysicsStepCount > 3);
+        Assert.NotEqual(egg.Position.X, egg.Transform.Position.X);
+
+        // Hatching: the egg grows and turns, but code does not move it.
+        egg.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1f);
+        egg.Transform.Rotation = Rotation.FromAngle(25f);
+        long steps = Time.PhysicsStepCount;
+        _host.RunUntil(() => Time.PhysicsStepCount == steps + 1);
+
+        Assert.Equal(30f * Time.PhysicsStepCount / 120f, egg.Position.X, 1e-3f);
+        Assert.Equal(25f, egg.Rotation, 0.01f);
+        Assert.Equal(0.25f, egg.GetComponent<CircleCollider2D>()!.WorldRadius, 1e-5f);
+    }
+
+    [Fact]
     public void Scaled_object_scales_its_shapes()
     {
         Ground();
