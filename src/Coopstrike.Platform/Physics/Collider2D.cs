@@ -13,6 +13,11 @@ namespace Coopstrike.Platform.Physics;
 /// its parent chain and moves with it; with no body above it, it is a fixed part of the level.
 /// It sits on its object's <see cref="GameObject.Layer"/> and scales with the object. Shape values
 /// may be changed at any time; the shape is rebuilt at once.
+/// <para>Reports (<see cref="Behaviour.OnContact"/>, <see cref="Behaviour.OnOverlap"/> and their
+/// stay and end hooks) come once per pair of shapes, after the physics step, to the enabled
+/// behaviours of the shape's object and, for a shape on a child object, of its body's object too.
+/// An object destroyed during the step's reports hears no more of them (its Destroy still takes
+/// effect only at the end of the frame, and it may still be the other side of later reports).</para>
 /// </summary>
 public abstract class Collider2D : Component
 {

@@ -29,6 +29,8 @@ public sealed class Rigidbody2D : Component
     private bool _useAutoMass;
     private float _gravityScale = 1f;
     private CollisionDetectionMode2D _collisionDetection = CollisionDetectionMode2D.Discrete;
+    private float _lastMass = 1f;
+    private float _lastInertia;
 
     public Rigidbody2D()
     {
@@ -56,7 +58,7 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Off: the body stays where it is, is not moved by anything and touches nothing (its contacts end).</summary>
+    /// <summary>Off: the body stays where it is, is not moved by anything, touches nothing (its contacts end) and queries do not see it.</summary>
     public bool Simulated
     {
         get => _simulated;
@@ -264,18 +266,32 @@ public sealed class Rigidbody2D : Component
     internal void ApplyMass()
     {
         Body.ResetMassData();
-        if (_useAutoMass || _bodyType != RigidbodyType2D.Dynamic)
+        if (_bodyType != RigidbodyType2D.Dynamic)
         {
             return;
         }
 
-        float computed = Body.Mass;
-        float inertia = Body.Inertia;
-        Body.Mass = _mass;
-        if (computed > 0f && inertia > 0f)
+        if (Body.FixtureList.Count == 0 && _lastInertia > 0f)
         {
-            Body.Inertia = inertia * (_mass / computed);
+            // A body that loses its last shape (a dead fox) keeps its heft and still spins when pushed.
+            Body.Mass = _lastMass;
+            Body.Inertia = _lastInertia;
+            return;
         }
+
+        if (!_useAutoMass)
+        {
+            float computed = Body.Mass;
+            float inertia = Body.Inertia;
+            Body.Mass = _mass;
+            if (computed > 0f && inertia > 0f)
+            {
+                Body.Inertia = inertia * (_mass / computed);
+            }
+        }
+
+        _lastMass = Body.Mass;
+        _lastInertia = Body.Inertia;
     }
 
     internal override void EngineEnabled()

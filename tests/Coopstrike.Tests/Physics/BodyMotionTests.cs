@@ -72,6 +72,26 @@ public sealed class BodyMotionTests : IDisposable
         Assert.Equal(1.2f, big.Mass);
     }
 
+    [Fact]
+    public void Angular_impulse_spins_by_impulse_over_inertia_even_after_the_shape_is_removed()
+    {
+        Physics2D.Gravity = Vector2.Zero;
+        var fox = Box("fox", Vector2.Zero, new Vector2(1f, 2f));
+        fox.AddTorque(-0.05f, ForceMode2D.Impulse);
+        // A 1 × 2 box of mass 1 has inertia (1 + 4) / 12 about its centre (a little less, as
+        // the outline is pulled in by the skin's width).
+        float expected = -0.05f / (5f / 12f) * 180f / MathF.PI;
+        Assert.Equal(expected, fox.AngularVelocity, 0.2f);
+
+        GameObject.Destroy(fox.GetComponent<BoxCollider2D>());
+        _host.RunFrame();
+        fox.AngularVelocity = 0f;
+        fox.AddTorque(-0.05f, ForceMode2D.Impulse);
+
+        Assert.Equal(expected, fox.AngularVelocity, 0.2f);
+        Assert.Equal(1f, fox.Mass);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
