@@ -54,11 +54,14 @@ public abstract class Collider2D : Component
         }
     }
 
-    /// <summary>A trigger zone reports overlaps (<see cref="Behaviour.OnOverlap"/>) and pushes nothing.</summary>
+    /// <summary>
+    /// A trigger zone reports overlaps (<see cref="Behaviour.OnOverlap"/>) and pushes nothing.
+    /// Switching it ends the shape's current touches and begins them anew as the other kind.
+    /// </summary>
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => SetAndRefresh(ref _isTrigger, value);
+        set => SetAndRebuild(ref _isTrigger, value);
     }
 
     /// <summary>Mass per square unit; gives the body's mass when <see cref="Rigidbody2D.UseAutoMass"/> is on.</summary>

@@ -139,6 +139,43 @@ public sealed class BodyMotionTests : IDisposable
     }
 
     [Fact]
+    public void Tower_of_posts_and_planks_stands_still_and_sleeps()
+    {
+        Ground();
+        var parts = new List<Rigidbody2D>();
+        for (int storey = 0; storey < 8; storey++)
+        {
+            float y = storey * 1.2f;
+            parts.Add(Box($"post{storey}a", new Vector2(-0.7f, y + 0.5f), new Vector2(0.2f, 1f)));
+            parts.Add(Box($"post{storey}b", new Vector2(0.7f, y + 0.5f), new Vector2(0.2f, 1f)));
+            parts.Add(Box($"plank{storey}", new Vector2(0f, y + 1.1f), new Vector2(1.8f, 0.2f)));
+        }
+
+        var built = parts.Select(p => p.Position).ToList();
+        _host.RunSeconds(5f);
+
+        Assert.All(parts, p => Assert.True(p.IsSleeping, $"{p.Name} is awake"));
+        Assert.All(parts.Zip(built), pair => Assert.True(Vector2.Distance(pair.First.Position, pair.Second) < 0.02f, $"{pair.First.Name} moved to {pair.First.Position}"));
+        Assert.All(parts, p => Assert.Equal(0f, p.Rotation > 180f ? p.Rotation - 360f : p.Rotation, 0.5f));
+    }
+
+    [Fact]
+    public void Shape_switched_to_a_trigger_while_touching_ends_the_contact_and_begins_an_overlap()
+    {
+        var ground = Ground();
+        var ball = Ball("ball", new Vector2(0f, 0.25f));
+        var log = ball.GameObject.AddComponent<ReportLog>();
+        _host.RunSeconds(0.5f);
+        Assert.Equal(1, log.Count("contact"));
+
+        ground.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        _host.RunSeconds(1f);
+
+        Assert.Equal(["contact", "contactEnd", "overlap", "overlapEnd"], log.Entries.Select(e => e.Split(':')[0]).Where(k => k != "stay"));
+        Assert.True(ball.Position.Y < -1f);
+    }
+
+    [Fact]
     public void Body_not_simulated_neither_moves_nor_reports_until_switched_on()
     {
         Ground();
