@@ -86,8 +86,8 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
     {
         RefilterIfMatrixChanged();
         _world.Gravity = Physics2D.Gravity.ToAether();
-        PushCodeMoves(dt);
-        ApplyGravityScales();
+        PrepareBodies(dt);
+        PushCodeMovedShapes();
         ApplyEffectors();
         _iterations.VelocityIterations = Physics2D.VelocityIterations;
         _iterations.PositionIterations = Physics2D.PositionIterations;
@@ -297,9 +297,13 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
         }
     }
 
-    /// <summary>Bodies and shapes whose Transform code has moved since the layer last wrote it follow it now.</summary>
-    private void PushCodeMoves(float dt)
+    /// <summary>
+    /// One pass over the bodies before the step: follow code's moves of their Transforms, remember
+    /// the pose to interpolate from, and push those with a gravity scale of their own.
+    /// </summary>
+    private void PrepareBodies(float dt)
     {
+        var gravity = Physics2D.Gravity;
         foreach (var rb in _bodies)
         {
             var body = rb.Body;
@@ -308,10 +312,19 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
                 FollowTransform(rb, dt);
             }
 
-            rb.PreviousPosition = body.Position;
-            rb.PreviousAngle = body.Rotation;
-        }
+            if (rb.Interpolation != RigidbodyInterpolation2D.None)
+            {
+                rb.PreviousPosition = body.Position;
+                rb.PreviousAngle = body.Rotation;
+            }
 
+            ApplyGravityScale(rb, gravity);
+        }
+    }
+
+    /// <summary>Shapes whose layer or Transform code has changed since the layer last looked are refreshed or rebuilt.</summary>
+    private void PushCodeMovedShapes()
+    {
         foreach (var collider in _colliders)
         {
             if (collider.GameObject.Layer != collider.SyncedLayer)
@@ -418,21 +431,17 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
     }
 
     /// <summary>Gravity other than the world's is a force of (scale × g × mass) on a body that ignores the world's gravity.</summary>
-    private void ApplyGravityScales()
+    private static void ApplyGravityScale(Rigidbody2D rb, Vector2 gravity)
     {
-        var gravity = Physics2D.Gravity;
-        foreach (var rb in _bodies)
+        float scale = rb.GravityScale;
+        var body = rb.Body;
+        // A sleeping body is left asleep: pushing it would wake it every step.
+        if (scale == 1f || scale == 0f || rb.BodyType != RigidbodyType2D.Dynamic || !rb.Simulated || !body.Awake)
         {
-            float scale = rb.GravityScale;
-            var body = rb.Body;
-            // A sleeping body is left asleep: pushing it would wake it every step.
-            if (scale == 1f || scale == 0f || rb.BodyType != RigidbodyType2D.Dynamic || !rb.Simulated || !body.Awake)
-            {
-                continue;
-            }
-
-            body.ApplyForce((gravity * (scale * body.Mass)).ToAether());
+            return;
         }
+
+        body.ApplyForce((gravity * (scale * body.Mass)).ToAether());
     }
 
     private void ApplyEffectors()
