@@ -324,6 +324,30 @@ public sealed class BodyMotionTests : IDisposable
     }
 
     [Fact]
+    public void Body_added_at_run_time_takes_over_the_fixed_shapes_below_it()
+    {
+        Ground();
+        var piece = new GameObject("shell");
+        piece.Transform.Position = new Vector3(0f, 3f, 0f);
+        var shard = new GameObject("shard");
+        shard.Transform.SetParent(piece.Transform);
+        shard.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        var shape = shard.AddComponent<CircleCollider2D>();
+        _host.RunFrames(30);
+        Assert.Null(shape.AttachedRigidbody);
+        Assert.Equal(3f, piece.Transform.Position.Y);
+
+        var body = piece.AddComponent<Rigidbody2D>();
+        body.AddForce(new Vector2(1f, 0f), ForceMode2D.Impulse);
+        _host.RunSeconds(2f);
+
+        Assert.Same(body, shape.AttachedRigidbody);
+        // It rolls off along the ground; the rolling shard's centre stays one radius up.
+        Assert.True(body.Position.X > 0.5f);
+        Assert.Equal(0.5f, shard.Transform.Position.Y, 0.02f);
+    }
+
+    [Fact]
     public void Polygon_outline_rebuilt_at_run_time_changes_what_the_body_rests_on()
     {
         Ground();
