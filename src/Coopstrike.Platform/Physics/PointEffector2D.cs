@@ -16,8 +16,6 @@ public sealed class PointEffector2D : Component
     /// <summary>Closer than this to the centre, the falloff is taken at this distance so a blast stays finite.</summary>
     public const float MinimumDistance = 0.1f;
 
-    private bool _enabled = true;
-
     /// <summary>The push in newtons (at distance 1 for the inverse falloffs).</summary>
     public float ForceMagnitude { get; set; }
 
@@ -28,11 +26,7 @@ public sealed class PointEffector2D : Component
     public int ColliderMask { get; set; } = PhysicsLayers.AllLayers;
 
     /// <summary>Off: the field pushes nothing.</summary>
-    public bool Enabled
-    {
-        get => _enabled;
-        set => _enabled = value;
-    }
+    public bool Enabled { get; set; } = true;
 
     /// <summary>The push on a body whose centre of mass is <paramref name="distance"/> from the field's centre.</summary>
     public float ForceAt(float distance)
@@ -59,7 +53,7 @@ public sealed class PointEffector2D : Component
     /// <summary>Pushes this step's bodies; <paramref name="buffer"/> is scratch space, <paramref name="step"/> marks pushed bodies.</summary>
     internal void Push(PhysicsWorld2D physics, List<Collider2D> buffer, long step)
     {
-        if (!_enabled || ForceMagnitude == 0f)
+        if (!Enabled || ForceMagnitude == 0f)
         {
             return;
         }
