@@ -141,14 +141,6 @@ internal sealed class ContactReports
         }
     }
 
-    /// <summary>Forgets every pair and undelivered report (the Aether world is being dropped).</summary>
-    public void Clear()
-    {
-        _pairs.Clear();
-        _overlaps.Clear();
-        _pending.Clear();
-    }
-
     private static long PairKey(Collider2D a, Collider2D b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
