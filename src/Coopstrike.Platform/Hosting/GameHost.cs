@@ -17,6 +17,7 @@ public sealed class GameHost : IDisposable
         Time.Reset();
         Input.Input.Reset();
         Screen.Reset();
+        Physics.Physics2D.Reset();
         Clock = clock ?? new FixedFrameClock(1f / 60f);
         ScriptedInput = input as ScriptedInput ?? (input is null ? new ScriptedInput() : null);
         World = new World(scenes ?? new SceneRegistry())

@@ -358,6 +358,12 @@ public sealed class World
         }
 
         old.Objects.Clear();
+        if (Physics is { IsEmpty: true })
+        {
+            // The next scene's first body makes a fresh simulation.
+            Physics = null;
+        }
+
         _behaviours.RemoveAll(b => b.IsDestroyed);
         _engineUpdates.RemoveAll(u => u is Component { IsDestroyed: true });
         _pendingStart.RemoveAll(b => b.IsDestroyed);
@@ -427,6 +433,7 @@ public sealed class World
         }
 
         Time.PhysicsInterpolation = (float)Math.Clamp(_physicsAccumulator / step, 0, 1);
+        Physics?.Interpolate(Time.PhysicsInterpolation);
     }
 
     private void RunPendingStarts()

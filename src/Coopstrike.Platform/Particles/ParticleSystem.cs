@@ -24,7 +24,6 @@ namespace Coopstrike.Platform.Particles;
 /// </summary>
 public sealed class ParticleSystem : Component, IEngineUpdate
 {
-    private static readonly Vector2 DefaultGravity = new(0f, -9.81f);
     private static uint _nextAutoSeed = 0x2545F491u;
 
     private Particle[] _particles = [];
@@ -343,7 +342,7 @@ public sealed class ParticleSystem : Component, IEngineUpdate
             return Vector3.Zero;
         }
 
-        var g = World.Current?.Physics?.Gravity ?? DefaultGravity;
+        var g = Physics.Physics2D.Gravity;
         var world = new Vector3(g * GravityModifier, 0f);
         return SimulationSpace == ParticleSimulationSpace.World ? world : Vector3.Transform(world, Quaternion.Inverse(Transform.Rotation));
     }

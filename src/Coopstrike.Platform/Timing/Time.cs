@@ -24,7 +24,12 @@ public static class Time
         set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
 
-    /// <summary>Seconds of game time simulated by one physics step.</summary>
+    /// <summary>
+    /// Seconds of game time simulated by one physics step. 1/120 s keeps a 30 m/s egg within
+    /// 0.25 units per step and divides 30, 60, 120 and 240 Hz displays evenly; at 144 Hz some
+    /// frames simply run no step. The world depends only on the number of steps, never on the
+    /// frame rate.
+    /// </summary>
     public static float FixedDeltaTime { get; set; } = 1f / 120f;
 
     /// <summary>The frame rate the host aims for; the desktop host passes it to the window.</summary>

@@ -1,0 +1,7 @@
+namespace Coopstrike.Bench;
+
+public enum ShapeKind
+{
+    Box,
+    Circle,
+}
