@@ -1,4 +1,6 @@
+using Coopstrike.Audio;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Throw;
 
 namespace Coopstrike.Core;
 
@@ -49,5 +51,13 @@ public sealed class GamePlayManager : Singleton<GamePlayManager>
         Time.TimeScale = 1f;
     }
 
-    protected override void OnFirstActive() => GamePlay.State = State.GamePlay.None;
+    protected override void OnEnabled() => CameraFollow.initFollowComplete += StartLevelPlaying;
+
+    protected override void OnDisabled() => CameraFollow.initFollowComplete -= StartLevelPlaying;
+
+    protected override void OnFirstActive()
+    {
+        GamePlay.State = State.GamePlay.None;
+        SoundManager.instance?.PlaySound(SoundType.GameplayBackground);
+    }
 }
