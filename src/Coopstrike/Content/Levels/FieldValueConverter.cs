@@ -32,7 +32,7 @@ public static class FieldValueConverter
                 return Fail(value, "a number", out error);
             }
 
-            result = type == typeof(float) ? (float)value.GetDouble() : value.GetDouble();
+            result = type == typeof(float) ? (object)(float)value.GetDouble() : value.GetDouble();
             return true;
         }
 

@@ -13,6 +13,10 @@ namespace Coopstrike.Content.Levels;
 /// </summary>
 public static class LevelBuilder
 {
+    /// <summary>
+    /// Builds every placement in file order. Positions and rotations are world values (a level is
+    /// laid out in world units), also under <paramref name="parent"/>, which only groups the objects.
+    /// </summary>
     public static LevelBuildResult Build(LevelDefinition level, TemplateRegistry registry, Transform? parent = null)
     {
         string file = LevelLoader.FileNameFor(level.Level);

@@ -46,8 +46,8 @@ internal static partial class LevelJson
 
         if (Unmapped().Match(message) is { Success: true } unknown)
         {
-            string name = unknown.Groups[1].Value;
-            return new(file, where, Join(field, name), $"unknown field '{name}' {at}");
+            // The reader's path already ends at the unknown property.
+            return new(file, where, field, $"unknown field '{unknown.Groups[1].Value}' {at}");
         }
 
         if (NotConvertible().Match(message) is { Success: true } wrong)

@@ -1,3 +1,4 @@
+using Coopstrike.Content.Levels;
 using Coopstrike.Content.Templates;
 using Coopstrike.Platform.Scene;
 
@@ -53,4 +54,7 @@ public static class Fixtures
           "solution": { "shots": [ { "angle": 35, "length": 2.6 }, { "angle": 20, "length": 3.0 } ], "stars": 3 }
         }
         """;
+
+    /// <summary>The valid level, parsed.</summary>
+    public static LevelDefinition Definition() => new LevelLoader("unused", Registry()).Parse("level-2.json", Level).Level!;
 }
