@@ -56,7 +56,7 @@ public static class FieldOverrides
 
                 try
                 {
-                    Set(member, component, converted);
+                    SettableMember.Set(member, component, converted);
                 }
                 catch (TargetInvocationException ex)
                 {
@@ -70,14 +70,15 @@ public static class FieldOverrides
     {
         converted = null;
         string path = Path(componentName, memberName);
-        member = FindSettable(type, memberName)!;
-        if (member is null)
+        if (SettableMember.Find(type, memberName) is not { } found)
         {
+            member = null!;
             report(path, $"unknown field '{memberName}' on component '{componentName}'");
             return false;
         }
 
-        var memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+        member = found;
+        var memberType = SettableMember.TypeOf(member);
         if (!FieldValueConverter.TryConvert(value, memberType, out converted, out var error))
         {
             report(path, $"field '{memberName}' of '{componentName}' ({memberType.Name}): {error}");
@@ -85,32 +86,6 @@ public static class FieldOverrides
         }
 
         return true;
-    }
-
-    /// <summary>A public instance field that is not read-only, or a public property with a public setter.</summary>
-    private static MemberInfo? FindSettable(Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        if (type.GetField(name, flags) is { IsInitOnly: false, IsLiteral: false } field)
-        {
-            return field;
-        }
-
-        return type.GetProperty(name, flags) is { } property && property.GetIndexParameters().Length == 0 && property.SetMethod is { IsPublic: true }
-            ? property
-            : null;
-    }
-
-    private static void Set(MemberInfo member, object target, object? value)
-    {
-        if (member is FieldInfo field)
-        {
-            field.SetValue(target, value);
-        }
-        else
-        {
-            ((PropertyInfo)member).SetValue(target, value);
-        }
     }
 
     private static string Path(string componentName, string memberName) => $"fields.{componentName}.{memberName}";

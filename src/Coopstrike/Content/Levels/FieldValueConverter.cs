@@ -11,7 +11,8 @@ namespace Coopstrike.Content.Levels;
 /// level builder both go through here, so a value that validates is exactly the value set.
 /// Supported: float, double, int, bool, string, enums by name, Vector2 ([x, y]), Vector3
 /// ([x, y] or [x, y, z]), Color ("#RRGGBB", "#RRGGBBAA", [r, g, b] or [r, g, b, a] in 0–1),
-/// and arrays or lists of those.
+/// arrays or lists of those, and plain records (a damage row) from objects whose properties
+/// name the record's public fields or settable properties.
 /// </summary>
 public static class FieldValueConverter
 {
@@ -107,8 +108,64 @@ public static class FieldValueConverter
             return true;
         }
 
+        if (IsPlainRecord(type))
+        {
+            return TryConvertRecord(value, type, out result, out error);
+        }
+
         error = $"a field of type {type.Name} cannot be set from level data";
         return false;
+    }
+
+    /// <summary>
+    /// A data type the level may fill member by member: a struct or a class with a parameterless
+    /// constructor, not a part of the scene (objects and components are wired by templates) and
+    /// not a framework collection.
+    /// </summary>
+    private static bool IsPlainRecord(Type type) =>
+        !type.IsAbstract && !type.IsInterface && !type.IsPrimitive && !type.IsPointer &&
+        !(type.Namespace ?? "").StartsWith(nameof(System), StringComparison.Ordinal) &&
+        !(type.Namespace ?? "").StartsWith(typeof(Platform.Scene.GameObject).Namespace!, StringComparison.Ordinal) &&
+        !typeof(Delegate).IsAssignableFrom(type) &&
+        (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
+
+    private static bool TryConvertRecord(JsonElement value, Type type, out object? result, out string? error)
+    {
+        result = null;
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            return Fail(value, $"an object of {type.Name}", out error);
+        }
+
+        var record = Activator.CreateInstance(type)!;
+        foreach (var property in value.EnumerateObject())
+        {
+            if (SettableMember.Find(type, property.Name) is not { } member)
+            {
+                error = $"unknown field '{property.Name}' of {type.Name}";
+                return false;
+            }
+
+            if (!TryConvert(property.Value, SettableMember.TypeOf(member), out var memberValue, out var memberError))
+            {
+                error = $"'{property.Name}': {memberError}";
+                return false;
+            }
+
+            try
+            {
+                SettableMember.Set(member, record, memberValue);
+            }
+            catch (System.Reflection.TargetInvocationException ex)
+            {
+                error = $"'{property.Name}': {ex.InnerException?.Message}";
+                return false;
+            }
+        }
+
+        result = record;
+        error = null;
+        return true;
     }
 
     /// <summary>The element type of T[] or List&lt;T&gt;; null for anything else.</summary>
