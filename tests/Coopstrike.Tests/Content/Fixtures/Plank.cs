@@ -9,6 +9,8 @@ public sealed class Plank : Behaviour
 {
     public readonly float Fixed = 1f;
 
+    private float _length;
+
     public float FullHealth = 100f;
 
     public double Density = 1.0;
@@ -32,6 +34,12 @@ public sealed class Plank : Behaviour
     public List<Vector2> Path = [];
 
     public float Speed { get; set; }
+
+    public float Length
+    {
+        get => _length;
+        set => _length = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "a length is never negative");
+    }
 
     public float Computed => FullHealth * 2f;
 
