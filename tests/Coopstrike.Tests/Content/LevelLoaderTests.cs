@@ -55,6 +55,8 @@ public sealed class LevelLoaderTests : IDisposable
     [Theory]
     [InlineData("\"foxCount\": 2,", "\"foxCount\": 2", "level", "", "syntax error at line 6")]
     [InlineData("\"firePower\": 6.5,", "", "level", "firePower", "missing required field 'firePower'")]
+    [InlineData("\"firePower\": 6.5,", "\"firePower\": 6.5, \"firePower\": 7,", "level", "firePower", "'firePower' is written twice")]
+    [InlineData("\"Speed\": 2.5", "\"Speed\": 2.5, \"Speed\": 3", "object 'plank-a' (template 'plank')", "fields.Plank.Speed", "'Speed' is written twice")]
     [InlineData("\"foxCount\": 2,", "\"foxCount\": 2, \"lives\": 3,", "level", "lives", "unknown field 'lives'")]
     [InlineData("\"firePower\": 6.5", "\"firePower\": \"fast\"", "level", "firePower", "expected a number")]
     [InlineData("\"kind\": \"coins\"", "\"kind\": \"gems\"", "startReward", "kind", "one of none, life, coins")]

@@ -6,7 +6,8 @@ namespace Coopstrike.Content.Levels;
 
 /// <summary>
 /// How level files are read: camelCase names matched exactly, unknown properties rejected,
-/// comments and trailing commas allowed, and JSON reader faults turned into level errors that
+/// a property written twice rejected (the second would silently win), comments and trailing
+/// commas allowed, and JSON reader faults turned into level errors that
 /// name the object and the field.
 /// </summary>
 internal static partial class LevelJson
@@ -25,6 +26,7 @@ internal static partial class LevelJson
         RespectNullableAnnotations = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
         Converters = { new Vector2ArrayConverter(), new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false) },
     };
 
@@ -36,7 +38,7 @@ internal static partial class LevelJson
     public static LevelError ShapeError(string file, JsonElement root, JsonException ex)
     {
         var (where, field) = Locate(root, ex.Path ?? "$");
-        string at = $"(line {ex.LineNumber + 1}, position {ex.BytePositionInLine + 1})";
+        string at = ex.LineNumber is { } line ? $"(line {line + 1}, position {ex.BytePositionInLine + 1})" : "";
         string message = StripLocation(ex.Message);
         if (MissingRequired().Match(message) is { Success: true } missing)
         {
@@ -50,12 +52,19 @@ internal static partial class LevelJson
             return new(file, where, field, $"unknown field '{unknown.Groups[1].Value}' {at}");
         }
 
+        if (message.StartsWith("Duplicate propert", StringComparison.Ordinal))
+        {
+            // The reader's path ends at the repeated property, for records and field tables alike.
+            string name = field[(field.LastIndexOf('.') + 1)..];
+            return new(file, where, field, $"'{name}' is written twice {at}".TrimEnd());
+        }
+
         if (NotConvertible().Match(message) is { Success: true } wrong)
         {
             message = $"expected {Expected(wrong.Groups[1].Value)}";
         }
 
-        return new(file, where, field, $"'{(field.Length == 0 ? "level" : field)}': {message} {at}");
+        return new(file, where, field, $"'{(field.Length == 0 ? "level" : field)}': {message} {at}".TrimEnd());
     }
 
     /// <summary>The part of the level a path like $.objects[2].fields.Fox points into, and the rest of the path.</summary>
