@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using Coopstrike.Content.Templates;
@@ -66,18 +67,17 @@ public static class FieldOverrides
         }
     }
 
-    private static bool TryResolve(Type type, string componentName, string memberName, JsonElement value, Action<string, string> report, out MemberInfo member, out object? converted)
+    private static bool TryResolve(Type type, string componentName, string memberName, JsonElement value, Action<string, string> report, [NotNullWhen(true)] out MemberInfo? member, out object? converted)
     {
         converted = null;
         string path = Path(componentName, memberName);
-        if (SettableMember.Find(type, memberName) is not { } found)
+        member = SettableMember.Find(type, memberName);
+        if (member is null)
         {
-            member = null!;
             report(path, $"unknown field '{memberName}' on component '{componentName}'");
             return false;
         }
 
-        member = found;
         var memberType = SettableMember.TypeOf(member);
         if (!FieldValueConverter.TryConvert(value, memberType, out converted, out var error))
         {
