@@ -14,7 +14,7 @@ public sealed class FieldOverridesTests : IDisposable
     public FieldOverridesTests()
     {
         _host.World.CatchBehaviourFaults = false;
-        Assert.True(Fixtures.Fixtures.Registry().TryGet("plank", out var plank));
+        Assert.True(LevelFixtures.Registry().TryGet("plank", out var plank));
         _plank = plank;
     }
 

@@ -12,7 +12,7 @@ namespace Coopstrike.Tests.Content;
 public sealed class LevelBuilderTests : IDisposable
 {
     private readonly GameHost _host = new();
-    private readonly TemplateRegistry _registry = Fixtures.Fixtures.Registry();
+    private readonly TemplateRegistry _registry = LevelFixtures.Registry();
 
     public LevelBuilderTests()
     {
@@ -24,7 +24,7 @@ public sealed class LevelBuilderTests : IDisposable
     [Fact]
     public void Level_builds_its_objects_with_their_values_in_place_before_they_are_created()
     {
-        var level = Fixtures.Fixtures.Definition();
+        var level = LevelFixtures.Definition();
 
         var built = LevelBuilder.Build(level, _registry);
 
@@ -51,7 +51,7 @@ public sealed class LevelBuilderTests : IDisposable
     {
         var registry = new TemplateRegistry();
         registry.Register(new Template("half", () => new GameObject("half") { Transform = { LocalScale = new Vector3(0.5f) } }));
-        var level = Fixtures.Fixtures.Definition() with { Objects = [new ObjectPlacement { Template = "half", Position = new Vector2(1, 2), Scale = new Vector2(2, 3) }] };
+        var level = LevelFixtures.Definition() with { Objects = [new ObjectPlacement { Template = "half", Position = new Vector2(1, 2), Scale = new Vector2(2, 3) }] };
         var parent = new GameObject("level");
         parent.Transform.Position = new Vector3(10, 0, 0);
 
@@ -72,7 +72,7 @@ public sealed class LevelBuilderTests : IDisposable
         {
             ["Fox"] = new Dictionary<string, JsonElement> { ["FullHealth"] = JsonDocument.Parse("1").RootElement },
         };
-        var level = Fixtures.Fixtures.Definition() with
+        var level = LevelFixtures.Definition() with
         {
             Objects = [new ObjectPlacement { Name = "f", Template = "liar", Position = Vector2.Zero, Fields = fields }, new ObjectPlacement { Template = "gone", Position = Vector2.Zero }],
         };

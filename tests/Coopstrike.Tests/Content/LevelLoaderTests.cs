@@ -12,7 +12,7 @@ public sealed class LevelLoaderTests : IDisposable
 
     public LevelLoaderTests()
     {
-        _loader = new LevelLoader(_folder, Fixtures.Fixtures.Registry());
+        _loader = new LevelLoader(_folder, LevelFixtures.Registry());
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -20,7 +20,7 @@ public sealed class LevelLoaderTests : IDisposable
     [Fact]
     public void Valid_level_reads_every_section()
     {
-        var result = _loader.Parse(File, Fixtures.Fixtures.Level);
+        var result = _loader.Parse(File, LevelFixtures.Level);
 
         Assert.True(result.Succeeded, string.Join("\n", result.Errors));
         var level = result.Level;
@@ -42,7 +42,7 @@ public sealed class LevelLoaderTests : IDisposable
     [Fact]
     public void Optional_sections_take_the_game_defaults()
     {
-        string minimal = Fixtures.Fixtures.Level
+        string minimal = LevelFixtures.Level
             .Replace("\"startReward\": { \"kind\": \"coins\", \"amount\": 50 },", "", StringComparison.Ordinal)
             .Replace("\"visible\": 5, \"spacing\": 0.3 ", "", StringComparison.Ordinal)
             .Replace(", \"throwHeight\": 1.5", "", StringComparison.Ordinal);
@@ -83,8 +83,8 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("\"amount\": 50", "\"amount\": 0", "startReward", "amount", "at least 1 for a coins reward")]
     public void Bad_level_names_file_object_and_field(string find, string replace, string where, string field, string message)
     {
-        Assert.Contains(find, Fixtures.Fixtures.Level, StringComparison.Ordinal);
-        var result = _loader.Parse(File, Fixtures.Fixtures.Level.Replace(find, replace, StringComparison.Ordinal));
+        Assert.Contains(find, LevelFixtures.Level, StringComparison.Ordinal);
+        var result = _loader.Parse(File, LevelFixtures.Level.Replace(find, replace, StringComparison.Ordinal));
 
         Assert.False(result.Succeeded);
         Assert.Null(result.Level);
@@ -96,8 +96,8 @@ public sealed class LevelLoaderTests : IDisposable
     [Fact]
     public void Load_reads_the_numbered_file_and_checks_its_number()
     {
-        System.IO.File.WriteAllText(Path.Combine(_folder, "level-2.json"), Fixtures.Fixtures.Level);
-        System.IO.File.WriteAllText(Path.Combine(_folder, "level-3.json"), Fixtures.Fixtures.Level);
+        System.IO.File.WriteAllText(Path.Combine(_folder, "level-2.json"), LevelFixtures.Level);
+        System.IO.File.WriteAllText(Path.Combine(_folder, "level-3.json"), LevelFixtures.Level);
 
         Assert.True(_loader.Load(2).Succeeded);
         var wrongNumber = Assert.Single(_loader.Load(3).Errors);

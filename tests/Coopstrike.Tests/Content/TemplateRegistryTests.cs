@@ -9,7 +9,7 @@ public sealed class TemplateRegistryTests
     [Fact]
     public void Templates_are_found_by_exact_name_and_foxes_by_their_fox_component()
     {
-        var registry = Fixtures.Fixtures.Registry();
+        var registry = LevelFixtures.Registry();
 
         Assert.Equal(["fox", "ground", "plank"], registry.Names);
         Assert.True(registry.TryGet("fox", out var fox));

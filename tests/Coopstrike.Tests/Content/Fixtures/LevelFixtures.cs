@@ -5,7 +5,7 @@ using Coopstrike.Platform.Scene;
 namespace Coopstrike.Tests.Content.Fixtures;
 
 /// <summary>A tiny template set and a valid level that uses it.</summary>
-public static class Fixtures
+public static class LevelFixtures
 {
     public static TemplateRegistry Registry()
     {
