@@ -1,0 +1,316 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Coopstrike.Platform.Mathematics;
+
+namespace Coopstrike.Content.Levels;
+
+/// <summary>
+/// Turns a JSON value of a level file into a value of a C# member type. Validation and the
+/// level builder both go through here, so a value that validates is exactly the value set.
+/// Supported: float, double, int, bool, string, enums by name, Vector2 ([x, y]), Vector3
+/// ([x, y] or [x, y, z]), Color ("#RRGGBB", "#RRGGBBAA", [r, g, b] or [r, g, b, a] in 0–1),
+/// arrays or lists of those, and plain records (a damage row) from objects whose properties
+/// name the record's public fields or settable properties.
+/// </summary>
+public static class FieldValueConverter
+{
+    /// <summary>Converts <paramref name="value"/>; on failure <paramref name="error"/> says why in a player-author's words.</summary>
+    public static bool TryConvert(JsonElement value, Type type, out object? result, out string? error)
+    {
+        result = null;
+        error = null;
+        if (ElementTypeOf(type) is { } elementType)
+        {
+            return TryConvertSequence(value, type, elementType, out result, out error);
+        }
+
+        if (type == typeof(float) || type == typeof(double))
+        {
+            if (value.ValueKind != JsonValueKind.Number || !double.IsFinite(value.GetDouble()))
+            {
+                return Fail(value, "a number", out error);
+            }
+
+            result = type == typeof(float) ? (object)(float)value.GetDouble() : value.GetDouble();
+            return true;
+        }
+
+        if (type == typeof(int))
+        {
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int i))
+            {
+                return Fail(value, "a whole number", out error);
+            }
+
+            result = i;
+            return true;
+        }
+
+        if (type == typeof(bool))
+        {
+            if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            {
+                return Fail(value, "true or false", out error);
+            }
+
+            result = value.GetBoolean();
+            return true;
+        }
+
+        if (type == typeof(string))
+        {
+            if (value.ValueKind != JsonValueKind.String)
+            {
+                return Fail(value, "a string", out error);
+            }
+
+            result = value.GetString();
+            return true;
+        }
+
+        if (type.IsEnum)
+        {
+            return TryConvertEnum(value, type, out result, out error);
+        }
+
+        if (type == typeof(Vector2))
+        {
+            if (!TryReadNumbers(value, 2, 2, out var n))
+            {
+                return Fail(value, "an array [x, y]", out error);
+            }
+
+            result = new Vector2(n[0], n[1]);
+            return true;
+        }
+
+        if (type == typeof(Vector3))
+        {
+            if (!TryReadNumbers(value, 2, 3, out var n))
+            {
+                return Fail(value, "an array [x, y] or [x, y, z]", out error);
+            }
+
+            result = new Vector3(n[0], n[1], n.Length == 3 ? n[2] : 0f);
+            return true;
+        }
+
+        if (type == typeof(Color))
+        {
+            if (!TryReadColor(value, out var color))
+            {
+                return Fail(value, "a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)] in 0-1", out error);
+            }
+
+            result = color;
+            return true;
+        }
+
+        if (IsPlainRecord(type))
+        {
+            return TryConvertRecord(value, type, out result, out error);
+        }
+
+        error = $"a field of type {type.Name} cannot be set from level data";
+        return false;
+    }
+
+    /// <summary>
+    /// A data type the level may fill member by member: a struct or a class with a parameterless
+    /// constructor, not a part of the scene (objects and components are wired by templates) and
+    /// not a framework collection.
+    /// </summary>
+    private static bool IsPlainRecord(Type type) =>
+        !type.IsAbstract && !type.IsInterface && !type.IsPrimitive && !type.IsPointer &&
+        !(type.Namespace ?? "").StartsWith(nameof(System), StringComparison.Ordinal) &&
+        !(type.Namespace ?? "").StartsWith(typeof(Platform.Scene.GameObject).Namespace!, StringComparison.Ordinal) &&
+        !typeof(Delegate).IsAssignableFrom(type) &&
+        (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
+
+    private static bool TryConvertRecord(JsonElement value, Type type, out object? result, out string? error)
+    {
+        result = null;
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            return Fail(value, $"an object of {type.Name}", out error);
+        }
+
+        var record = Activator.CreateInstance(type)!;
+        foreach (var property in value.EnumerateObject())
+        {
+            if (SettableMember.Find(type, property.Name) is not { } member)
+            {
+                error = $"unknown field '{property.Name}' of {type.Name}";
+                return false;
+            }
+
+            if (!TryConvert(property.Value, SettableMember.TypeOf(member), out var memberValue, out var memberError))
+            {
+                error = $"'{property.Name}': {memberError}";
+                return false;
+            }
+
+            try
+            {
+                SettableMember.Set(member, record, memberValue);
+            }
+            catch (System.Reflection.TargetInvocationException ex)
+            {
+                error = $"'{property.Name}': {ex.InnerException?.Message}";
+                return false;
+            }
+        }
+
+        result = record;
+        error = null;
+        return true;
+    }
+
+    /// <summary>The element type of T[] or List&lt;T&gt;; null for anything else.</summary>
+    private static Type? ElementTypeOf(Type type)
+    {
+        if (type.IsArray && type.GetArrayRank() == 1)
+        {
+            return type.GetElementType();
+        }
+
+        return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+    }
+
+    private static bool TryConvertSequence(JsonElement value, Type type, Type elementType, out object? result, out string? error)
+    {
+        result = null;
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            return Fail(value, $"an array of {elementType.Name}", out error);
+        }
+
+        var items = new List<object?>();
+        int index = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (!TryConvert(item, elementType, out var converted, out var itemError))
+            {
+                error = $"item {index}: {itemError}";
+                return false;
+            }
+
+            items.Add(converted);
+            index++;
+        }
+
+        if (type.IsArray)
+        {
+            var array = Array.CreateInstance(elementType, items.Count);
+            for (int i = 0; i < items.Count; i++)
+            {
+                array.SetValue(items[i], i);
+            }
+
+            result = array;
+        }
+        else
+        {
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in items)
+            {
+                list.Add(item);
+            }
+
+            result = list;
+        }
+
+        error = null;
+        return true;
+    }
+
+    private static bool TryConvertEnum(JsonElement value, Type type, out object? result, out string? error)
+    {
+        result = null;
+        string names = string.Join(", ", Enum.GetNames(type));
+        // Names only, exactly as written in code: a number or a differently cased name is an authoring slip.
+        if (value.ValueKind == JsonValueKind.String && value.GetString() is { } name && Enum.GetNames(type).Contains(name, StringComparer.Ordinal))
+        {
+            result = Enum.Parse(type, name);
+            error = null;
+            return true;
+        }
+
+        return Fail(value, $"one of {names}", out error);
+    }
+
+    private static bool TryReadNumbers(JsonElement value, int min, int max, out float[] numbers)
+    {
+        numbers = [];
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            return false;
+        }
+
+        int length = value.GetArrayLength();
+        if (length < min || length > max)
+        {
+            return false;
+        }
+
+        numbers = new float[length];
+        int i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !double.IsFinite(item.GetDouble()))
+            {
+                return false;
+            }
+
+            numbers[i++] = (float)item.GetDouble();
+        }
+
+        return true;
+    }
+
+    private static bool TryReadColor(JsonElement value, out Color color)
+    {
+        color = default;
+        if (value.ValueKind == JsonValueKind.Array)
+        {
+            if (!TryReadNumbers(value, 3, 4, out var c) || c.Any(x => x is < 0f or > 1f))
+            {
+                return false;
+            }
+
+            color = new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
+            return true;
+        }
+
+        string? hex = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        if (hex is not { Length: 7 or 9 } || hex[0] != '#' ||
+            !uint.TryParse(hex.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint bits))
+        {
+            return false;
+        }
+
+        if (hex.Length == 7)
+        {
+            bits = (bits << 8) | 0xFF;
+        }
+
+        color = new Color(((bits >> 24) & 0xFF) / 255f, ((bits >> 16) & 0xFF) / 255f, ((bits >> 8) & 0xFF) / 255f, (bits & 0xFF) / 255f);
+        return true;
+    }
+
+    private static bool Fail(JsonElement value, string expected, out string error)
+    {
+        error = $"expected {expected}, got {Describe(value)}";
+        return false;
+    }
+
+    private static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => $"\"{value.GetString()}\"",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Object => "an object",
+        _ => value.GetRawText(),
+    };
+}

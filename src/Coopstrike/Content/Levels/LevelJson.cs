@@ -1,0 +1,136 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.RegularExpressions;
+
+namespace Coopstrike.Content.Levels;
+
+/// <summary>
+/// How level files are read: camelCase names matched exactly, unknown properties rejected,
+/// a property written twice rejected (the second would silently win), comments and trailing
+/// commas allowed, and JSON reader faults turned into level errors that
+/// name the object and the field.
+/// </summary>
+internal static partial class LevelJson
+{
+    public static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static readonly JsonSerializerOptions SerializerOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        PropertyNameCaseInsensitive = false,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
+        Converters = { new Vector2ArrayConverter(), new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false) },
+    };
+
+    /// <summary>A syntax error, with its line and position counted from 1.</summary>
+    public static LevelError SyntaxError(string file, JsonException ex) =>
+        new(file, "level", "", $"syntax error at line {ex.LineNumber + 1}, position {ex.BytePositionInLine + 1}: {StripLocation(ex.Message)}");
+
+    /// <summary>A reader fault while filling the records, placed by its path in the document.</summary>
+    public static LevelError ShapeError(string file, JsonElement root, JsonException ex)
+    {
+        var (where, field) = Locate(root, ex.Path ?? "$");
+        string at = ex.LineNumber is { } line ? $"(line {line + 1}, position {ex.BytePositionInLine + 1})" : "";
+        string message = StripLocation(ex.Message);
+        if (MissingRequired().Match(message) is { Success: true } missing)
+        {
+            string names = missing.Groups[1].Value;
+            return new(file, where, Join(field, names.Trim('\'')), $"missing required field {names} {at}");
+        }
+
+        if (Unmapped().Match(message) is { Success: true } unknown)
+        {
+            // The reader's path already ends at the unknown property.
+            return new(file, where, field, $"unknown field '{unknown.Groups[1].Value}' {at}");
+        }
+
+        if (message.StartsWith("Duplicate propert", StringComparison.Ordinal))
+        {
+            // The reader's path ends at the repeated property, for records and field tables alike.
+            string name = field[(field.LastIndexOf('.') + 1)..];
+            return new(file, where, field, $"'{name}' is written twice {at}".TrimEnd());
+        }
+
+        if (NotConvertible().Match(message) is { Success: true } wrong)
+        {
+            message = $"expected {Expected(wrong.Groups[1].Value)}";
+        }
+
+        return new(file, where, field, $"'{(field.Length == 0 ? "level" : field)}': {message} {at}".TrimEnd());
+    }
+
+    /// <summary>The part of the level a path like $.objects[2].fields.Fox points into, and the rest of the path.</summary>
+    private static (string Where, string Field) Locate(JsonElement root, string path)
+    {
+        var match = ObjectPath().Match(path);
+        if (match.Success && int.TryParse(match.Groups[1].Value, out int index))
+        {
+            string rest = match.Groups[2].Value.TrimStart('.');
+            return (DescribeObject(root, index), rest);
+        }
+
+        string trimmed = path.TrimStart('$').TrimStart('.');
+        int dot = trimmed.IndexOf('.', StringComparison.Ordinal);
+        return dot < 0 ? ("level", trimmed) : (trimmed[..dot], trimmed[(dot + 1)..]);
+    }
+
+    private static string DescribeObject(JsonElement root, int index)
+    {
+        if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("objects", out var objects) &&
+            objects.ValueKind == JsonValueKind.Array && index < objects.GetArrayLength() &&
+            objects[index] is { ValueKind: JsonValueKind.Object } obj)
+        {
+            return LevelValidator.DescribeObject(index, TextOf(obj, "name"), TextOf(obj, "template"));
+        }
+
+        return LevelValidator.DescribeObject(index, null, null);
+    }
+
+    private static string? TextOf(JsonElement obj, string property) =>
+        obj.TryGetProperty(property, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+
+    private static string Join(string path, string name) => path.Length == 0 ? name : $"{path}.{name}";
+
+    private static string Expected(string clrType) => clrType switch
+    {
+        "System.Single" or "System.Double" => "a number",
+        "System.Int32" or "System.Nullable`1[System.Int32]" => "a whole number",
+        "System.String" => "a string",
+        "System.Boolean" => "true or false",
+        _ when clrType.EndsWith(nameof(Rewards), StringComparison.Ordinal) => $"one of {string.Join(", ", Enum.GetNames<Rewards>())}",
+        _ when clrType.EndsWith(nameof(CurvePreset), StringComparison.Ordinal) => $"one of {string.Join(", ", Enum.GetNames<CurvePreset>())}",
+        _ when clrType.Contains("List", StringComparison.Ordinal) || clrType.EndsWith("[]", StringComparison.Ordinal) => "an array",
+        _ => "an object",
+    };
+
+    private static string StripLocation(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0)
+        {
+            cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        }
+
+        return (cut < 0 ? message : message[..cut]).Trim();
+    }
+
+    [GeneratedRegex(@"^\$\.objects\[(\d+)\](.*)$")]
+    private static partial Regex ObjectPath();
+
+    [GeneratedRegex(@"missing required properties including: (.+?)\.?$")]
+    private static partial Regex MissingRequired();
+
+    [GeneratedRegex(@"The JSON property '(.+?)' could not be mapped")]
+    private static partial Regex Unmapped();
+
+    [GeneratedRegex(@"could not be converted to ([^.\s]+(?:\.[^.\s]+)*?)\.?(?:\s|$)")]
+    private static partial Regex NotConvertible();
+}

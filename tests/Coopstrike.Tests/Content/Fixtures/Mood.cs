@@ -1,0 +1,7 @@
+namespace Coopstrike.Tests.Content.Fixtures;
+
+public enum Mood
+{
+    Calm,
+    Angry,
+}
