@@ -15,6 +15,7 @@ public static class SceneCatalog
     {
         var registry = new SceneRegistry();
         registry.Register(FirstScene, BuildTitle);
+        RenderSample.Register(registry);
         return registry;
     }
 
