@@ -58,7 +58,7 @@ public sealed class DesktopGame
 
     public int RunWindow(string scene)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!_options.NoVsync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -134,15 +134,16 @@ public sealed class DesktopGame
             }
 
             Raylib.EndDrawing();
+            double updateMs = frameWork - drawMs;
             if (_options.NoVsync)
             {
                 // Uncapped, the buffer swap is where a software GL really draws: count it.
                 drawMs += Stopwatch.GetElapsedTime(t).TotalMilliseconds - frameWork;
             }
 
-            _times.Add(frameWork - drawMs, drawMs);
+            _times.Add(updateMs, drawMs);
             long now = Stopwatch.GetTimestamp();
-            _stats.Sample(frameWork - drawMs, drawMs, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            _stats.Sample(updateMs, drawMs, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
             if (frame == 1)
             {

@@ -7,7 +7,8 @@ namespace Coopstrike.Desktop;
 /// <summary>
 /// The text font at the sizes the game asks for. Glyphs are rasterised at a size step at or just
 /// above the one drawn and scaled down a little, which keeps 12 to 120 pixel text crisp; the glyph
-/// set grows when a text brings characters the font has not loaded yet.
+/// set grows when a text brings characters the font has not loaded yet. The atlas is
+/// premultiplied by alpha, like the art, so text and sprites share one blend mode.
 /// </summary>
 public sealed class FontBook : IDisposable
 {
@@ -48,12 +49,12 @@ public sealed class FontBook : IDisposable
         if (text.ShadowOffsetPixels != Vector2.Zero && text.ShadowColor.A > 0)
         {
             var shadow = topLeft + new Vector2(text.ShadowOffsetPixels.X, -text.ShadowOffsetPixels.Y);
-            Raylib.DrawTextEx(font, text.Text, shadow, size, spacing, RaylibRenderBackend.ToRl(text.ShadowColor));
+            Raylib.DrawTextEx(font, text.Text, shadow, size, spacing, Rl(text.ShadowColor));
         }
 
         if (text.OutlinePixels > 0 && text.OutlineColor.A > 0)
         {
-            var outline = RaylibRenderBackend.ToRl(text.OutlineColor);
+            var outline = Rl(text.OutlineColor);
             float r = text.OutlinePixels;
             // Sixteen offsets round the glyph give an even outline up to a few pixels thick.
             for (int i = 0; i < 16; i++)
@@ -63,7 +64,7 @@ public sealed class FontBook : IDisposable
             }
         }
 
-        Raylib.DrawTextEx(font, text.Text, topLeft, size, spacing, RaylibRenderBackend.ToRl(text.Color));
+        Raylib.DrawTextEx(font, text.Text, topLeft, size, spacing, Rl(text.Color));
     }
 
     public Vector2 Measure(string text, float sizePixels) =>
@@ -126,13 +127,26 @@ public sealed class FontBook : IDisposable
             }
             else
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                Premultiply(ref font);
             }
 
             _fonts[step] = font;
         }
 
         return font;
+    }
+
+    private static Raylib_cs.Color Rl(Platform.Mathematics.Color c) => RaylibRenderBackend.ToRl(RaylibRenderBackend.Premultiplied(c));
+
+    private static void Premultiply(ref Font font)
+    {
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
     }
 
     private void AddRange(int from, int to)

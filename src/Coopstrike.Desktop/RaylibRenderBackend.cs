@@ -16,9 +16,9 @@ namespace Coopstrike.Desktop;
 /// <summary>
 /// Draws the renderer's commands with Raylib. Art textures are uploaded once, with mipmaps so
 /// zoomed-out levels stay smooth; render textures and shaders are made on first use. Our
-/// coordinates have y up; Raylib's have y down, so every y is turned over here. Art is
-/// premultiplied, so quads and lines blend premultiplied; Raylib's font atlas is not, so text
-/// blends the ordinary way.
+/// coordinates have y up; Raylib's have y down, so every y is turned over here. Everything is
+/// drawn premultiplied by alpha (art, lines and the font atlas), so one blend mode holds for the
+/// whole frame and nothing forces the batch to be flushed between kinds of drawing.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -30,7 +30,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private int _screenHeight;
     private int _targetHeight;
     private RenderTexture? _target;
-    private BlendMode? _blend;
 
     public RaylibRenderBackend(FontBook fonts)
     {
@@ -45,6 +44,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _screenHeight = height;
         _targetHeight = height;
         Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var released in _targets.Keys.Where(static t => t.IsReleased).ToArray())
         {
             Raylib.UnloadRenderTexture(_targets[released]);
@@ -84,7 +84,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices)
     {
-        Blend(BlendMode.AlphaPremultiply);
         var tex = TextureOf(texture);
         float h = _targetHeight;
         Rlgl.SetTexture(tex.Id);
@@ -121,15 +120,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             _line[n - 1] = _line[0];
         }
 
-        Blend(BlendMode.AlphaPremultiply);
         Raylib.DrawSplineLinear(_line, n, Math.Max(1f, widthPixels), ToRl(Premultiplied(color)));
     }
 
-    public void DrawText(in TextDraw text)
-    {
-        Blend(BlendMode.Alpha);
-        _fonts.Draw(text, _targetHeight);
-    }
+    public void DrawText(in TextDraw text) => _fonts.Draw(text, _targetHeight);
 
     public Vector2 MeasureText(string text, float sizePixels) => _fonts.Measure(text, sizePixels);
 
@@ -148,7 +142,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             Raylib.BeginTextureMode(TargetOf(destination));
         }
 
-        Blend(BlendMode.AlphaPremultiply);
         var tex = TextureOf(source);
         // Render textures are stored bottom row first.
         var src = new Rectangle(0, 0, source.Width, source is RenderTexture ? -source.Height : source.Height);
@@ -178,7 +171,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void EndFrame()
     {
-        Blend(null);
+        Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -207,27 +200,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _shaders.Clear();
     }
 
-    private void Blend(BlendMode? mode)
-    {
-        if (mode == _blend)
-        {
-            return;
-        }
-
-        if (_blend is not null)
-        {
-            Raylib.EndBlendMode();
-        }
-
-        if (mode is { } m)
-        {
-            Raylib.BeginBlendMode(m);
-        }
-
-        _blend = mode;
-    }
-
-    private static Color Premultiplied(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+    internal static Color Premultiplied(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
 
     private static void Vertex(in TexturedVertex v, float height)
     {
@@ -272,8 +245,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        // Sliced sprites squeeze one way only; anisotropic sampling keeps their edges sharp.
-        Raylib.SetTextureFilter(t, TextureFilter.Anisotropic4X);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         return t;
     }

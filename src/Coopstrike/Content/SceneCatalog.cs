@@ -16,6 +16,7 @@ public static class SceneCatalog
         var registry = new SceneRegistry();
         registry.Register(FirstScene, BuildTitle);
         RenderSample.Register(registry);
+        Stress.FrameStressScene.Register(registry);
         return registry;
     }
 
