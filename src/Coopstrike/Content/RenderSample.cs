@@ -87,7 +87,7 @@ public static class RenderSample
         var titleMesh = title.GetComponent<TextMesh>()!;
         titleMesh.CharacterSize = 0.7f;
         titleMesh.Color = new Color(1f, 0.93f, 0.55f);
-        Label("Ünïcödé · Größe · ½ × 3 € ★", new Vector3(0, 3.3f, 0)).GetComponent<TextMesh>()!.CharacterSize = 0.35f;
+        Label("Ünïcödé · Größe · ½ × 3 € · Ça va ?", new Vector3(0, 3.3f, 0)).GetComponent<TextMesh>()!.CharacterSize = 0.35f;
     }
 
     private static GameObject Sprite(string name, Sprite sprite, Vector3 position, string layer, int order, SpriteDrawMode mode = SpriteDrawMode.Simple, Vector2? size = null)
