@@ -26,6 +26,9 @@ public sealed record CommandLine
 
     public bool FrameReport { get; init; }
 
+    /// <summary>Start with the frame-statistics overlay (F2) shown.</summary>
+    public bool Stats { get; init; }
+
     /// <summary>Draw as fast as possible, without vsync or a frame cap (for measuring).</summary>
     public bool NoVsync { get; init; }
 
@@ -45,6 +48,7 @@ public sealed record CommandLine
           --headless           run without a window
           --frame-report       print update and draw timings when the game exits
           --no-vsync           draw as fast as possible (for measuring)
+          --stats              start with the frame statistics shown (F2 toggles)
           --help               show this text
         """;
 
@@ -112,6 +116,9 @@ public sealed record CommandLine
                     break;
                 case "--frame-report":
                     o = o with { FrameReport = true };
+                    break;
+                case "--stats":
+                    o = o with { Stats = true };
                     break;
                 case "--no-vsync":
                     o = o with { NoVsync = true };

@@ -25,6 +25,7 @@ public sealed class DesktopGame
     {
         _options = options;
         _scenes = scenes;
+        _stats.Visible = options.Stats;
     }
 
     /// <summary>Timings of the frames run so far.</summary>

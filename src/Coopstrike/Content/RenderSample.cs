@@ -15,19 +15,21 @@ public static class RenderSample
 {
     public const string SceneName = "render-sample";
     public const string MirroredSceneName = "render-sample-mirrored";
+    public const string WaterSceneName = "render-sample-water";
 
-    private static readonly string[] Art = ["dev-sky", "dev-hills", "dev-cloud", "dev-ground", "dev-crate", "dev-egg"];
+    private static readonly string[] Art = ["dev-sky", "dev-hills", "dev-cloud", "dev-ground", "dev-crate", "dev-egg", "dev-water"];
 
     public static void Register(SceneRegistry registry)
     {
-        registry.Register(new SceneDefinition(SceneName, () => Build(mirrored: false), Prepare));
-        registry.Register(new SceneDefinition(MirroredSceneName, () => Build(mirrored: true), Prepare));
+        registry.Register(new SceneDefinition(SceneName, () => Build(mirrored: false, water: false), Prepare));
+        registry.Register(new SceneDefinition(MirroredSceneName, () => Build(mirrored: true, water: false), Prepare));
+        registry.Register(new SceneDefinition(WaterSceneName, () => Build(mirrored: false, water: true), Prepare));
     }
 
     private static Task Prepare(IProgress<float> progress, CancellationToken cancel) =>
         ArtLibrary.Current.PreloadAsync(Art, progress, cancel);
 
-    private static void Build(bool mirrored)
+    private static void Build(bool mirrored, bool water)
     {
         var art = ArtLibrary.Current;
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -83,7 +85,16 @@ public static class RenderSample
             arc.SetPosition(i, new Vector3(-5.45f + (11.6f * t), -1.2f + (5.2f * t) - (5.6f * t * t), 0));
         }
 
-        var title = Label(mirrored ? "Coopstrike — seen from the other side" : "Coopstrike — drawing sample", new Vector3(0, 4.1f, 0));
+        if (water)
+        {
+            // A pool in front of the ground; the camera ripples whatever lies under it.
+            var pool = Sprite("Pool", art.Load("dev-water"), new Vector3(3.5f, -3.05f, 0), "Foreground", 5, SpriteDrawMode.Sliced, new Vector2(8f, 1.95f));
+            pool.Layer = RippleEffect.WaterLayer;
+            cameraObject.AddComponent<RippleEffect>();
+        }
+
+        string heading = mirrored ? "Coopstrike — seen from the other side" : water ? "Coopstrike — water through a shader" : "Coopstrike — drawing sample";
+        var title = Label(heading, new Vector3(0, 4.1f, 0));
         var titleMesh = title.GetComponent<TextMesh>()!;
         titleMesh.CharacterSize = 0.7f;
         titleMesh.Color = new Color(1f, 0.93f, 0.55f);
