@@ -13,6 +13,7 @@ public sealed class FrameRenderer
 {
     private readonly DrawList _list;
     private readonly List<Renderer> _sorted = [];
+    private readonly List<SortKey> _keys = [];
     private readonly List<Camera> _cameras = [];
     private int _renderersDrawn;
     private int _culled;
@@ -125,19 +126,28 @@ public sealed class FrameRenderer
 
     private void SortRenderers(List<Renderer> live)
     {
-        _sorted.Clear();
-        _sorted.AddRange(live);
-        _sorted.Sort(static (a, b) =>
+        // Rank each layer name once per renderer, not once per comparison.
+        _keys.Clear();
+        foreach (var r in live)
         {
-            int c = SortingLayers.IndexOf(a.SortingLayerName).CompareTo(SortingLayers.IndexOf(b.SortingLayerName));
-            if (c != 0)
+            _keys.Add(new SortKey(SortingLayers.IndexOf(r.SortingLayerName), r.SortingOrder, r.Serial, r));
+        }
+
+        _keys.Sort(static (a, b) =>
+        {
+            int c = a.Layer.CompareTo(b.Layer);
+            if (c == 0)
             {
-                return c;
+                c = a.Order.CompareTo(b.Order);
             }
 
-            c = a.SortingOrder.CompareTo(b.SortingOrder);
             return c != 0 ? c : a.Serial.CompareTo(b.Serial);
         });
+        _sorted.Clear();
+        foreach (var k in _keys)
+        {
+            _sorted.Add(k.Renderer);
+        }
     }
 
     private void DrawOverlays()
@@ -157,4 +167,6 @@ public sealed class FrameRenderer
         _list.Flush();
         Backend.EndTarget();
     }
+
+    private readonly record struct SortKey(int Layer, int Order, long Serial, Renderer Renderer);
 }

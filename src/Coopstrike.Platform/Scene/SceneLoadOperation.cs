@@ -19,7 +19,21 @@ public sealed class SceneLoadOperation
     /// <summary>Whether the scene may replace the current one once it is ready.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
-    public float Progress => IsDone ? 1f : 0.9f * Math.Clamp(Volatile.Read(ref _prepared), 0f, 1f);
+    /// <remarks>The preparation may report its last step a moment before its task has finished:
+    /// 0.9 is shown only once it has, so "ready" never shows for a scene that cannot yet activate.</remarks>
+    public float Progress
+    {
+        get
+        {
+            if (IsDone)
+            {
+                return 1f;
+            }
+
+            float prepared = Math.Clamp(Volatile.Read(ref _prepared), 0f, 1f);
+            return 0.9f * (IsPrepared ? prepared : Math.Min(prepared, 0.99f));
+        }
+    }
 
     /// <summary>True once the scene is the active one.</summary>
     public bool IsDone { get; internal set; }
