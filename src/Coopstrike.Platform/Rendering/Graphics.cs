@@ -8,13 +8,14 @@ public static class Graphics
     /// <summary>
     /// Draws <paramref name="source"/> over the whole of <paramref name="destination"/> (null =
     /// the screen), through <paramref name="material"/>'s shader when given. Only while a frame is
-    /// drawn; at other times it is reported and skipped.
+    /// drawn: at other times nothing could be seen until the next frame anyway, so it is skipped
+    /// (with a debug line).
     /// </summary>
     public static void Blit(Texture source, RenderTexture? destination, Material? material = null)
     {
         if (FrameRenderer.Active is not { } renderer)
         {
-            Log.Warning($"Graphics.Blit of {source} outside drawing was skipped; call it from a camera's PostRender.");
+            Log.Debug($"Graphics.Blit of {source} outside drawing was skipped; call it from a camera's PostRender.");
             return;
         }
 
