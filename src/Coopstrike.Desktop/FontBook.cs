@@ -56,10 +56,11 @@ public sealed class FontBook : IDisposable
         {
             var outline = Rl(text.OutlineColor);
             float r = text.OutlinePixels;
-            // Sixteen offsets round the glyph give an even outline up to a few pixels thick.
-            for (int i = 0; i < 16; i++)
+            // Offsets round the glyph: eight are even enough for thin outlines, sixteen for thick ones.
+            int steps = r <= 2f ? 8 : 16;
+            for (int i = 0; i < steps; i++)
             {
-                float a = i * MathF.PI / 8f;
+                float a = i * 2f * MathF.PI / steps;
                 Raylib.DrawTextEx(font, text.Text, topLeft + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), size, spacing, outline);
             }
         }
