@@ -20,6 +20,7 @@ public sealed class DesktopGame
     private readonly SceneRegistry _scenes;
     private readonly FrameTimes _times = new();
     private readonly FrameStatsOverlay _stats = new();
+    private readonly HashSet<string> _drawFaults = [];
 
     public DesktopGame(CommandLine options, SceneRegistry scenes)
     {
@@ -106,7 +107,19 @@ public sealed class DesktopGame
         host.Render = () =>
         {
             long t = Stopwatch.GetTimestamp();
-            renderer.Render(host.World);
+            try
+            {
+                renderer.Render(host.World);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A bad frame is reported once and skipped; the game goes on.
+                if (_drawFaults.Add(e.Message))
+                {
+                    Log.Error($"Drawing the frame failed: {e}");
+                }
+            }
+
             _stats.Draw(backend, renderer.Statistics, backend.UploadedTextures, Screen.Height);
             Rlgl.DrawRenderBatchActive();
             drawMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;

@@ -8,6 +8,9 @@ namespace Coopstrike.Platform.Art;
 /// <summary>Draws an SVG into RGBA pixels with Skia (no window or GPU needed, safe on a loader thread).</summary>
 public static class SvgRasterizer
 {
+    /// <summary>The largest texture side we make; graphics cards commonly refuse larger ones.</summary>
+    public const int MaxPixels = 8192;
+
     /// <summary>
     /// Rasterises at <paramref name="pixelsPerViewBoxUnit"/> pixels per viewBox unit (1 = 100
     /// pixels a world unit). Pixels are premultiplied by alpha, rows from the top.
@@ -15,8 +18,15 @@ public static class SvgRasterizer
     /// <exception cref="ArtException">Skia cannot read the SVG.</exception>
     public static Texture2D Rasterize(string file, string svgText, SvgArtInfo info, float pixelsPerViewBoxUnit)
     {
-        int width = Math.Max(1, (int)MathF.Ceiling(info.Size.X * pixelsPerViewBoxUnit));
-        int height = Math.Max(1, (int)MathF.Ceiling(info.Size.Y * pixelsPerViewBoxUnit));
+        float w = MathF.Ceiling(info.Size.X * pixelsPerViewBoxUnit);
+        float h = MathF.Ceiling(info.Size.Y * pixelsPerViewBoxUnit);
+        if (w > MaxPixels || h > MaxPixels)
+        {
+            throw new ArtException(file, $"the {info.Size.X}×{info.Size.Y} viewBox would rasterise to {w}×{h} pixels, larger than {MaxPixels} on a side; split the art or check its viewBox");
+        }
+
+        int width = Math.Max(1, (int)w);
+        int height = Math.Max(1, (int)h);
         using var svg = new SKSvg();
         SKPicture? picture;
         try

@@ -155,6 +155,7 @@ public sealed class SvgArtTests : IDisposable
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\"><rect/></svg>", "viewBox")]
     [InlineData("<svg viewBox=\"0 0 10 10\"><rect></svg>", "line 1")]
     [InlineData("<html/>", "<svg>")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 100000 10\"/>", "larger than 8192")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><g id=\"physics\"><polygon class=\"physics\" points=\"0,0 1,0 1,1\"/></g></svg>", "display=\"none\"")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><g id=\"physics\" display=\"none\"><polygon class=\"physics\" points=\"0,0 1,0 x,1\"/></g></svg>", "line 1")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><g id=\"physics\" display=\"none\"><path class=\"physics\" d=\"M0 0 Q\"/></g></svg>", "path data")]
