@@ -9,6 +9,9 @@ public sealed record CommandLine
 
     public int Frames { get; init; } = 30;
 
+    /// <summary>--frames was given: a windowed run with --frame-report stops after that many frames.</summary>
+    public bool FramesGiven { get; init; }
+
     public string? DataDir { get; init; }
 
     public bool Headless { get; init; }
@@ -22,6 +25,12 @@ public sealed record CommandLine
     public string? Scene { get; init; }
 
     public bool FrameReport { get; init; }
+
+    /// <summary>Start with the frame-statistics overlay (F2) shown.</summary>
+    public bool Stats { get; init; }
+
+    /// <summary>Draw as fast as possible, without vsync or a frame cap (for measuring).</summary>
+    public bool NoVsync { get; init; }
 
     public static string Usage =>
         """
@@ -38,6 +47,8 @@ public sealed record CommandLine
           --frames N           frames to run before the screenshot or before a headless exit
           --headless           run without a window
           --frame-report       print update and draw timings when the game exits
+          --no-vsync           draw as fast as possible (for measuring)
+          --stats              start with the frame statistics shown (F2 toggles)
           --help               show this text
         """;
 
@@ -65,7 +76,7 @@ public sealed record CommandLine
                         return (null, "--frames needs a whole number of at least 1");
                     }
 
-                    o = o with { Frames = frames };
+                    o = o with { Frames = frames, FramesGiven = true };
                     break;
                 case "--level":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1)
@@ -105,6 +116,12 @@ public sealed record CommandLine
                     break;
                 case "--frame-report":
                     o = o with { FrameReport = true };
+                    break;
+                case "--stats":
+                    o = o with { Stats = true };
+                    break;
+                case "--no-vsync":
+                    o = o with { NoVsync = true };
                     break;
                 default:
                     return (null, $"unknown option '{a}'");

@@ -1,6 +1,4 @@
 using Coopstrike.Content;
-using Coopstrike.Platform.Hosting;
-using Raylib_cs;
 
 namespace Coopstrike.Desktop;
 
@@ -40,50 +38,17 @@ public static class Program
             return 2;
         }
 
-        if (options.Headless)
+        var game = new DesktopGame(options, scenes);
+        int code = options.Headless ? game.RunHeadless(first) : game.RunWindow(first);
+        if (options.FrameReport)
         {
-            using var headless = new GameHost(scenes);
-            headless.LoadScene(first);
-            headless.RunFrames(options.Frames);
-            return 0;
-        }
-
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Coopstrike");
-        using var host = new GameHost(scenes, new RealFrameClock());
-        host.LoadScene(first);
-        Raylib.SetTargetFPS(Platform.Timing.Time.TargetFrameRate);
-        host.Render = () => DrawPlaceholder();
-        int frame = 0;
-        while (!Raylib.WindowShouldClose())
-        {
-            Raylib.BeginDrawing();
-            host.RunFrame();
-            Raylib.EndDrawing();
-            frame++;
-            if (options.ScreenshotPath is { } shot && frame >= options.Frames)
+            Console.WriteLine(game.Times.Report());
+            if (!options.Headless)
             {
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(image, shot);
-                Raylib.UnloadImage(image);
-                break;
+                Console.WriteLine(FormattableString.Invariant($"first frame drawn {game.FirstFrameMs:F0} ms after start"));
             }
         }
 
-        Raylib.CloseWindow();
-        return 0;
-    }
-
-    private static void DrawPlaceholder()
-    {
-        int w = Raylib.GetScreenWidth();
-        int h = Raylib.GetScreenHeight();
-        Raylib.DrawRectangleGradientV(0, 0, w, h, new Color(110, 190, 240, 255), new Color(250, 225, 170, 255));
-        Raylib.DrawRectangle(0, h * 3 / 4, w, h / 4, new Color(120, 170, 70, 255));
-        const string title = "Coopstrike";
-        int size = Math.Max(24, h / 8);
-        int tw = Raylib.MeasureText(title, size);
-        Raylib.DrawText(title, (w - tw) / 2, h / 3, size, new Color(120, 60, 20, 255));
+        return code;
     }
 }

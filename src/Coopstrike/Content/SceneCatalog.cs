@@ -16,6 +16,8 @@ public static class SceneCatalog
         var registry = new SceneRegistry();
         registry.Register(FirstScene, BuildTitle);
         registry.Register(Samples.AnimSample.SceneName, () => Samples.AnimSample.Build());
+        RenderSample.Register(registry);
+        Stress.FrameStressScene.Register(registry);
         return registry;
     }
 

@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using Coopstrike.Platform.Art;
+using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Platform.Hosting;
+using Coopstrike.Platform.Input;
+using Coopstrike.Platform.Rendering;
+using Coopstrike.Platform.Scene;
+using Raylib_cs;
+
+namespace Coopstrike.Desktop;
+
+/// <summary>
+/// The game in a Raylib window: sets up the art library at the display's scale, runs frames until
+/// the window closes (or the screenshot is taken), and handles the desktop keys: F11 full screen,
+/// F1 physics shapes, F2 frame statistics.
+/// </summary>
+public sealed class DesktopGame
+{
+    private readonly CommandLine _options;
+    private readonly SceneRegistry _scenes;
+    private readonly FrameTimes _times = new();
+    private readonly FrameStatsOverlay _stats = new();
+    private readonly HashSet<string> _drawFaults = [];
+
+    public DesktopGame(CommandLine options, SceneRegistry scenes)
+    {
+        _options = options;
+        _scenes = scenes;
+        _stats.Visible = options.Stats;
+    }
+
+    /// <summary>Timings of the frames run so far.</summary>
+    public FrameTimes Times => _times;
+
+    /// <summary>Milliseconds from process start to the end of the first drawn frame.</summary>
+    public double FirstFrameMs { get; private set; }
+
+    public int RunHeadless(string scene)
+    {
+        using var host = new GameHost(_scenes);
+        var renderer = new FrameRenderer(new NullRenderBackend());
+        double drawMs = 0;
+        host.Render = () =>
+        {
+            long t = Stopwatch.GetTimestamp();
+            renderer.Render(host.World);
+            drawMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        };
+        Prepare(scene);
+        host.LoadScene(scene);
+        for (int i = 0; i < _options.Frames; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            _times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds - drawMs, drawMs);
+        }
+
+        return 0;
+    }
+
+    public int RunWindow(string scene)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (!_options.NoVsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Coopstrike");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("coopstrike: could not open a window (is there a display? try --headless)");
+            return 1;
+        }
+
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        try
+        {
+            RunFrames(scene);
+        }
+        finally
+        {
+            // GPU resources go before the window that owns them.
+            Raylib.CloseWindow();
+        }
+
+        return 0;
+    }
+
+    private void RunFrames(string scene)
+    {
+        UpdateScreen();
+        ArtLibrary.Current = new ArtLibrary(Path.Combine(AppContext.BaseDirectory, "assets", "art"), Screen.PixelScale, new ArtDiskCache(ArtDiskCache.DefaultFolder()));
+        using var fonts = new FontBook(FontLocator.Find());
+        using var backend = new RaylibRenderBackend(fonts);
+        var renderer = new FrameRenderer(backend);
+        using var host = new GameHost(_scenes, new RealFrameClock(), new RaylibInputSource());
+        double drawMs = 0;
+        host.Render = () =>
+        {
+            long t = Stopwatch.GetTimestamp();
+            try
+            {
+                renderer.Render(host.World);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A bad frame is reported once and skipped; the game goes on.
+                if (_drawFaults.Add(e.Message))
+                {
+                    Log.Error($"Drawing the frame failed: {e}");
+                }
+            }
+
+            _stats.Draw(backend, renderer.Statistics, backend.UploadedTextures, Screen.Height);
+            Rlgl.DrawRenderBatchActive();
+            drawMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        };
+
+        Prepare(scene);
+        host.LoadScene(scene);
+        int frame = 0;
+        long last = Stopwatch.GetTimestamp();
+        while (!Raylib.WindowShouldClose())
+        {
+            Raylib.SetTargetFPS(_options.NoVsync ? 0 : Platform.Timing.Time.TargetFrameRate);
+            UpdateScreen();
+            HandleDesktopKeys(renderer);
+            Raylib.BeginDrawing();
+            long t = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            double frameWork = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            frame++;
+            bool shoot = _options.ScreenshotPath is not null && frame >= _options.Frames;
+            if (shoot)
+            {
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, _options.ScreenshotPath!);
+                Raylib.UnloadImage(image);
+            }
+
+            Raylib.EndDrawing();
+            double updateMs = frameWork - drawMs;
+            if (_options.NoVsync)
+            {
+                // Uncapped, the buffer swap is where a software GL really draws: count it.
+                drawMs += Stopwatch.GetElapsedTime(t).TotalMilliseconds - frameWork;
+            }
+
+            _times.Add(updateMs, drawMs);
+            long now = Stopwatch.GetTimestamp();
+            _stats.Sample(updateMs, drawMs, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+            if (frame == 1)
+            {
+                FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            }
+
+            if (shoot || (_options.ScreenshotPath is null && _options.FrameReport && _options.FramesGiven && frame >= _options.Frames))
+            {
+                break;
+            }
+        }
+    }
+
+    private void Prepare(string scene)
+    {
+        // The first scene loads before the first frame: do its slow preparation up front.
+        if (_scenes.Find(scene)?.Prepare is { } prepare)
+        {
+            prepare(new Progress<float>(), CancellationToken.None).GetAwaiter().GetResult();
+        }
+    }
+
+    private void HandleDesktopKeys(FrameRenderer renderer)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F2))
+        {
+            _stats.Visible = !_stats.Visible;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F1) && DebugOverlays.PhysicsShapes is { } physics && !renderer.Overlays.Remove(physics))
+        {
+            renderer.Overlays.Add(physics);
+        }
+    }
+
+    private static void UpdateScreen()
+    {
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+        Screen.PixelScale = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Coopstrike.Platform.Rendering;
+using Raylib_cs;
+
+namespace Coopstrike.Desktop;
+
+/// <summary>
+/// The text font at the sizes the game asks for. Glyphs are rasterised at a size step at or just
+/// above the one drawn and scaled down a little, which keeps 12 to 120 pixel text crisp; the glyph
+/// set grows when a text brings characters the font has not loaded yet. The atlas is
+/// premultiplied by alpha, like the art, so text and sprites share one blend mode.
+/// </summary>
+public sealed class FontBook : IDisposable
+{
+    private static readonly int[] Steps = [12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 72, 80, 96, 112, 128, 160];
+
+    private readonly string? _path;
+    private readonly Dictionary<int, Font> _fonts = [];
+    private readonly HashSet<int> _codepoints = [];
+    private int[] _codepointArray;
+
+    public FontBook(string? path)
+    {
+        _path = path;
+        AddRange(32, 126);
+        AddRange(160, 383);
+        AddRange(0x2010, 0x2027);
+        foreach (char c in "×÷€™←↑→↓★☆♥")
+        {
+            _codepoints.Add(c);
+        }
+
+        _codepointArray = [.. _codepoints];
+    }
+
+    /// <summary>The TTF in use, or null for Raylib's built-in font.</summary>
+    public string? FontPath => _path;
+
+    public void Draw(in TextDraw text, int targetHeight)
+    {
+        float size = text.SizePixels;
+        var font = FontFor(text.Text, size);
+        float spacing = size / 40f;
+        var measure = Raylib.MeasureTextEx(font, text.Text, size, spacing);
+        // Our position is y up; Raylib places the top left of the text, y down.
+        var anchorOffset = AnchorOffset(text.Anchor, measure);
+        var topLeft = new Vector2(text.Position.X, targetHeight - text.Position.Y) - anchorOffset;
+        topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        if (text.ShadowOffsetPixels != Vector2.Zero && text.ShadowColor.A > 0)
+        {
+            var shadow = topLeft + new Vector2(text.ShadowOffsetPixels.X, -text.ShadowOffsetPixels.Y);
+            Raylib.DrawTextEx(font, text.Text, shadow, size, spacing, Rl(text.ShadowColor));
+        }
+
+        if (text.OutlinePixels > 0 && text.OutlineColor.A > 0)
+        {
+            var outline = Rl(text.OutlineColor);
+            float r = text.OutlinePixels;
+            // Offsets round the glyph: eight are even enough for thin outlines, sixteen for thick ones.
+            int steps = r <= 2f ? 8 : 16;
+            for (int i = 0; i < steps; i++)
+            {
+                float a = i * 2f * MathF.PI / steps;
+                Raylib.DrawTextEx(font, text.Text, topLeft + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), size, spacing, outline);
+            }
+        }
+
+        Raylib.DrawTextEx(font, text.Text, topLeft, size, spacing, Rl(text.Color));
+    }
+
+    public Vector2 Measure(string text, float sizePixels) =>
+        Raylib.MeasureTextEx(FontFor(text, sizePixels), text, sizePixels, sizePixels / 40f);
+
+    public void Dispose()
+    {
+        foreach (var f in _fonts.Values)
+        {
+            Raylib.UnloadFont(f);
+        }
+
+        _fonts.Clear();
+    }
+
+    private static Vector2 AnchorOffset(TextAnchor anchor, Vector2 size)
+    {
+        float fx = anchor switch
+        {
+            TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 1f,
+            _ => 0f,
+        };
+        float fy = anchor switch
+        {
+            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => 0.5f,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => 1f,
+            _ => 0f,
+        };
+        return new Vector2(size.X * fx, size.Y * fy);
+    }
+
+    private Font FontFor(string text, float size)
+    {
+        if (_path is null)
+        {
+            return Raylib.GetFontDefault();
+        }
+
+        bool grew = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            grew |= rune.Value >= 32 && _codepoints.Add(rune.Value);
+        }
+
+        if (grew)
+        {
+            // New characters: reload every size with the larger glyph set.
+            _codepointArray = [.. _codepoints];
+            Dispose();
+        }
+
+        int step = Steps.FirstOrDefault(s => s >= size, Steps[^1]);
+        if (!_fonts.TryGetValue(step, out var font))
+        {
+            font = Raylib.LoadFontEx(_path, step, _codepointArray, _codepointArray.Length);
+            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+            {
+                font = Raylib.GetFontDefault();
+            }
+            else
+            {
+                Premultiply(ref font);
+            }
+
+            _fonts[step] = font;
+        }
+
+        return font;
+    }
+
+    private static Raylib_cs.Color Rl(Platform.Mathematics.Color c) => RaylibRenderBackend.ToRl(RaylibRenderBackend.Premultiplied(c));
+
+    private static void Premultiply(ref Font font)
+    {
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+    }
+
+    private void AddRange(int from, int to)
+    {
+        for (int c = from; c <= to; c++)
+        {
+            _codepoints.Add(c);
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Coopstrike.Platform.Input;
+using Raylib_cs;
+
+namespace Coopstrike.Desktop;
+
+/// <summary>
+/// Input from the Raylib window, in our screen pixels (origin bottom left, y up). The left mouse
+/// button is finger 0; real touch points are added where the platform reports several. A desktop
+/// has no second finger, so <see cref="PinchGesture"/> makes the game's two-finger pinch from the
+/// wheel and from Ctrl+drag. Escape is the back key; F-keys are passed on by name.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private readonly PinchGesture _pinch = new();
+
+    public void Poll(InputFrame frame)
+    {
+        frame.Clear();
+        int h = Raylib.GetScreenHeight();
+        var mouse = Flip(Raylib.GetMousePosition(), h);
+        frame.PointerPosition = mouse;
+        float wheel = Raylib.GetMouseWheelMove();
+        frame.Wheel = wheel;
+        frame.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        for (var k = KeyboardKey.F1; k <= KeyboardKey.F12; k++)
+        {
+            if (Raylib.IsKeyPressed(k))
+            {
+                frame.KeysPressed.Add($"F{k - KeyboardKey.F1 + 1}");
+            }
+        }
+
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool button = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (button && ctrl)
+        {
+            _pinch.Drag(frame, mouse);
+        }
+        else if (button)
+        {
+            _pinch.Lift();
+            frame.Down.Add(new PointerState(0, mouse));
+            AddRealTouches(frame, h);
+        }
+        else
+        {
+            _pinch.Wheel(frame, wheel, mouse);
+        }
+    }
+
+    private static void AddRealTouches(InputFrame frame, int h)
+    {
+        int count = Raylib.GetTouchPointCount();
+        for (int i = 1; i < count; i++)
+        {
+            frame.Down.Add(new PointerState(Math.Max(1, Raylib.GetTouchPointId(i)), Flip(Raylib.GetTouchPosition(i), h)));
+        }
+    }
+
+    private static Vector2 Flip(Vector2 raylib, int height) => new(raylib.X, height - raylib.Y);
+}

@@ -1,0 +1,309 @@
+using System.Numerics;
+using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Platform.Rendering;
+using Raylib_cs;
+using Color = Coopstrike.Platform.Mathematics.Color;
+using Material = Coopstrike.Platform.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+using RlRenderTexture = Raylib_cs.RenderTexture2D;
+using RlShader = Raylib_cs.Shader;
+using RlTexture = Raylib_cs.Texture2D;
+using Texture = Coopstrike.Platform.Rendering.Texture;
+using Texture2D = Coopstrike.Platform.Rendering.Texture2D;
+
+namespace Coopstrike.Desktop;
+
+/// <summary>
+/// Draws the renderer's commands with Raylib. Art textures are uploaded once, with mipmaps so
+/// zoomed-out levels stay smooth; render textures and shaders are made on first use. Our
+/// coordinates have y up; Raylib's have y down, so every y is turned over here. Everything is
+/// drawn premultiplied by alpha (art, lines and the font atlas), so one blend mode holds for the
+/// whole frame and nothing forces the batch to be flushed between kinds of drawing.
+/// </summary>
+public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private readonly Dictionary<Texture, RlTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, RlRenderTexture> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Platform.Rendering.Shader, RlShader?> _shaders = new(ReferenceEqualityComparer.Instance);
+    private readonly FontBook _fonts;
+    private Vector2[] _line = new Vector2[64];
+    private int _screenHeight;
+    private int _targetHeight;
+    private RenderTexture? _target;
+
+    public RaylibRenderBackend(FontBook fonts)
+    {
+        _fonts = fonts;
+    }
+
+    /// <summary>Art textures uploaded so far.</summary>
+    public int UploadedTextures => _textures.Count;
+
+    public void BeginFrame(int width, int height)
+    {
+        _screenHeight = height;
+        _targetHeight = height;
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var released in _targets.Keys.Where(static t => t.IsReleased).ToArray())
+        {
+            Raylib.UnloadRenderTexture(_targets[released]);
+            _targets.Remove(released);
+        }
+    }
+
+    public void BeginTarget(RenderTexture? target, Color? clear)
+    {
+        _target = target;
+        if (target is not null)
+        {
+            Raylib.BeginTextureMode(TargetOf(target));
+            _targetHeight = target.Height;
+        }
+        else
+        {
+            _targetHeight = _screenHeight;
+        }
+
+        if (clear is { } c)
+        {
+            Raylib.ClearBackground(ToRl(c));
+        }
+    }
+
+    public void EndTarget()
+    {
+        if (_target is not null)
+        {
+            Raylib.EndTextureMode();
+            _target = null;
+        }
+
+        _targetHeight = _screenHeight;
+    }
+
+    public void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices)
+    {
+        var tex = TextureOf(texture);
+        float h = _targetHeight;
+        Rlgl.SetTexture(tex.Id);
+        for (int i = 0; i + 3 < vertices.Length; i += 4)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            // Raylib's quads run counter-clockwise on a y-down screen: top left, bottom left, bottom right, top right.
+            Vertex(vertices[i + 3], h);
+            Vertex(vertices[i], h);
+            Vertex(vertices[i + 1], h);
+            Vertex(vertices[i + 2], h);
+            Rlgl.End();
+        }
+
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed)
+    {
+        int n = points.Length + (closed ? 1 : 0);
+        if (_line.Length < n)
+        {
+            _line = new Vector2[n * 2];
+        }
+
+        for (int i = 0; i < points.Length; i++)
+        {
+            _line[i] = new Vector2(points[i].X, _targetHeight - points[i].Y);
+        }
+
+        if (closed)
+        {
+            _line[n - 1] = _line[0];
+        }
+
+        Raylib.DrawSplineLinear(_line, n, Math.Max(1f, widthPixels), ToRl(Premultiplied(color)));
+    }
+
+    public void DrawText(in TextDraw text) => _fonts.Draw(text, _targetHeight);
+
+    public Vector2 MeasureText(string text, float sizePixels) => _fonts.Measure(text, sizePixels);
+
+    public void Blit(Texture source, RenderTexture? destination, Material? material)
+    {
+        var previous = _target;
+        if (previous is not null)
+        {
+            Raylib.EndTextureMode();
+        }
+
+        int w = destination?.Width ?? Raylib.GetScreenWidth();
+        int h = destination?.Height ?? _screenHeight;
+        if (destination is not null)
+        {
+            Raylib.BeginTextureMode(TargetOf(destination));
+        }
+
+        var tex = TextureOf(source);
+        // Render textures are stored bottom row first.
+        var src = new Rectangle(0, 0, source.Width, source is RenderTexture ? -source.Height : source.Height);
+        var shader = material is null ? null : ShaderOf(material.Shader);
+        if (shader is { } s)
+        {
+            Raylib.BeginShaderMode(s);
+            Apply(material!, s);
+        }
+
+        Raylib.DrawTexturePro(tex, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+        if (shader is not null)
+        {
+            Raylib.EndShaderMode();
+        }
+
+        if (destination is not null)
+        {
+            Raylib.EndTextureMode();
+        }
+
+        if (previous is not null)
+        {
+            Raylib.BeginTextureMode(TargetOf(previous));
+        }
+    }
+
+    public void EndFrame()
+    {
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        foreach (var t in _targets.Values)
+        {
+            Raylib.UnloadRenderTexture(t);
+        }
+
+        foreach (var s in _shaders.Values)
+        {
+            if (s is { } shader)
+            {
+                Raylib.UnloadShader(shader);
+            }
+        }
+
+        _textures.Clear();
+        _targets.Clear();
+        _shaders.Clear();
+    }
+
+    internal static Color Premultiplied(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+
+    private static void Vertex(in TexturedVertex v, float height)
+    {
+        var c = ToRl(Premultiplied(v.Color));
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
+    }
+
+    private RlTexture TextureOf(Texture texture)
+    {
+        if (texture is RenderTexture rt)
+        {
+            return TargetOf(rt).Texture;
+        }
+
+        if (_textures.TryGetValue(texture, out var t))
+        {
+            return t;
+        }
+
+        t = Upload((Texture2D)texture);
+        _textures[texture] = t;
+        return t;
+    }
+
+    private static unsafe RlTexture Upload(Texture2D texture)
+    {
+        RlTexture t;
+        fixed (byte* data = texture.Pixels.Span)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            t = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        return t;
+    }
+
+    private RlRenderTexture TargetOf(RenderTexture target)
+    {
+        if (!_targets.TryGetValue(target, out var rt))
+        {
+            rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(rt.Texture, target.WrapRepeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            _targets[target] = rt;
+        }
+
+        return rt;
+    }
+
+    private RlShader? ShaderOf(Platform.Rendering.Shader shader)
+    {
+        if (_shaders.TryGetValue(shader, out var loaded))
+        {
+            return loaded;
+        }
+
+        var s = Raylib.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource);
+        loaded = Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault() ? s : null;
+        if (loaded is null)
+        {
+            Log.Error($"Shader '{shader.Name}' did not compile; drawing without it (see the GL log above).");
+        }
+
+        _shaders[shader] = loaded;
+        return loaded;
+    }
+
+    private void Apply(Material material, RlShader shader)
+    {
+        foreach (var (name, value) in material.Floats)
+        {
+            int loc = Raylib.GetShaderLocation(shader, name);
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+            }
+        }
+
+        foreach (var (name, texture) in material.Textures)
+        {
+            int loc = Raylib.GetShaderLocation(shader, name);
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValueTexture(shader, loc, TextureOf(texture));
+            }
+        }
+    }
+
+    internal static RlColor ToRl(Color c) => new(
+        (byte)Math.Clamp(MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.A * 255f), 0, 255));
+}

@@ -1,0 +1,125 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Platform.Rendering;
+
+namespace Coopstrike.Platform.Art;
+
+/// <summary>
+/// Rasterised art kept on disk between runs, keyed by a hash of the SVG's text and the raster
+/// scale, so a changed file or a new display scale rasterises afresh and nothing stale is shown.
+/// Files are written to a temporary name and renamed, so a crash leaves no half-written entry; an
+/// unreadable entry is ignored and rewritten.
+/// </summary>
+public sealed class ArtDiskCache
+{
+    private const uint Magic = 0x41525343; // "CSRA"
+    private const int Version = 2;
+    private const int HeaderBytes = 16;
+
+    public ArtDiskCache(string folder)
+    {
+        Folder = folder;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>The user's cache folder for art: $XDG_CACHE_HOME or ~/.cache on Linux, local app data elsewhere.</summary>
+    public static string DefaultFolder()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg
+            : OperatingSystem.IsLinux() ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache")
+            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return Path.Combine(root, "Coopstrike", "art");
+    }
+
+    /// <summary>The cache key of an SVG's text at a raster scale.</summary>
+    public static string Key(string svgText, float scale)
+    {
+        var bytes = Encoding.UTF8.GetBytes($"{Version}|{scale:R}|{svgText}");
+        return Convert.ToHexStringLower(SHA256.HashData(bytes));
+    }
+
+    public Texture2D? TryRead(string key, string name)
+    {
+        string path = PathOf(key);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            byte[] data = File.ReadAllBytes(path);
+            if (data.Length < HeaderBytes || BinaryPrimitives.ReadUInt32LittleEndian(data) != Magic
+                || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) != Version)
+            {
+                return null;
+            }
+
+            int w = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(8));
+            int h = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(12));
+            if (w <= 0 || h <= 0 || (long)w * h * 4 != data.Length - HeaderBytes)
+            {
+                return null;
+            }
+
+            return new Texture2D(name, w, h, data[HeaderBytes..]);
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"Art cache entry {path} could not be read ({e.Message}); rasterising again.");
+            return null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning($"Art cache entry {path} could not be read ({e.Message}); rasterising again.");
+            return null;
+        }
+    }
+
+    public void Write(string key, Texture2D texture)
+    {
+        string path = PathOf(key);
+        string temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                Span<byte> header = stackalloc byte[HeaderBytes];
+                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], texture.Width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[12..], texture.Height);
+                stream.Write(header);
+                stream.Write(texture.Pixels.Span);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A cache that cannot be written only costs time at the next start.
+            Log.Warning($"Could not write art cache entry {path}: {e.Message}");
+            TryDelete(temp);
+        }
+    }
+
+    private string PathOf(string key) => Path.Combine(Folder, key + ".rgba");
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"Could not remove {path}: {e.Message}");
+        }
+    }
+}

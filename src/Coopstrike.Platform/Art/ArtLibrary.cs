@@ -1,0 +1,214 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Platform.Rendering;
+
+namespace Coopstrike.Platform.Art;
+
+/// <summary>
+/// The game's sprites by name ("dev-crate" is assets/art/dev-crate.svg), rasterised at the
+/// display's scale, kept in memory and in a disk cache. Safe to use from a loader thread:
+/// <see cref="PreloadAsync"/> in a scene's preparation makes the later <see cref="Load"/> calls free.
+/// Art that cannot be loaded is reported naming the file and drawn as a magenta placeholder, so a
+/// broken file never stops the game.
+/// </summary>
+public sealed partial class ArtLibrary
+{
+    /// <summary>Outlines are traced at this many pixels per viewBox unit, whatever the display, so bodies are the same everywhere.</summary>
+    internal const float TraceScale = 0.5f;
+
+    private readonly ConcurrentDictionary<string, Lazy<Sprite>> _sprites = new(StringComparer.Ordinal);
+    private readonly ArtDiskCache? _cache;
+
+    /// <param name="root">The folder holding the SVG files.</param>
+    /// <param name="rasterScale">Raster pixels per viewBox unit: the display's pixel scale (1 = 100 pixels a world unit).</param>
+    /// <param name="cache">The disk cache, or null to rasterise every run.</param>
+    public ArtLibrary(string root, float rasterScale = 1f, ArtDiskCache? cache = null)
+    {
+        Root = Path.GetFullPath(root);
+        RasterScale = rasterScale > 0 && float.IsFinite(rasterScale) ? rasterScale : 1f;
+        _cache = cache;
+    }
+
+    /// <summary>The library game code loads from; the host sets it up (headless: the shipped art, no disk cache).</summary>
+    public static ArtLibrary Current { get; set; } = new(Path.Combine(AppContext.BaseDirectory, "assets", "art"));
+
+    public string Root { get; }
+
+    public float RasterScale { get; }
+
+    /// <summary>The sprite of that name; a placeholder when it is missing or broken (the reason is logged once).</summary>
+    public Sprite Load(string name) => _sprites.GetOrAdd(name, n => new Lazy<Sprite>(() => LoadOrPlaceholder(n))).Value;
+
+    /// <summary>Loads every named sprite off the calling thread, reporting progress from 0 to 1.</summary>
+    public Task PreloadAsync(IReadOnlyList<string> names, IProgress<float>? progress = null, CancellationToken cancel = default) =>
+        Task.Run(
+            () =>
+            {
+                int done = 0;
+                Parallel.ForEach(names, new ParallelOptions { CancellationToken = cancel }, name =>
+                {
+                    Load(name);
+                    progress?.Report(Interlocked.Increment(ref done) / (float)names.Count);
+                });
+            },
+            cancel);
+
+    /// <summary>Reads and rasterises one SVG file into a sprite.</summary>
+    /// <exception cref="ArtException">The file is missing, is not usable SVG or breaks our conventions.</exception>
+    public Sprite LoadFile(string path, string? name = null)
+    {
+        name ??= Path.GetFileNameWithoutExtension(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ArtException(path, $"cannot be read: {e.Message}", e);
+        }
+
+        var info = SvgArtInfo.Parse(path, text);
+        var marked = info.Outline.Count > 0 ? ToLocal(OutlineShapes.ToPolygons(path, info.Outline), info, flipY: true) : null;
+        var texture = Rasterized(path, text, info, name);
+        var shape = marked is not null
+            ? new Lazy<IReadOnlyList<Vector2[]>>(marked)
+            : new Lazy<IReadOnlyList<Vector2[]>>(() => TraceOutlineOrNone(path, text, info));
+        return new Sprite(name, texture, info.Size, info.Pivot, 100f, info.Border, shape);
+    }
+
+    private Texture2D Rasterized(string path, string text, SvgArtInfo info, string name)
+    {
+        string? key = _cache is null ? null : ArtDiskCache.Key(text, RasterScale);
+        if (key is not null && _cache!.TryRead(key, name) is { } cached)
+        {
+            return cached;
+        }
+
+        var texture = SvgRasterizer.Rasterize(path, text, info, RasterScale);
+        if (key is not null)
+        {
+            _cache!.Write(key, texture);
+        }
+
+        return texture;
+    }
+
+    private static IReadOnlyList<Vector2[]> TraceOutlineOrNone(string path, string text, SvgArtInfo info)
+    {
+        try
+        {
+            return TraceOutline(path, text, info);
+        }
+        catch (ArtException e)
+        {
+            Log.Error($"No physics outline: {e.Message}");
+            return [];
+        }
+    }
+
+    private static List<Vector2[]> TraceOutline(string path, string text, SvgArtInfo info)
+    {
+        var image = SvgRasterizer.Rasterize(path, text, info, TraceScale);
+        var loops = OutlineTracer.Trace(image, tolerance: 1f);
+        // The traced image may be a pixel larger than the viewBox: scale back to viewBox units.
+        var toViewBox = new Vector2(info.Size.X / image.Width, info.Size.Y / image.Height);
+        foreach (var loop in loops)
+        {
+            for (int i = 0; i < loop.Length; i++)
+            {
+                loop[i] *= toViewBox;
+            }
+        }
+
+        if (loops.Count == 0)
+        {
+            Log.Warning($"{path}: nothing opaque to trace a physics outline from.");
+        }
+
+        return ToLocal(loops, info, flipY: false);
+    }
+
+    /// <summary>Polygons from viewBox units to world units about the pivot, counter-clockwise.</summary>
+    private static List<Vector2[]> ToLocal(List<Vector2[]> polygons, SvgArtInfo info, bool flipY)
+    {
+        var pivot = info.Pivot * info.Size;
+        foreach (var poly in polygons)
+        {
+            for (int i = 0; i < poly.Length; i++)
+            {
+                var p = flipY ? new Vector2(poly[i].X - info.Origin.X, info.Size.Y - (poly[i].Y - info.Origin.Y)) : poly[i];
+                poly[i] = (p - pivot) / 100f;
+            }
+
+            if (PolygonMath.SignedArea(poly) < 0)
+            {
+                Array.Reverse(poly);
+            }
+        }
+
+        return polygons;
+    }
+
+    private Sprite LoadOrPlaceholder(string name)
+    {
+        try
+        {
+            return LoadFile(PathOf(name), name);
+        }
+        catch (ArtException e)
+        {
+            Log.Error($"Art '{name}' cannot be used, drawing a placeholder: {e.Message}");
+            return Placeholder(name);
+        }
+    }
+
+    private string PathOf(string name)
+    {
+        // Names come from level data: keep them to plain names inside the art folder.
+        if (!SafeName().IsMatch(name))
+        {
+            throw new ArtException(name, "is not a plain art name (letters, digits, '_', '-', '/' between parts)");
+        }
+
+        string path = Path.GetFullPath(Path.Combine(Root, name + ".svg"));
+        if (!path.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            throw new ArtException(name, "lies outside the art folder");
+        }
+
+        if (!File.Exists(path))
+        {
+            throw new ArtException(path, "does not exist");
+        }
+
+        return path;
+    }
+
+    private static Sprite Placeholder(string name)
+    {
+        const int n = 16;
+        var pixels = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                bool dark = ((x / 4) + (y / 4)) % 2 == 0;
+                int i = ((y * n) + x) * 4;
+                pixels[i] = dark ? (byte)120 : (byte)255;
+                pixels[i + 1] = 0;
+                pixels[i + 2] = dark ? (byte)120 : (byte)255;
+                pixels[i + 3] = 255;
+            }
+        }
+
+        var size = new Vector2(50, 50);
+        var half = size / 200f;
+        return new Sprite(name, new Texture2D(name, n, n, pixels), size, new Vector2(0.5f), 100f, default, [[-half, new(half.X, -half.Y), half, new(-half.X, half.Y)]]);
+    }
+
+    [GeneratedRegex(@"^[A-Za-z0-9_\-]+(/[A-Za-z0-9_\-]+)*$")]
+    private static partial Regex SafeName();
+}

@@ -1,0 +1,49 @@
+namespace Coopstrike.Platform.Diagnostics;
+
+/// <summary>Frame timings collected over a run, summarised as the median and 99th percentile.</summary>
+public sealed class FrameTimes
+{
+    private readonly List<double> _update = [];
+    private readonly List<double> _draw = [];
+
+    public int Count => _update.Count;
+
+    /// <summary>Adds one frame's update and draw time in milliseconds.</summary>
+    public void Add(double updateMs, double drawMs)
+    {
+        _update.Add(updateMs);
+        _draw.Add(drawMs);
+    }
+
+    public double UpdateMedian => Percentile(_update, 0.5);
+
+    public double UpdateP99 => Percentile(_update, 0.99);
+
+    public double DrawMedian => Percentile(_draw, 0.5);
+
+    public double DrawP99 => Percentile(_draw, 0.99);
+
+    /// <summary>Update and draw together, per frame.</summary>
+    public double TotalMedian => Percentile(Totals(), 0.5);
+
+    public double TotalP99 => Percentile(Totals(), 0.99);
+
+    /// <summary>The value at or below which the given share of samples lie (nearest rank); 0 when empty.</summary>
+    public static double Percentile(IReadOnlyList<double> samples, double share)
+    {
+        if (samples.Count == 0)
+        {
+            return 0;
+        }
+
+        var sorted = samples.Order().ToArray();
+        int rank = (int)Math.Ceiling(share * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    public string Report() =>
+        FormattableString.Invariant(
+            $"frames {Count}: update median {UpdateMedian:F2} ms, p99 {UpdateP99:F2} ms; draw median {DrawMedian:F2} ms, p99 {DrawP99:F2} ms; update+draw median {TotalMedian:F2} ms, p99 {TotalP99:F2} ms");
+
+    private List<double> Totals() => _update.Zip(_draw, static (u, d) => u + d).ToList();
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Coopstrike.Platform.Mathematics;
+
+namespace Coopstrike.Platform.Rendering;
+
+/// <summary>
+/// One camera's draw commands in drawing order. Quads that follow each other on the same texture
+/// go to the backend as one batch; the buffers are reused from frame to frame.
+/// </summary>
+internal sealed class DrawList
+{
+    private readonly List<TexturedVertex> _vertices = [];
+    private readonly List<Vector2> _points = [];
+    private readonly List<Command> _commands = [];
+    private readonly List<TextDraw> _texts = [];
+
+    public DrawList(IRenderBackend backend)
+    {
+        Backend = backend;
+    }
+
+    /// <summary>The backend, for measuring text while commands are built.</summary>
+    public IRenderBackend Backend { get; }
+
+    /// <summary>Adds a quad (corners bottom left, bottom right, top right, top left).</summary>
+    public void AddQuad(Texture texture, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Vector2 uvMin, Vector2 uvMax, Color color)
+    {
+        // Texture rows run from the top: v grows downwards while y grows upwards.
+        if (_commands.Count == 0 || _commands[^1] is not { Kind: CommandKind.Quads } last || last.Texture != texture)
+        {
+            _commands.Add(new Command(CommandKind.Quads, texture, _vertices.Count, 0, 0, default, false));
+        }
+
+        _vertices.Add(new TexturedVertex(bl, new Vector2(uvMin.X, uvMax.Y), color));
+        _vertices.Add(new TexturedVertex(br, new Vector2(uvMax.X, uvMax.Y), color));
+        _vertices.Add(new TexturedVertex(tr, new Vector2(uvMax.X, uvMin.Y), color));
+        _vertices.Add(new TexturedVertex(tl, new Vector2(uvMin.X, uvMin.Y), color));
+        var c = _commands[^1];
+        _commands[^1] = c with { Count = c.Count + 4 };
+    }
+
+    public void AddPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed)
+    {
+        if (points.Length < 2)
+        {
+            return;
+        }
+
+        _commands.Add(new Command(CommandKind.Line, null, _points.Count, points.Length, widthPixels, color, closed));
+        foreach (var p in points)
+        {
+            _points.Add(p);
+        }
+    }
+
+    public void AddText(in TextDraw text)
+    {
+        _commands.Add(new Command(CommandKind.Text, null, _texts.Count, 1, 0, default, false));
+        _texts.Add(text);
+    }
+
+    /// <summary>Backend calls made by flushes so far (batches of quads, lines and texts).</summary>
+    public int Batches { get; private set; }
+
+    /// <summary>Quads drawn by flushes so far.</summary>
+    public int Quads { get; private set; }
+
+    /// <summary>Zeroes the counters at the start of a frame.</summary>
+    public void ResetCounters()
+    {
+        Batches = 0;
+        Quads = 0;
+    }
+
+    /// <summary>Hands every command to the backend in order and empties the list.</summary>
+    public void Flush()
+    {
+        Batches += _commands.Count;
+        Quads += _vertices.Count / 4;
+        var vertices = CollectionsMarshal.AsSpan(_vertices);
+        var points = CollectionsMarshal.AsSpan(_points);
+        foreach (var c in _commands)
+        {
+            switch (c.Kind)
+            {
+                case CommandKind.Quads:
+                    Backend.DrawQuads(c.Texture!, vertices.Slice(c.First, c.Count));
+                    break;
+                case CommandKind.Line:
+                    Backend.DrawPolyline(points.Slice(c.First, c.Count), c.Width, c.Color, c.Closed);
+                    break;
+                case CommandKind.Text:
+                    Backend.DrawText(_texts[c.First]);
+                    break;
+            }
+        }
+
+        _vertices.Clear();
+        _points.Clear();
+        _commands.Clear();
+        _texts.Clear();
+    }
+
+    private enum CommandKind
+    {
+        Quads,
+        Line,
+        Text,
+    }
+
+    private readonly record struct Command(CommandKind Kind, Texture? Texture, int First, int Count, float Width, Color Color, bool Closed);
+}

@@ -1,0 +1,172 @@
+using Coopstrike.Platform.Hosting;
+using Coopstrike.Platform.Input;
+using Coopstrike.Platform.Mathematics;
+
+namespace Coopstrike.Platform.Rendering;
+
+/// <summary>
+/// Draws a world through a backend: every active camera in depth order, each drawing the
+/// renderers it sees sorted back to front by sorting layer, then order, then creation. Hosts call
+/// <see cref="Render"/> from the frame's render step.
+/// </summary>
+public sealed class FrameRenderer
+{
+    private readonly DrawList _list;
+    private readonly List<Renderer> _sorted = [];
+    private readonly List<SortKey> _keys = [];
+    private readonly List<Camera> _cameras = [];
+    private int _renderersDrawn;
+    private int _culled;
+    private int _camerasDrawn;
+
+    public FrameRenderer(IRenderBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        Backend = backend;
+        _list = new DrawList(backend);
+    }
+
+    public IRenderBackend Backend { get; }
+
+    /// <summary>Overlays drawn over the main camera's view, in order, after every camera.</summary>
+    public List<IDebugOverlay> Overlays { get; } = [];
+
+    /// <summary>Colour of the screen where no camera draws.</summary>
+    public Color EmptyColor { get; set; } = Color.Black;
+
+    public RenderStatistics Statistics { get; private set; }
+
+    /// <summary>The renderer drawing right now (post-render handlers reach it through <see cref="Graphics"/>).</summary>
+    internal static FrameRenderer? Active { get; private set; }
+
+    /// <summary>Draws one frame of <paramref name="world"/> onto a screen of <see cref="Screen"/>'s size.</summary>
+    public void Render(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var registry = RenderRegistry.Of(world)!;
+        _list.ResetCounters();
+        _renderersDrawn = 0;
+        _culled = 0;
+        _camerasDrawn = 0;
+        SortRenderers(registry.Renderers);
+        _cameras.Clear();
+        foreach (var c in registry.Cameras)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                _cameras.Add(c);
+            }
+        }
+
+        // Stable: equal depths keep the order the cameras came in.
+        var byDepth = _cameras.OrderBy(static c => c.Depth).ToArray();
+        var previous = Active;
+        Active = this;
+        try
+        {
+            Backend.BeginFrame(Screen.Width, Screen.Height);
+            Backend.BeginTarget(null, EmptyColor);
+            Backend.EndTarget();
+            foreach (var camera in byDepth)
+            {
+                RenderCamera(camera);
+                camera.RaisePostRender();
+            }
+
+            DrawOverlays();
+            Backend.EndFrame();
+        }
+        finally
+        {
+            Active = previous;
+        }
+
+        Statistics = new RenderStatistics(_camerasDrawn, _renderersDrawn, _culled, _list.Batches, _list.Quads);
+    }
+
+    /// <summary>Draws one camera into its target now.</summary>
+    internal void RenderCamera(Camera camera)
+    {
+        if (camera.TargetTexture is { IsReleased: true })
+        {
+            return;
+        }
+
+        var view = camera.View;
+        _camerasDrawn++;
+        Backend.BeginTarget(camera.TargetTexture, camera.ClearFlags == CameraClear.SolidColor ? camera.BackgroundColor : null);
+        int mask = camera.CullingMask;
+        var visible = view.Visible;
+        foreach (var r in _sorted)
+        {
+            if (!r.IsActiveAndEnabled || (mask & (1 << (r.GameObject.Layer & 31))) == 0)
+            {
+                continue;
+            }
+
+            if (!r.Bounds.Intersects(visible))
+            {
+                _culled++;
+                continue;
+            }
+
+            _renderersDrawn++;
+            r.Submit(_list, view);
+        }
+
+        _list.Flush();
+        Backend.EndTarget();
+    }
+
+    internal void Blit(Texture source, RenderTexture? destination, Material? material)
+    {
+        _list.Flush();
+        Backend.Blit(source, destination, material);
+    }
+
+    private void SortRenderers(List<Renderer> live)
+    {
+        // Rank each layer name once per renderer, not once per comparison.
+        _keys.Clear();
+        foreach (var r in live)
+        {
+            _keys.Add(new SortKey(SortingLayers.IndexOf(r.SortingLayerName), r.SortingOrder, r.Serial, r));
+        }
+
+        _keys.Sort(static (a, b) =>
+        {
+            int c = a.Layer.CompareTo(b.Layer);
+            if (c == 0)
+            {
+                c = a.Order.CompareTo(b.Order);
+            }
+
+            return c != 0 ? c : a.Serial.CompareTo(b.Serial);
+        });
+        _sorted.Clear();
+        foreach (var k in _keys)
+        {
+            _sorted.Add(k.Renderer);
+        }
+    }
+
+    private void DrawOverlays()
+    {
+        if (Overlays.Count == 0 || Camera.main is not { } main || main.TargetTexture is not null)
+        {
+            return;
+        }
+
+        var canvas = new DebugCanvas(_list, main.View);
+        Backend.BeginTarget(null, null);
+        foreach (var overlay in Overlays)
+        {
+            overlay.Draw(canvas);
+        }
+
+        _list.Flush();
+        Backend.EndTarget();
+    }
+
+    private readonly record struct SortKey(int Layer, int Order, long Serial, Renderer Renderer);
+}

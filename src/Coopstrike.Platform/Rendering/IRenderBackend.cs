@@ -1,0 +1,38 @@
+using System.Numerics;
+using Coopstrike.Platform.Mathematics;
+
+namespace Coopstrike.Platform.Rendering;
+
+/// <summary>
+/// What the renderer needs from a graphics library. The desktop implements it over Raylib; the
+/// null backend draws nothing; tests record the calls. Coordinates are target pixels with the
+/// origin at the bottom left. Textures are passed by identity: a backend uploads each one the
+/// first time it sees it and keeps it.
+/// </summary>
+public interface IRenderBackend
+{
+    /// <summary>Starts a frame on a screen of the given pixel size.</summary>
+    void BeginFrame(int width, int height);
+
+    /// <summary>Directs drawing to a texture (null = the screen), cleared to <paramref name="clear"/> when given.</summary>
+    void BeginTarget(RenderTexture? target, Color? clear);
+
+    /// <summary>Draws textured quads, four vertices each (bottom left, bottom right, top right, top left).</summary>
+    void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices);
+
+    /// <summary>Draws a joined line through the points.</summary>
+    void DrawPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed);
+
+    void DrawText(in TextDraw text);
+
+    /// <summary>The pixel size of a text block at a font size.</summary>
+    Vector2 MeasureText(string text, float sizePixels);
+
+    /// <summary>Draws a texture over a whole target (null = the screen), through a material's shader when given.</summary>
+    void Blit(Texture source, RenderTexture? destination, Material? material);
+
+    /// <summary>Ends drawing to the current target.</summary>
+    void EndTarget();
+
+    void EndFrame();
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Coopstrike.Platform.Mathematics;
+
+namespace Coopstrike.Platform.Rendering;
+
+/// <summary>Draws nothing: for the headless host, where the frame still runs the whole render path.</summary>
+public sealed class NullRenderBackend : IRenderBackend
+{
+    public void BeginFrame(int width, int height)
+    {
+    }
+
+    public void BeginTarget(RenderTexture? target, Color? clear)
+    {
+    }
+
+    public void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices)
+    {
+    }
+
+    public void DrawPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed)
+    {
+    }
+
+    public void DrawText(in TextDraw text)
+    {
+    }
+
+    /// <summary>A rough measure (half the size per character) so layout code has numbers to work with.</summary>
+    public Vector2 MeasureText(string text, float sizePixels) => new(text.Length * sizePixels * 0.5f, sizePixels);
+
+    public void Blit(Texture source, RenderTexture? destination, Material? material)
+    {
+    }
+
+    public void EndTarget()
+    {
+    }
+
+    public void EndFrame()
+    {
+    }
+}

@@ -1,0 +1,16 @@
+using System.Runtime.CompilerServices;
+using Coopstrike.Platform.Hosting;
+
+namespace Coopstrike.Platform.Rendering;
+
+/// <summary>The cameras and renderers that are live and active in one world, in the order they came.</summary>
+internal sealed class RenderRegistry
+{
+    private static readonly ConditionalWeakTable<World, RenderRegistry> PerWorld = new();
+
+    public List<Camera> Cameras { get; } = [];
+
+    public List<Renderer> Renderers { get; } = [];
+
+    public static RenderRegistry? Of(World? world) => world is null ? null : PerWorld.GetValue(world, static _ => new RenderRegistry());
+}

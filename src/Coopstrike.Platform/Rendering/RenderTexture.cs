@@ -1,0 +1,26 @@
+namespace Coopstrike.Platform.Rendering;
+
+/// <summary>
+/// An off-screen image a camera can draw into (<see cref="Camera.TargetTexture"/>) and a material
+/// can read. The backend creates the GPU side on first use and frees it on <see cref="Release"/>.
+/// </summary>
+public sealed class RenderTexture : Texture
+{
+    /// <param name="depthBits">Requested depth buffer bits; the backend gives the nearest it supports (0 = none).</param>
+    public RenderTexture(int width, int height, int depthBits = 0, string name = "RenderTexture")
+        : base(name, width, height)
+    {
+        DepthBits = depthBits;
+    }
+
+    public int DepthBits { get; }
+
+    /// <summary>Repeat (true) or clamp (false) when sampled outside 0–1.</summary>
+    public bool WrapRepeat { get; set; }
+
+    /// <summary>Released textures are no longer drawn into or read.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Frees the GPU side; the backend drops it at its next frame.</summary>
+    public void Release() => IsReleased = true;
+}

@@ -1,0 +1,28 @@
+using Coopstrike.Platform.Diagnostics;
+
+namespace Coopstrike.Tests.Rendering;
+
+public sealed class FrameTimesTests
+{
+    [Theory]
+    [InlineData(new double[0], 0.5, 0)]
+    [InlineData(new double[] { 7 }, 0.99, 7)]
+    [InlineData(new double[] { 5, 1, 3 }, 0.5, 3)]
+    [InlineData(new double[] { 4, 1, 3, 2 }, 0.5, 2)]
+    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 100 }, 0.99, 100)]
+    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 100 }, 0.9, 9)]
+    public void Percentile_is_the_nearest_rank(double[] samples, double share, double expected) =>
+        Assert.Equal(expected, FrameTimes.Percentile(samples, share));
+
+    [Fact]
+    public void Totals_add_update_and_draw_per_frame()
+    {
+        var times = new FrameTimes();
+        times.Add(1, 10);
+        times.Add(10, 1);
+        times.Add(2, 2);
+        Assert.Equal(11, times.TotalMedian);
+        Assert.Equal(2, times.UpdateMedian);
+        Assert.Contains("update+draw median 11.00 ms", times.Report(), StringComparison.Ordinal);
+    }
+}

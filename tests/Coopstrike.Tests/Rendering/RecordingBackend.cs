@@ -1,0 +1,55 @@
+using System.Numerics;
+using Coopstrike.Platform.Mathematics;
+using Coopstrike.Platform.Rendering;
+
+namespace Coopstrike.Tests.Rendering;
+
+/// <summary>A backend that writes down what it was asked to draw.</summary>
+internal sealed class RecordingBackend : IRenderBackend
+{
+    public List<string> Calls { get; } = [];
+
+    /// <summary>Every quad drawn: its texture and its four corners in target pixels.</summary>
+    public List<(Texture Texture, TexturedVertex[] Corners)> Quads { get; } = [];
+
+    public List<TextDraw> Texts { get; } = [];
+
+    public List<Vector2[]> Lines { get; } = [];
+
+    /// <summary>Names of the textures of the quads, in drawing order.</summary>
+    public IEnumerable<string> QuadOrder => Quads.Select(q => q.Texture.Name);
+
+    public void BeginFrame(int width, int height) => Calls.Add($"frame {width}x{height}");
+
+    public void BeginTarget(RenderTexture? target, Color? clear) => Calls.Add($"target {target?.Name ?? "screen"}");
+
+    public void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices)
+    {
+        Calls.Add($"quads {texture.Name} x{vertices.Length / 4}");
+        for (int i = 0; i < vertices.Length; i += 4)
+        {
+            Quads.Add((texture, vertices.Slice(i, 4).ToArray()));
+        }
+    }
+
+    public void DrawPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed)
+    {
+        Calls.Add($"line {points.Length}");
+        Lines.Add(points.ToArray());
+    }
+
+    public void DrawText(in TextDraw text)
+    {
+        Calls.Add($"text {text.Text}");
+        Texts.Add(text);
+    }
+
+    public Vector2 MeasureText(string text, float sizePixels) => new(text.Length * sizePixels, sizePixels);
+
+    public void Blit(Texture source, RenderTexture? destination, Material? material) =>
+        Calls.Add($"blit {source.Name} -> {destination?.Name ?? "screen"} via {material?.Shader.Name ?? "none"}");
+
+    public void EndTarget() => Calls.Add("end target");
+
+    public void EndFrame() => Calls.Add("end frame");
+}
