@@ -1,3 +1,5 @@
+using Coopstrike.Platform.Animation;
+using Coopstrike.Platform.Particles;
 using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Impact;
@@ -16,4 +18,10 @@ public sealed class Egg : Behaviour
 
     /// <summary>The egg object was removed.</summary>
     public static event Action? eggDestroyed;
+
+    /// <summary>The trail started when the egg is fired; may be empty.</summary>
+    public ParticleSystem? flyingFX;
+
+    /// <summary>The egg has hatched in flight: the chick starts flapping.</summary>
+    public void Fly() => GetComponentInChildren<Animator>()?.SetTrigger("Fly");
 }
