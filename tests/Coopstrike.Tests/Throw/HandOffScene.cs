@@ -185,6 +185,11 @@ internal sealed class HandOffScene
         c.AddState("Catch", new AnimationClip("catch") { Length = 0.5f }.AddEvent(0.25f, "_AssignEgg"));
         c.AddAnyStateTransition("Catch").OnTrigger("Catch");
         c.AddTransition("Catch", "Idle").AtExitTime();
+        foreach (var trigger in new[] { "Idle", "Throw", "Angry", "Happy" })
+        {
+            c.AddParameter(trigger);
+        }
+
         return c;
     }
 
