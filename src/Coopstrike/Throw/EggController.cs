@@ -103,9 +103,6 @@ public sealed partial class EggController : Singleton<EggController>
     /// <summary>The egg in play, if any.</summary>
     public EggParts? CurrentEgg => _currentEgg;
 
-    /// <summary>The hen's throw as computed at the level's start.</summary>
-    public EggLaunchData EggThrowData => _eggThrowData;
-
     /// <summary>
     /// The throw from <paramref name="player"/> that peaks <paramref name="h"/> above it and comes
     /// down on <paramref name="target"/> under the vertical <paramref name="gravity"/> (negative).

@@ -54,9 +54,6 @@ public sealed class EggSpawner : Behaviour
     private bool isIntitalPositionSet;
     private Vector3 initLocalPosition;
 
-    /// <summary>Number of egg objects made for the current row.</summary>
-    public int CreatedEggCount => _totEggCount;
-
     /// <summary>Returns <paramref name="nodigits"/> plus the number of decimal digits of <paramref name="n1"/> (none for 0).</summary>
     public static int getDigits(int n1, int nodigits)
     {
