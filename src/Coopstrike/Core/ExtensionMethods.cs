@@ -1,5 +1,7 @@
 using System.Numerics;
 using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Platform.Physics;
+using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Core;
@@ -51,4 +53,27 @@ public static class ExtensionMethods
 
     /// <summary>Writes a coloured development line to the debug log.</summary>
     public static void DebugLog(this string str, string color) => Log.Debug("<color=" + color + ">" + str + "</color>");
+
+    /// <summary>Gives the outline the physics shape of <paramref name="sprite"/>, one path per shape.</summary>
+    public static void Reset(this PolygonCollider2D collider, Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        ArgumentNullException.ThrowIfNull(sprite);
+        var shape = sprite.PhysicsShape;
+        collider.PathCount = shape.Count;
+        for (int i = 0; i < shape.Count; i++)
+        {
+            collider.SetPath(i, shape[i]);
+        }
+    }
+
+    /// <summary>Gives the outline the physics shape of the sprite shown; with no sprite shown it is left alone.</summary>
+    public static void Reset(this PolygonCollider2D collider, SpriteRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        if (renderer.Sprite is { } sprite)
+        {
+            collider.Reset(sprite);
+        }
+    }
 }

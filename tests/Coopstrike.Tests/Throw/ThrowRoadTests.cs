@@ -1,0 +1,103 @@
+using System.Numerics;
+using Coopstrike.Core;
+using Coopstrike.Platform.Hosting;
+using Coopstrike.Platform.Rendering;
+using Coopstrike.Platform.Storage;
+using Coopstrike.Tests.Support;
+using Coopstrike.Throw;
+
+namespace Coopstrike.Tests.Throw;
+
+/// <summary>One egg's road from the shelf through the hen and the monkey's pull to the hatched chick.</summary>
+public sealed class ThrowRoadTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly PreferenceStore _previous = EncryptedPrefs.Store;
+    private readonly GameHost _host = new();
+    private readonly HandOffScene _scene;
+    private readonly MonkeyRig _monkey;
+
+    public ThrowRoadTests()
+    {
+        _host.World.CatchBehaviourFaults = false;
+        EncryptedPrefs.Open(_folder.Path);
+        ThrowStatics.Reset();
+        _scene = new HandOffScene(ownEggs: 2, stock: 0);
+        _monkey = new MonkeyRig(_host, armBone: 0.5f);
+    }
+
+    public void Dispose()
+    {
+        _monkey.TearDown();
+        _scene.TearDown(_host);
+        _host.Dispose();
+        EncryptedPrefs.Use(_previous);
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void The_pull_launches_the_held_egg_which_hatches_into_a_chick_in_flight()
+    {
+        _scene.StartPlay(_host);
+        _scene.RunUntilReady(_host);
+        var egg = _scene.Controller.CurrentEgg!;
+
+        // Listening began with the egg in the monkey's hand; a pull before that would have done nothing.
+        _monkey.Pull(new Vector2(1.6f, 1.2f), 40);
+        _monkey.Release();
+        Assert.True(_host.RunUntil(() => _monkey.Fired.Count == 1, 60));
+        var start = egg.Egg.Transform.Position;
+        Assert.True(egg.Body!.Simulated);
+        _host.RunSeconds(0.3f);
+
+        // Impulse = direction (length 2) × drag 2 × fire power 4: the egg flies off up and to the right.
+        var moved = egg.Egg.Transform.Position - start;
+        Assert.True(moved.X > 1f && moved.Y > 0f, $"moved {moved}");
+        Assert.Null(egg.Sprite!.Sprite);
+        Assert.Equal(Vector3.One, egg.BabyChicken!.LocalScale);
+        Assert.Equal(new Vector3(2.5f, 2.5f, 0f), egg.Egg.Transform.LocalScale);
+        Assert.True(egg.Outline!.Enabled);
+        Assert.Equal(1, egg.Outline.PathCount);
+        Assert.Equal(HandOffScene.ChickSprite.PhysicsShape[0], egg.Outline.GetPath(0));
+        Assert.Equal(1.2f, egg.Body.Mass, 4);
+        Assert.True(_scene.CrackObject.ActiveSelf);
+
+        _host.RunSeconds(3f);
+        Assert.False(_scene.CrackObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_contact_before_the_hatching_readies_the_next_egg_and_still_hatches_the_fired_one()
+    {
+        _scene.StartPlay(_host);
+        _scene.RunUntilReady(_host);
+        var fired = _scene.Controller.CurrentEgg!;
+        _monkey.Pull(new Vector2(1.6f, 1.2f), 40);
+        _monkey.Release();
+        Assert.True(_host.RunUntil(() => _monkey.Fired.Count == 1, 60));
+
+        _scene.Controller.GetNewEgg();
+        _host.RunSeconds(0.5f);
+
+        var next = _scene.Controller.CurrentEgg!;
+        Assert.NotSame(fired.Egg, next.Egg);
+        Assert.Same(HandOffScene.EggSprite, next.Sprite!.Sprite);
+        Assert.False(next.Body!.Simulated);
+        Assert.Null(fired.Sprite!.Sprite);
+        Assert.Equal(HandOffScene.ChickSprite.PhysicsShape[0], fired.Outline!.GetPath(0));
+    }
+
+    [Fact]
+    public void A_pull_made_while_the_egg_is_still_with_the_hen_throws_nothing()
+    {
+        _scene.StartPlay(_host);
+        Assert.True(_host.RunUntil(() => _scene.Count(nameof(EggController.Hen_ThrowingEgg)) == 1));
+
+        _monkey.Pull(new Vector2(1.6f, 1.2f), 40);
+        _monkey.Release();
+        _host.RunFrames(30);
+
+        Assert.Empty(_monkey.Fired);
+        Assert.Equal(0, _scene.Count(nameof(EggController.EggIsReadyToThrow)));
+    }
+}
