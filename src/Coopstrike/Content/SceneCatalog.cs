@@ -15,7 +15,7 @@ public static class SceneCatalog
     {
         var registry = new SceneRegistry();
         registry.Register(Title.TitleScene.Definition);
-        registry.Register(Samples.AnimSample.SceneName, () => Samples.AnimSample.Build());
+        registry.Register(Samples.AnimSample.Definition);
         RenderSample.Register(registry);
         Stress.FrameStressScene.Register(registry);
         return registry;
