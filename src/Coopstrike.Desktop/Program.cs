@@ -1,4 +1,3 @@
-using Coopstrike.Audio;
 using Coopstrike.Content;
 using Coopstrike.Core;
 
@@ -50,8 +49,7 @@ public static class Program
 
         // Saved data first: the game manager reads it as soon as the first scene makes it.
         EncryptedPrefs.Open(options.DataDir);
-        SoundManager.SoundSetting = static () => EncryptedPrefs.GetInt(PrefKeys.Sound);
-        SoundManager.CurrentThemeIndex = static () => GameManager.instance is { Exists: true } manager ? manager.ThemeIndex : 0;
+        GameStart.ConnectSound();
 
         var game = new DesktopGame(options, scenes);
         int code = options.Headless ? game.RunHeadless(first) : game.RunWindow(first);

@@ -18,6 +18,16 @@ public static class GameStart
     /// <summary>The scene name of level <paramref name="level"/> (1-based): "Level 3".</summary>
     public static string LevelScene(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// Points the sound manager at the player's "Sound" setting in the saved data and at the
+    /// current level's theme; the host calls it once, after opening the saved data.
+    /// </summary>
+    public static void ConnectSound()
+    {
+        SoundManager.SoundSetting = static () => EncryptedPrefs.GetInt(PrefKeys.Sound);
+        SoundManager.CurrentThemeIndex = static () => GameManager.instance is { Exists: true } manager ? manager.ThemeIndex : 0;
+    }
+
     /// <summary>Makes the game manager and the sound manager unless they are already there; returns the game manager.</summary>
     public static GameManager EnsurePersistentObjects()
     {
