@@ -189,11 +189,20 @@ public sealed class DesktopGame
 
     private void Prepare(string scene)
     {
-        // The first scene loads before the first frame: do its slow preparation up front.
+        // The first scene loads before the first frame: do its slow preparation up front, and,
+        // for a level started directly, the run-long managers' preparation beside it.
+        var work = new List<Task>();
         if (_scenes.Find(scene)?.Prepare is { } prepare)
         {
-            prepare(new Progress<float>(), CancellationToken.None).GetAwaiter().GetResult();
+            work.Add(prepare(new Progress<float>(), CancellationToken.None));
         }
+
+        if (_options.Level is not null)
+        {
+            work.Add(GameStart.PreparePersistentObjects());
+        }
+
+        Task.WhenAll(work).GetAwaiter().GetResult();
     }
 
     private void HandleDesktopKeys(FrameRenderer renderer)

@@ -28,6 +28,9 @@ public static class GameStart
         SoundManager.CurrentThemeIndex = static () => GameManager.instance is { Exists: true } manager ? manager.ThemeIndex : 0;
     }
 
+    /// <summary>Makes the sound manager's clips on the thread pool, so that making the managers does not hold up the first frame.</summary>
+    public static Task PreparePersistentObjects() => SoundBank.Shared.PreloadAsync();
+
     /// <summary>Makes the game manager and the sound manager unless they are already there; returns the game manager.</summary>
     public static GameManager EnsurePersistentObjects()
     {

@@ -31,7 +31,7 @@ public static class TitleScene
     public static SceneDefinition Definition => new(SceneName, Build, Prepare);
 
     private static Task Prepare(IProgress<float> progress, CancellationToken cancel) =>
-        ArtLibrary.Current.PreloadAsync(Art, progress, cancel);
+        Task.WhenAll(ArtLibrary.Current.PreloadAsync(Art, progress, cancel), GameStart.PreparePersistentObjects());
 
     private static void Build()
     {
