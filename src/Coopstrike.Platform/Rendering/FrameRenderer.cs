@@ -8,8 +8,7 @@ namespace Coopstrike.Platform.Rendering;
 /// <summary>
 /// Draws a world through a backend: every active camera in depth order, each drawing the
 /// renderers and particle systems it sees sorted back to front by sorting layer, then order, then
-/// creation. Hosts call
-/// <see cref="Render"/> from the frame's render step.
+/// creation. Hosts call <see cref="Render"/> from the frame's render step.
 /// </summary>
 public sealed class FrameRenderer
 {
