@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using Coopstrike.Content;
+using Coopstrike.Desktop.Audio;
 using Coopstrike.Platform.Art;
+using Coopstrike.Platform.Audio;
 using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
@@ -46,8 +49,7 @@ public sealed class DesktopGame
             renderer.Render(host.World);
             drawMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         };
-        Prepare(scene);
-        host.LoadScene(scene);
+        Open(host, scene);
         for (int i = 0; i < _options.Frames; i++)
         {
             long t = Stopwatch.GetTimestamp();
@@ -82,13 +84,16 @@ public sealed class DesktopGame
             Raylib.ToggleBorderlessWindowed();
         }
 
+        AudioSystem.Device = AudioDeviceFactory.Open();
         try
         {
             RunFrames(scene);
         }
         finally
         {
-            // GPU resources go before the window that owns them.
+            // Sound and GPU resources go before the window that owns them.
+            AudioDeviceFactory.Close(AudioSystem.Device);
+            AudioSystem.Reset();
             Raylib.CloseWindow();
         }
 
@@ -125,8 +130,7 @@ public sealed class DesktopGame
             drawMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         };
 
-        Prepare(scene);
-        host.LoadScene(scene);
+        Open(host, scene);
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
@@ -171,13 +175,34 @@ public sealed class DesktopGame
         }
     }
 
+    /// <summary>Loads the first scene; a level started from the command line becomes the game's current level.</summary>
+    private void Open(GameHost host, string scene)
+    {
+        Prepare(scene);
+        if (_options.Level is { } level)
+        {
+            GameStart.EnsurePersistentObjects().CurrentLevelindex = level;
+        }
+
+        host.LoadScene(scene);
+    }
+
     private void Prepare(string scene)
     {
-        // The first scene loads before the first frame: do its slow preparation up front.
+        // The first scene loads before the first frame: do its slow preparation up front, and,
+        // for a level started directly, the run-long managers' preparation beside it.
+        var work = new List<Task>();
         if (_scenes.Find(scene)?.Prepare is { } prepare)
         {
-            prepare(new Progress<float>(), CancellationToken.None).GetAwaiter().GetResult();
+            work.Add(prepare(new Progress<float>(), CancellationToken.None));
         }
+
+        if (_options.Level is not null)
+        {
+            work.Add(GameStart.PreparePersistentObjects());
+        }
+
+        Task.WhenAll(work).GetAwaiter().GetResult();
     }
 
     private void HandleDesktopKeys(FrameRenderer renderer)

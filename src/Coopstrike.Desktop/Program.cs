@@ -1,4 +1,5 @@
 using Coopstrike.Content;
+using Coopstrike.Core;
 
 namespace Coopstrike.Desktop;
 
@@ -31,12 +32,24 @@ public static class Program
             return 0;
         }
 
-        string first = options.Scene ?? SceneCatalog.FirstScene;
-        if (!scenes.Contains(first))
+        if (options.Scene is not null && options.Level is not null)
         {
-            Console.Error.WriteLine($"coopstrike: there is no scene named '{first}' (try --scene list)");
+            Console.Error.WriteLine("coopstrike: give either --scene or --level, not both");
             return 2;
         }
+
+        string first = options.Level is { } level ? GameStart.LevelScene(level) : options.Scene ?? SceneCatalog.FirstScene;
+        if (!scenes.Contains(first))
+        {
+            Console.Error.WriteLine(options.Level is { } missing
+                ? $"coopstrike: level {missing} is not in the game (there is no scene '{first}'; try --scene list)"
+                : $"coopstrike: there is no scene named '{first}' (try --scene list)");
+            return 2;
+        }
+
+        // Saved data first: the game manager reads it as soon as the first scene makes it.
+        EncryptedPrefs.Open(options.DataDir);
+        GameStart.ConnectSound();
 
         var game = new DesktopGame(options, scenes);
         int code = options.Headless ? game.RunHeadless(first) : game.RunWindow(first);

@@ -8,7 +8,7 @@ namespace Coopstrike.Desktop;
 /// Input from the Raylib window, in our screen pixels (origin bottom left, y up). The left mouse
 /// button is finger 0; real touch points are added where the platform reports several. A desktop
 /// has no second finger, so <see cref="PinchGesture"/> makes the game's two-finger pinch from the
-/// wheel and from Ctrl+drag. Escape is the back key; F-keys are passed on by name.
+/// wheel and from Ctrl+drag. Escape is the back key; F-keys and Enter are passed on by name.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -29,6 +29,11 @@ public sealed class RaylibInputSource : IInputSource
             {
                 frame.KeysPressed.Add($"F{k - KeyboardKey.F1 + 1}");
             }
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            frame.KeysPressed.Add("Enter");
         }
 
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);

@@ -130,8 +130,13 @@ public sealed class World
         _building.Clear();
         foreach (var obj in built)
         {
-            obj.Scene = ActiveScene;
-            ActiveScene.Objects.Add(obj);
+            // An object kept across loads while it was being built already has its scene.
+            if (obj.Scene is null)
+            {
+                obj.Scene = ActiveScene;
+                ActiveScene.Objects.Add(obj);
+            }
+
             obj.IsLive = true;
         }
 

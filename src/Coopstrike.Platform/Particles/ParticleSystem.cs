@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Mathematics;
+using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Platform.Particles;
@@ -100,6 +101,9 @@ public sealed class ParticleSystem : Component, IEngineUpdate
 
     public int ParticleCount => _count;
 
+    /// <summary>Creation stamp shared with the renderers: equal layer and order draw in the order they were made.</summary>
+    internal long DrawSerial { get; } = Renderer.NextSerial();
+
     /// <summary>Seconds into the current pass.</summary>
     public float Time => _time;
 
@@ -154,11 +158,14 @@ public sealed class ParticleSystem : Component, IEngineUpdate
 
     internal override void EngineEnabled()
     {
+        RenderRegistry.Of(World.Current)?.ParticleSystems.Add(this);
         if (PlayOnAwake)
         {
             PlayOne();
         }
     }
+
+    internal override void EngineDisabled() => RenderRegistry.Of(World.Current)?.ParticleSystems.Remove(this);
 
     internal void Advance(float dt)
     {

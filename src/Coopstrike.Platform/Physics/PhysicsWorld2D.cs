@@ -66,6 +66,12 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
 
     internal ShapeQueries Queries { get; }
 
+    /// <summary>The shapes in the world, for the debug drawing of shapes.</summary>
+    internal IReadOnlyList<Collider2D> Colliders => _colliders;
+
+    /// <summary>Aether's contact list, for the debug drawing of contacts.</summary>
+    internal nkast.Aether.Physics2D.Dynamics.Contacts.ContactListHead ContactList => _world.ContactList;
+
     /// <summary>Scratch list for single-answer queries.</summary>
     internal List<Collider2D> QueryResults { get; } = [];
 

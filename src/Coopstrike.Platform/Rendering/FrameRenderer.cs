@@ -1,19 +1,20 @@
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Mathematics;
+using Coopstrike.Platform.Particles;
 
 namespace Coopstrike.Platform.Rendering;
 
 /// <summary>
 /// Draws a world through a backend: every active camera in depth order, each drawing the
-/// renderers it sees sorted back to front by sorting layer, then order, then creation. Hosts call
-/// <see cref="Render"/> from the frame's render step.
+/// renderers and particle systems it sees sorted back to front by sorting layer, then order, then
+/// creation. Hosts call <see cref="Render"/> from the frame's render step.
 /// </summary>
 public sealed class FrameRenderer
 {
     private readonly DrawList _list;
-    private readonly List<Renderer> _sorted = [];
-    private readonly List<SortKey> _keys = [];
+    private readonly ParticleBatcher _particles = new();
+    private readonly List<SortKey> _sorted = [];
     private readonly List<Camera> _cameras = [];
     private int _renderersDrawn;
     private int _culled;
@@ -48,18 +49,8 @@ public sealed class FrameRenderer
         _renderersDrawn = 0;
         _culled = 0;
         _camerasDrawn = 0;
-        SortRenderers(registry.Renderers);
-        _cameras.Clear();
-        foreach (var c in registry.Cameras)
-        {
-            if (c.IsActiveAndEnabled)
-            {
-                _cameras.Add(c);
-            }
-        }
-
-        // Stable: equal depths keep the order the cameras came in.
-        var byDepth = _cameras.OrderBy(static c => c.Depth).ToArray();
+        SortDrawables(registry.Renderers, registry.ParticleSystems);
+        SortCameras(registry.Cameras);
         var previous = Active;
         Active = this;
         try
@@ -67,7 +58,7 @@ public sealed class FrameRenderer
             Backend.BeginFrame(Screen.Width, Screen.Height);
             Backend.BeginTarget(null, EmptyColor);
             Backend.EndTarget();
-            foreach (var camera in byDepth)
+            foreach (var camera in _cameras)
             {
                 RenderCamera(camera);
                 camera.RaisePostRender();
@@ -97,21 +88,16 @@ public sealed class FrameRenderer
         Backend.BeginTarget(camera.TargetTexture, camera.ClearFlags == CameraClear.SolidColor ? camera.BackgroundColor : null);
         int mask = camera.CullingMask;
         var visible = view.Visible;
-        foreach (var r in _sorted)
+        foreach (var key in _sorted)
         {
-            if (!r.IsActiveAndEnabled || (mask & (1 << (r.GameObject.Layer & 31))) == 0)
+            if (key.Renderer is { } r)
             {
-                continue;
+                DrawRenderer(r, mask, visible, view);
             }
-
-            if (!r.Bounds.Intersects(visible))
+            else if (key.Particles is { } p && p.IsActiveAndEnabled && (mask & (1 << (p.GameObject.Layer & 31))) != 0 && _particles.Submit(p, _list, view) > 0)
             {
-                _culled++;
-                continue;
+                _renderersDrawn++;
             }
-
-            _renderersDrawn++;
-            r.Submit(_list, view);
         }
 
         _list.Flush();
@@ -124,16 +110,59 @@ public sealed class FrameRenderer
         Backend.Blit(source, destination, material);
     }
 
-    private void SortRenderers(List<Renderer> live)
+    private void SortCameras(List<Camera> live)
     {
-        // Rank each layer name once per renderer, not once per comparison.
-        _keys.Clear();
-        foreach (var r in live)
+        _cameras.Clear();
+        foreach (var c in live)
         {
-            _keys.Add(new SortKey(SortingLayers.IndexOf(r.SortingLayerName), r.SortingOrder, r.Serial, r));
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            // Insertion keeps equal depths in the order the cameras came, without a sort's garbage.
+            int at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].Depth > c.Depth)
+            {
+                at--;
+            }
+
+            _cameras.Insert(at, c);
+        }
+    }
+
+    private void DrawRenderer(Renderer r, int mask, Bounds visible, in CameraView view)
+    {
+        if (!r.IsActiveAndEnabled || (mask & (1 << (r.GameObject.Layer & 31))) == 0)
+        {
+            return;
         }
 
-        _keys.Sort(static (a, b) =>
+        if (!r.Bounds.Intersects(visible))
+        {
+            _culled++;
+            return;
+        }
+
+        _renderersDrawn++;
+        r.Submit(_list, view);
+    }
+
+    private void SortDrawables(List<Renderer> renderers, List<ParticleSystem> systems)
+    {
+        // Rank each layer name once per drawable, not once per comparison.
+        _sorted.Clear();
+        foreach (var r in renderers)
+        {
+            _sorted.Add(new SortKey(SortingLayers.IndexOf(r.SortingLayerName), r.SortingOrder, r.Serial, r, null));
+        }
+
+        foreach (var p in systems)
+        {
+            _sorted.Add(new SortKey(SortingLayers.IndexOf(p.SortingLayer), p.SortingOrder, p.DrawSerial, null, p));
+        }
+
+        _sorted.Sort(static (a, b) =>
         {
             int c = a.Layer.CompareTo(b.Layer);
             if (c == 0)
@@ -143,11 +172,6 @@ public sealed class FrameRenderer
 
             return c != 0 ? c : a.Serial.CompareTo(b.Serial);
         });
-        _sorted.Clear();
-        foreach (var k in _keys)
-        {
-            _sorted.Add(k.Renderer);
-        }
     }
 
     private void DrawOverlays()
@@ -168,5 +192,6 @@ public sealed class FrameRenderer
         Backend.EndTarget();
     }
 
-    private readonly record struct SortKey(int Layer, int Order, long Serial, Renderer Renderer);
+    /// <summary>One thing to draw: a renderer or a particle system.</summary>
+    private readonly record struct SortKey(int Layer, int Order, long Serial, Renderer? Renderer, ParticleSystem? Particles);
 }

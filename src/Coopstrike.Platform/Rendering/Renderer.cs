@@ -12,7 +12,7 @@ public abstract class Renderer : Component
     private static long _nextSerial;
 
     /// <summary>Tie-breaker that keeps equal layers and orders in creation order, frame after frame.</summary>
-    internal long Serial { get; } = Interlocked.Increment(ref _nextSerial);
+    internal long Serial { get; } = NextSerial();
 
     /// <summary>The layer's name (exact, case-sensitive); unknown names draw as "Default".</summary>
     public string SortingLayerName { get; set; } = SortingLayers.DefaultLayer;
@@ -27,6 +27,9 @@ public abstract class Renderer : Component
 
     /// <summary>The world-space box around what is drawn.</summary>
     public abstract Bounds Bounds { get; }
+
+    /// <summary>The next creation stamp; particle systems draw among the renderers by the same count.</summary>
+    internal static long NextSerial() => Interlocked.Increment(ref _nextSerial);
 
     /// <summary>Adds this renderer's draw commands for the given view.</summary>
     internal abstract void Submit(DrawList list, in CameraView view);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Coopstrike.Platform.Animation;
+using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Mathematics;
 
 namespace Coopstrike.Platform.Rendering;
@@ -7,9 +9,10 @@ namespace Coopstrike.Platform.Rendering;
 /// Draws a <see cref="Sprite"/> at its object's transform, tinted by <see cref="Color"/>.
 /// <see cref="Sprite"/> and <see cref="Color"/> are plain properties so animation can swap and
 /// fade them. In sliced and tiled mode the sprite fills <see cref="Size"/> (world units), with the
-/// pivot at the same relative place.
+/// pivot at the same relative place. Clips tint it through <see cref="IColorTarget"/> and swap
+/// its picture by name through <see cref="ISpriteTarget"/>.
 /// </summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IColorTarget, ISpriteTarget
 {
     [ThreadStatic]
     private static List<SpriteSegment>? _xs;
@@ -20,6 +23,23 @@ public sealed class SpriteRenderer : Renderer
     private Vector2? _size;
 
     public Sprite? Sprite { get; set; }
+
+    /// <summary>
+    /// The shown sprite's art name ("characters/hen/hen-eye"); setting a name loads it from
+    /// <see cref="ArtLibrary.Current"/>, and setting the name already shown does nothing, so a
+    /// clip may write it every frame.
+    /// </summary>
+    public string? SpriteName
+    {
+        get => Sprite?.Name;
+        set
+        {
+            if (!string.Equals(value, Sprite?.Name, StringComparison.Ordinal))
+            {
+                Sprite = value is null ? null : ArtLibrary.Current.Load(value);
+            }
+        }
+    }
 
     /// <summary>Tint and opacity multiplied into the sprite's pixels.</summary>
     public Color Color { get; set; } = Color.White;

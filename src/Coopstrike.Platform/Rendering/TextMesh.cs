@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Mathematics;
 
 namespace Coopstrike.Platform.Rendering;
@@ -6,9 +7,9 @@ namespace Coopstrike.Platform.Rendering;
 /// <summary>
 /// A text label placed in the world. <see cref="CharacterSize"/> is the line height in world
 /// units, so a label scales with the camera like the art around it; the glyphs stay upright and
-/// readable even in a mirrored view.
+/// readable even in a mirrored view. Clips and fades drive its colour through <see cref="IColorTarget"/>.
 /// </summary>
-public sealed class TextMesh : Renderer
+public sealed class TextMesh : Renderer, IColorTarget
 {
     public string Text { get; set; } = string.Empty;
 

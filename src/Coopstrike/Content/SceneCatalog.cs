@@ -9,17 +9,15 @@ namespace Coopstrike.Content;
 public static class SceneCatalog
 {
     /// <summary>The scene the game opens with.</summary>
-    public const string FirstScene = "Title";
+    public const string FirstScene = Title.TitleScene.SceneName;
 
     public static SceneRegistry Create()
     {
         var registry = new SceneRegistry();
-        registry.Register(FirstScene, BuildTitle);
-        registry.Register(Samples.AnimSample.SceneName, () => Samples.AnimSample.Build());
+        registry.Register(Title.TitleScene.Definition);
+        registry.Register(Samples.AnimSample.Definition);
         RenderSample.Register(registry);
         Stress.FrameStressScene.Register(registry);
         return registry;
     }
-
-    private static void BuildTitle() => _ = new GameObject("Title");
 }

@@ -2,16 +2,20 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Mathematics;
+using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
 
 namespace Coopstrike.Core;
 
 /// <summary>
-/// The game's toolbox: delayed actions and small motions as timed sequences, number mapping,
-/// colours, geometry, list shuffles and sorts, and text validators.
+/// The game's toolbox: delayed actions, small motions and fades as timed sequences, number
+/// mapping, colours and plain textures, fitting art to the view, geometry, list shuffles and
+/// sorts, and text validators.
 /// </summary>
 public static partial class Helper
 {
@@ -91,14 +95,44 @@ public static partial class Helper
         }
 
         transform.Position = toPos;
-        if (myActions is not null)
+        Invoke(myActions);
+        yield return null;
+    }
+
+    /// <summary>
+    /// A routine that fades <paramref name="go"/>'s picture — its sprite, else its text — by scaled
+    /// time from its current colour to <paramref name="toColor"/> (every channel, alpha included) in
+    /// <paramref name="duration"/> seconds, then sets <paramref name="toColor"/> exactly, calls
+    /// <paramref name="myActions"/> in order and ends a frame later. An object with nothing to fade
+    /// gets a note in the debug log and its actions at once; one destroyed on the way ends the routine there.
+    /// </summary>
+    public static IEnumerator SmoothFade(GameObject go, Color toColor, float duration, IReadOnlyList<Action>? myActions = null)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        IColorTarget? target = go.GetComponent<SpriteRenderer>() ?? (IColorTarget?)go.GetComponent<TextMesh>();
+        if (target is null)
         {
-            foreach (var action in myActions)
-            {
-                action?.Invoke();
-            }
+            Log.Debug("Image/Sprite Rendere not found! Fade won't work.");
+            Invoke(myActions);
+            yield break;
         }
 
+        var start = target.Color;
+        float elapsed = 0f;
+        while (elapsed < duration && go.Exists)
+        {
+            target.Color = Color.Lerp(start, toColor, elapsed / duration);
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+
+        if (!go.Exists)
+        {
+            yield break;
+        }
+
+        target.Color = toColor;
+        Invoke(myActions);
         yield return null;
     }
 
@@ -175,6 +209,24 @@ public static partial class Helper
 
     public static Color ColorFromInt(int r, int g, int b, int a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
+    /// <summary>A new <paramref name="width"/> × <paramref name="height"/> texture, every pixel <paramref name="col"/>; the renderer uploads it when first drawn.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A side is not positive.</exception>
+    public static Texture2D MakeTex(int width, int height, Color col)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        // Textures hold colour premultiplied by alpha.
+        float a = Math.Clamp(col.A, 0f, 1f);
+        Span<byte> pixel = [Byte(col.R * a), Byte(col.G * a), Byte(col.B * a), Byte(a)];
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            pixel.CopyTo(pixels.AsSpan(i, 4));
+        }
+
+        return new Texture2D(FormattableString.Invariant($"tex {width}x{height}"), width, height, pixels);
+    }
+
     // ---- geometry and conversions -------------------------------------------------------------
 
     /// <summary>Whether p.x lies above the smaller and at most the larger of p1.x and p2.x.</summary>
@@ -227,6 +279,39 @@ public static partial class Helper
 
         float cos = Math.Clamp(Vector3.Dot(a, b) / lengths, -1f, 1f);
         return MathF.Acos(cos) * 57.29578f;
+    }
+
+    /// <summary>
+    /// Stretches <paramref name="tr"/>'s sprite across the main camera's view: x scale = visible width
+    /// (2 × camera size / screen height × screen width) / unscaled sprite width × <paramref name="widthMultiplier"/>;
+    /// y scale kept, z scale 1. Without a sprite or a camera nothing changes.
+    /// </summary>
+    public static void Width(Transform tr, float widthMultiplier)
+    {
+        ArgumentNullException.ThrowIfNull(tr);
+        if (UnscaledSpriteSize(tr) is not { X: > 0f } size || Camera.main is not { } camera)
+        {
+            return;
+        }
+
+        float visibleWidth = 2f * camera.OrthographicSize / Math.Max(1, Screen.Height) * Screen.Width;
+        tr.LocalScale = new Vector3(visibleWidth / size.X * widthMultiplier, tr.LocalScale.Y, 1f);
+    }
+
+    /// <summary>
+    /// Stretches <paramref name="tr"/>'s sprite up the main camera's view: y scale = 2 × camera size /
+    /// unscaled sprite height × <paramref name="heightMultiplier"/>; x scale kept, z scale 1. Without a
+    /// sprite or a camera nothing changes.
+    /// </summary>
+    public static void Height(Transform tr, float heightMultiplier)
+    {
+        ArgumentNullException.ThrowIfNull(tr);
+        if (UnscaledSpriteSize(tr) is not { Y: > 0f } size || Camera.main is not { } camera)
+        {
+            return;
+        }
+
+        tr.LocalScale = new Vector3(tr.LocalScale.X, 2f * camera.OrthographicSize / size.Y * heightMultiplier, 1f);
     }
 
     public static Vector2 ToVec2(Vector3 vec3) => new(vec3.X, vec3.Y);
@@ -326,6 +411,25 @@ public static partial class Helper
             myActions[i]?.Invoke();
         }
     }
+
+    private static void Invoke(IReadOnlyList<Action>? actions)
+    {
+        if (actions is null)
+        {
+            return;
+        }
+
+        foreach (var action in actions)
+        {
+            action?.Invoke();
+        }
+    }
+
+    /// <summary>The drawn size of the object's sprite before its scale (sliced and tiled: the size set for it).</summary>
+    private static Vector2? UnscaledSpriteSize(Transform tr) =>
+        tr.GameObject.GetComponent<SpriteRenderer>() is { Sprite: not null } renderer ? renderer.Size : null;
+
+    private static byte Byte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 
     private static float Jitter(float magnitude) => ((rng.NextSingle() * 2f) - 1f) * magnitude;
 

@@ -6,26 +6,28 @@ using Coopstrike.Platform.Timing;
 
 namespace Coopstrike.Content.Samples;
 
-/// <summary>Waves the sample rig every few seconds; the wave clip calls <see cref="Burst"/> at its peak.</summary>
+/// <summary>Makes the sample rig hop every few seconds; the hop clip calls <see cref="Burst"/> at its peak.</summary>
 public sealed class AnimSampleDriver : Behaviour
 {
-    public float WaveEvery = 3f;
+    public const string HopTrigger = "Hop";
+
+    public float HopEvery = 3f;
 
     public Animator? Animator;
 
     public ParticleSystem? Sparks;
 
-    /// <summary>Called by the wave clip.</summary>
+    /// <summary>Called by the hop clip.</summary>
     public void Burst() => Sparks?.Play();
 
-    protected override void OnFirstActive() => StartSequence(_Wave());
+    protected override void OnFirstActive() => StartSequence(_Hop());
 
-    private IEnumerator _Wave()
+    private IEnumerator _Hop()
     {
         while (true)
         {
-            yield return new WaitForSeconds(WaveEvery);
-            Animator?.SetTrigger("Wave");
+            yield return new WaitForSeconds(HopEvery);
+            Animator?.SetTrigger(HopTrigger);
         }
     }
 }

@@ -1,0 +1,77 @@
+using System.Globalization;
+using Coopstrike.Audio;
+using Coopstrike.Core;
+using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Platform.Hosting;
+using Coopstrike.Platform.Scene;
+
+namespace Coopstrike.Content;
+
+/// <summary>
+/// What every way into the game needs before its first scene: the objects that live for the
+/// whole run (the game manager and the sound manager), made once, and the way to open a level.
+/// </summary>
+public static class GameStart
+{
+    public const string GameManagerObjectName = "GameManager";
+
+    /// <summary>The scene name of level <paramref name="level"/> (1-based): "Level 3".</summary>
+    public static string LevelScene(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Points the sound manager at the player's "Sound" setting in the saved data and at the
+    /// current level's theme; the host calls it once, after opening the saved data.
+    /// </summary>
+    public static void ConnectSound()
+    {
+        SoundManager.SoundSetting = static () => EncryptedPrefs.GetInt(PrefKeys.Sound);
+        SoundManager.CurrentThemeIndex = static () => GameManager.instance is { Exists: true } manager ? manager.ThemeIndex : 0;
+    }
+
+    /// <summary>Makes the sound manager's clips on the thread pool, so that making the managers does not hold up the first frame.</summary>
+    public static Task PreparePersistentObjects() => SoundBank.Shared.PreloadAsync();
+
+    /// <summary>Makes the game manager and the sound manager unless they are already there; returns the game manager.</summary>
+    public static GameManager EnsurePersistentObjects()
+    {
+        if (GameManager.instance is { Exists: true } existing && InThisWorld(existing))
+        {
+            return existing;
+        }
+
+        var managerObject = new GameObject(GameManagerObjectName);
+        var manager = managerObject.AddComponent<GameManager>();
+        managerObject.AddComponent<DoNotDestroy>();
+
+        if (SoundManager.instance is not { Exists: true } sound || !InThisWorld(sound))
+        {
+            SceneManager.DontDestroyOnLoad(SoundManagerTemplate.Create(SoundBank.Shared).Instantiate());
+        }
+
+        return manager;
+    }
+
+    /// <summary>A manager left over from an earlier world (a test's, say) is not this run's.</summary>
+    private static bool InThisWorld(Component manager) =>
+        World.Current is { } world && (manager.GameObject.Scene == world.PersistentScene || manager.GameObject.Scene == world.ActiveScene);
+
+    /// <summary>Whether the game has a scene for level <paramref name="level"/>.</summary>
+    public static bool HasLevel(int level) => World.Current?.Scenes.Contains(LevelScene(level)) ?? false;
+
+    /// <summary>
+    /// Makes <paramref name="level"/> the current level and loads its scene at the end of the
+    /// frame; false (with the reason in the log) when the game has no such level.
+    /// </summary>
+    public static bool OpenLevel(int level)
+    {
+        if (!HasLevel(level))
+        {
+            Log.Error($"There is no scene '{LevelScene(level)}': level {level} cannot be opened.");
+            return false;
+        }
+
+        EnsurePersistentObjects().CurrentLevelindex = level;
+        SceneManager.LoadScene(LevelScene(level));
+        return true;
+    }
+}
