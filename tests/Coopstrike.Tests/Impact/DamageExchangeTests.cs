@@ -20,6 +20,8 @@ public sealed class DamageExchangeTests : ImpactTest
         RopeTemp,
         Fox,
         OtherDamager,
+        Boom,
+        RumBomb,
     }
 
     public static TheoryData<Source, State.GamePlay, bool, float[]> Exchanges => new()
@@ -52,6 +54,16 @@ public sealed class DamageExchangeTests : ImpactTest
         { Source.OtherDamager, State.GamePlay.IsPlaying, false, [0.5f, 0.25f] },
         { Source.OtherDamager, State.GamePlay.IsPlaying, true, [] },
         { Source.OtherDamager, State.GamePlay.IsPaused, false, [] },
+
+        // The box's blast multiplier is 0 here: its contact damage does not depend on it.
+        { Source.Boom, State.GamePlay.IsPlaying, false, [0.5f, 0.25f] },
+        { Source.Boom, State.GamePlay.IsPlaying, true, [] },
+        { Source.Boom, State.GamePlay.IsFailed, false, [] },
+        { Source.RumBomb, State.GamePlay.IsPlaying, false, [0.5f, 0.25f] },
+        { Source.RumBomb, State.GamePlay.IsCompleted, false, [] },
+
+        // A bottle's zones hurt only the loose parts of layer 9.
+        { Source.RumBomb, State.GamePlay.IsPlaying, true, [] },
     };
 
     [Theory]
@@ -161,6 +173,14 @@ public sealed class DamageExchangeTests : ImpactTest
                 break;
             case Source.OtherDamager:
                 slab.AddComponent<OtherDamager>().damage = Rows;
+                break;
+            case Source.Boom:
+                var box = slab.AddComponent<Boom>();
+                box.damager = new Damager { damage = Rows };
+                box.boomTriggerMultiplier = 0f;
+                break;
+            case Source.RumBomb:
+                slab.AddComponent<RumBomb>().damager = new Damager { damage = Rows };
                 break;
         }
     }
