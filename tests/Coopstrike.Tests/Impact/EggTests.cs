@@ -74,6 +74,9 @@ public sealed class EggTests : ImpactTest
         Assert.NotNull(egg.GetComponent<Rigidbody2D>());
         Assert.True(egg.Transform.Position.Y < depth - 0.3f);
         Assert.Equal("dead-chicken", egg.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Host.RunSeconds(0.5f);
+        Assert.True(egg.Exists);
+        Assert.True(egg.Transform.Position.Y < -1.3f, "the chick has sunk into the second stretch of water");
 
         Host.RunSeconds(3f);
 
