@@ -144,6 +144,24 @@ public sealed class EggTests : ImpactTest
         Assert.Equal(3, _events.Count);
     }
 
+    [Fact]
+    public void Two_removal_timers_ending_in_the_same_frame_remove_the_egg_once()
+    {
+        Physics2D.Gravity = Vector2.Zero;
+        Slab("Wood", new Vector2(0f, 0f), new Vector2(1f, 1f), trigger: true);
+        Slab("Ground", new Vector2(10f, 0f), new Vector2(1f, 1f), trigger: true, layer: PhysicsLayers.Water);
+        var egg = EggAt(new Vector2(0f, 0f));
+        Assert.True(Host.RunUntil(() => egg.firstCollision, 10));
+
+        // Sixty frames (one second) after the first touch the chick drops into water: its 1.5 s timer ends in the frame of the 2.5 s one.
+        Host.RunFrames(59);
+        egg.Transform.Position = new Vector3(10f, 0f, 0f);
+        Host.RunSeconds(2f);
+
+        Assert.False(egg.Exists);
+        Assert.Equal(["first", "die", "destroyed"], _events.Select(e => e.Name));
+    }
+
     private static void Hurting(GameObject slab, float value) =>
         slab.AddComponent<Wooden>().damager = new Damager { damage = [new("Egg", value)] };
 }
