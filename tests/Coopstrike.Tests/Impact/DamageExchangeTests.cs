@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Audio;
+using Coopstrike.Content.Levels;
 using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Scene;
@@ -148,6 +149,16 @@ public sealed class DamageExchangeTests : ImpactTest
         Host.RunSeconds(1.5f);
 
         Assert.Equal(cut, !rope.Exists);
+    }
+
+    [Fact]
+    public void A_shared_table_and_its_rows_can_be_written_in_a_level_file()
+    {
+        using var json = System.Text.Json.JsonDocument.Parse("""{ "damage": [{ "Tag": "Fox", "DamageValue": 1 }, { "Tag": "Wood", "DamageValue": 0.25 }] }""");
+
+        Assert.True(FieldValueConverter.TryConvert(json.RootElement, typeof(Damager), out var table, out var error), error);
+
+        Assert.Equal([new Damage("Fox", 1f), new Damage("Wood", 0.25f)], Assert.IsType<Damager>(table).damage);
     }
 
     private static void AddSource(GameObject slab, Source source)
