@@ -111,12 +111,8 @@ public sealed class Boom : Destroyer
     /// </summary>
     private void OnBlastTriggerDestroyed()
     {
-        if (GamePlay.State != State.GamePlay.IsPlaying || boomTriggerMultiplier <= 0f)
-        {
-            return;
-        }
-
-        if (_boomTrigger is null)
+        // A box that has not blown up has caught nothing.
+        if (GamePlay.State != State.GamePlay.IsPlaying || boomTriggerMultiplier <= 0f || _boomTrigger is null)
         {
             return;
         }
