@@ -1,14 +1,111 @@
+using Coopstrike.Core;
+using Coopstrike.Platform.Animation;
+using Coopstrike.Platform.Physics;
+using Coopstrike.Platform.Rendering;
+using Coopstrike.Platform.Scene;
+
 namespace Coopstrike.Impact;
 
-// The events are declared ahead of the behaviour so the throw loop, the impact side and the camera can be wired together; this pragma goes once the class raises them.
-#pragma warning disable CS0067
-
-/// <summary>A target of the level: dies when its health runs out.</summary>
-public sealed class Fox : Platform.Scene.Behaviour
+/// <summary>A target of the level: when its health first runs out it plays its death, stops touching anything and says so.</summary>
+public sealed class Fox : Destroyer
 {
+    /// <summary>Drawn in front of the level's parts once dead.</summary>
+    private const int DeadSortingOrder = 10;
+
+    /// <summary>The little clockwise turn a dead fox topples with.</summary>
+    private const float DeathSpin = -0.05f;
+
+    /// <summary>What the fox does to what touches it.</summary>
+    public Damager? damager;
+
+    /// <summary>The idle look, set when the fox is created.</summary>
+    public string animationTrigger = string.Empty;
+
+    /// <summary>Set when the fox dies.</summary>
+    public string deathAnimationTrigger = string.Empty;
+
+    public float FullHealth = 50f;
+
+    /// <summary>Health lost per unit of damage.</summary>
+    public float StandardHealth = 50f;
+
+    /// <summary>Set once the fox has died.</summary>
+    public bool isCalledOnce;
+
+    private Animator? _animator;
+    private Collider2D? _collider;
+    private Rigidbody2D? _rb;
+    private SpriteRenderer? _renderer;
+    private float _health;
+
     /// <summary>A fox died (raised just before <see cref="FoxDestroy"/>).</summary>
     public static event Action? HitSuccess;
 
     /// <summary>A fox died.</summary>
     public static event Action? FoxDestroy;
+
+    public float Health
+    {
+        get => _health;
+        set
+        {
+            _health = value;
+            if (value <= 0f && !isCalledOnce)
+            {
+                Die();
+            }
+        }
+    }
+
+    /// <summary>A fox already below zero ignores further damage.</summary>
+    public override void DoDamage(float damageValue)
+    {
+        if (Health >= 0f)
+        {
+            Health -= StandardHealth * damageValue;
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        _animator = GetComponent<Animator>();
+        _collider = GetComponent<Collider2D>();
+        _rb = GetComponent<Rigidbody2D>();
+        _renderer = GetComponent<SpriteRenderer>();
+        SetTrigger(animationTrigger);
+        _health = FullHealth;
+    }
+
+    protected override void OnContact(Contact contact)
+    {
+        if (GamePlay.State == State.GamePlay.IsPlaying)
+        {
+            DamageExchange.Deal(damager?.damage, contact.GameObject);
+        }
+    }
+
+    private void Die()
+    {
+        GameObject.Destroy(_collider);
+        SetTrigger(deathAnimationTrigger);
+        GameObject.Layer = PhysicsLayers.Dead;
+        if (Transform.ChildCount > 0)
+        {
+            Transform.GetChild(0).GameObject.Layer = PhysicsLayers.Dead;
+        }
+
+        _renderer?.SortingOrder = DeadSortingOrder;
+        _rb?.AddTorque(DeathSpin, ForceMode2D.Impulse);
+        HitSuccess?.Invoke();
+        FoxDestroy?.Invoke();
+        isCalledOnce = true;
+    }
+
+    private void SetTrigger(string trigger)
+    {
+        if (trigger.Length > 0)
+        {
+            _animator?.SetTrigger(trigger);
+        }
+    }
 }
