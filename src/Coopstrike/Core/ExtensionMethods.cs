@@ -1,5 +1,7 @@
 using System.Numerics;
 using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Platform.Physics;
+using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Core;
@@ -51,4 +53,24 @@ public static class ExtensionMethods
 
     /// <summary>Writes a coloured development line to the debug log.</summary>
     public static void DebugLog(this string str, string color) => Log.Debug("<color=" + color + ">" + str + "</color>");
+
+    /// <summary>Rebuilds the outline from the sprite's physics shapes: one path per shape.</summary>
+    public static void Reset(this PolygonCollider2D polygonCollider, Sprite sprite)
+    {
+        var shapes = sprite.PhysicsShape;
+        polygonCollider.PathCount = shapes.Count;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            polygonCollider.SetPath(i, shapes[i]);
+        }
+    }
+
+    /// <summary>The same with the sprite the renderer shows; nothing changes when it shows none.</summary>
+    public static void Reset(this PolygonCollider2D polygonCollider, SpriteRenderer spriteRenderer)
+    {
+        if (spriteRenderer.Sprite is { } sprite)
+        {
+            polygonCollider.Reset(sprite);
+        }
+    }
 }
