@@ -117,10 +117,10 @@ public static class LevelScene
     // The egg row waits on its shelf behind the hen; the egg supply fills it and sizes the shelf.
     private static void BuildShelf(TemplateRegistry registry, GameObject hen)
     {
-        var spawner = Parts.Node("EggSpawner", null, hen.Transform.Position.X - 1.1f, hen.Transform.Position.Y + 0.1f);
+        var spawner = Parts.Node("EggSpawner", null, hen.Transform.Position.X - 1.3f, hen.Transform.Position.Y + 0.15f);
         registry.TryGet(EggShelfTemplate.Name, out var shelf);
         shelf!.Template.Instantiate(parent: spawner.Transform).Transform.LocalPosition = Vector3.Zero;
         registry.TryGet(EggCounterTemplate.Name, out var counter);
-        counter!.Template.Instantiate(parent: spawner.Transform).Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
+        counter!.Template.Instantiate(parent: spawner.Transform).Transform.LocalPosition = new Vector3(0.3f, 0.55f, 0f);
     }
 }

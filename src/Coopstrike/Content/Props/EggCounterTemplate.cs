@@ -19,13 +19,12 @@ public static class EggCounterTemplate
     private static GameObject Build(ArtLibrary art)
     {
         var root = new GameObject("EggCounter") { Tag = Tag };
-        var plate = Parts.Show(root, art, "ui/egg-counter", "Foreground", 6);
-        plate.DrawMode = SpriteDrawMode.Sliced;
-        plate.Size = new Vector2(0.62f, 0.36f);
+        Parts.Show(root, art, "ui/egg-counter", "Foreground", 6);
+        root.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
 
         var text = Parts.Node(Text, root.Transform).AddComponent<TextMesh>();
         text.Text = "/0";
-        text.CharacterSize = 0.24f;
+        text.CharacterSize = 0.4f;
         text.Color = new Color(0.29f, 0.17f, 0.10f);
         text.Anchor = TextAnchor.MiddleCenter;
         text.SortingLayerName = "Foreground";

@@ -19,6 +19,9 @@ public static class EggShelfTemplate
         var shelf = Parts.Show(root, art, "ui/egg-shelf", "Hen", -2);
         shelf.DrawMode = SpriteDrawMode.Sliced;
         shelf.Size = new Vector2(2.4f, 1.2f);
+
+        // Drawn at half size, as the egg supply lays it out under the row.
+        root.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         return root;
     }
 }
