@@ -18,6 +18,7 @@ public static class SceneCatalog
         registry.Register(Samples.AnimSample.SceneName, () => Samples.AnimSample.Build());
         RenderSample.Register(registry);
         Stress.FrameStressScene.Register(registry);
+        Samples.PoseGallery.Register(registry);
         registry.Fallback = Levels.LevelScene.Find;
         return registry;
     }

@@ -89,6 +89,18 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_pose_sheet_of_every_character_draws_without_problems()
+    {
+        _host.LoadScene(Coopstrike.Content.Samples.PoseGallery.SceneName);
+        _host.RunFrames(2);
+
+        Assert.Empty(_problems);
+        Assert.Contains(_backend.Quads, q => q.Texture.Name.StartsWith("monkey-head-sad", StringComparison.Ordinal));
+        Assert.Contains(_backend.Quads, q => q.Texture.Name.StartsWith("hen-head-angry", StringComparison.Ordinal));
+        Assert.Contains(_backend.Quads, q => q.Texture.Name.StartsWith("fox-dead", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_level_camera_opens_on_the_level_and_moves_to_the_monkeys_side()
     {
         _host.LoadScene("Level 1");

@@ -17,7 +17,7 @@ public static class MonkeyAnimations
 
     private static readonly RestValue[] Rest =
     [
-        new(Torso, AnimatedProperty.PositionY, TorsoHeight),
+        new(Rig, AnimatedProperty.PositionY, 0f),
         new(Torso, AnimatedProperty.ScaleX, 1f),
         new(Torso, AnimatedProperty.ScaleY, 1f),
         new(Neck, AnimatedProperty.Rotation, 0f),
@@ -105,21 +105,21 @@ public static class MonkeyAnimations
         .Key(ThrowerHand, AnimatedProperty.PositionX, 0f, ThrowerRest.X, 0.4f, 0.2f, 1.4f, 0.2f, 1.8f, ThrowerRest.X)
         .Key(ThrowerHand, AnimatedProperty.PositionY, 0f, ThrowerRest.Y, 0.4f, 0.36f, 1.4f, 0.36f, 1.8f, ThrowerRest.Y)
         .Key(TrajectoryHand, AnimatedProperty.PositionY, 0f, TrajectoryRest.Y, 0.4f, 0.34f, 1.4f, 0.34f, 1.8f, TrajectoryRest.Y)
-        .Key(Body, AnimatedProperty.PositionX, 0f, BodyRest.X, 0.4f, BodyRest.X + 0.14f, 1.4f, BodyRest.X + 0.12f, 1.8f, BodyRest.X)
-        .Key(Body, AnimatedProperty.PositionY, 0f, BodyRest.Y, 0.4f, BodyRest.Y - 0.08f, 1.4f, BodyRest.Y - 0.08f, 1.8f, BodyRest.Y)
+        .Key(Body, AnimatedProperty.PositionX, 0f, BodyRest.X, 0.4f, BodyRest.X + 0.1f, 1.4f, BodyRest.X + 0.09f, 1.8f, BodyRest.X)
+        .Key(Body, AnimatedProperty.PositionY, 0f, BodyRest.Y, 0.4f, BodyRest.Y - 0.04f, 1.4f, BodyRest.Y - 0.04f, 1.8f, BodyRest.Y)
         .Build(Rest);
 
     // Crouch, leap with both fists up, squash on landing, a little bounce.
     private static AnimationClip HappyClip() => new PoseClip(Happy, 1.4f)
         .Shown(Face, false)
         .Shown(FaceHappy, true)
-        .Key(Torso, AnimatedProperty.PositionY, 0f, TorsoHeight, 0.15f, TorsoHeight - 0.04f, 0.42f, TorsoHeight + 0.35f, 0.66f, TorsoHeight, 0.78f, TorsoHeight - 0.03f, 1f, TorsoHeight + 0.12f, 1.2f, TorsoHeight)
+        .Key(Rig, AnimatedProperty.PositionY, 0f, 0f, 0.15f, -0.04f, 0.42f, 0.35f, 0.66f, 0f, 0.78f, -0.03f, 1f, 0.12f, 1.2f, 0f)
         .Key(Torso, AnimatedProperty.ScaleY, 0f, 1f, 0.15f, 0.88f, 0.32f, 1.1f, 0.66f, 1f, 0.74f, 0.88f, 1f, 1.04f, 1.2f, 0.95f, 1.4f, 1f)
         .Key(Torso, AnimatedProperty.ScaleX, 0f, 1f, 0.15f, 1.08f, 0.32f, 0.94f, 0.66f, 1f, 0.74f, 1.08f, 1f, 0.98f, 1.2f, 1.03f, 1.4f, 1f)
-        .Key(ThrowerHand, AnimatedProperty.PositionX, 0f, ThrowerRest.X, 0.42f, 0.34f, 1f, 0.32f, 1.4f, ThrowerRest.X)
-        .Key(ThrowerHand, AnimatedProperty.PositionY, 0f, ThrowerRest.Y, 0.15f, ThrowerRest.Y - 0.05f, 0.42f, 1.45f, 0.7f, 1.3f, 1f, 1.4f, 1.4f, ThrowerRest.Y)
-        .Key(TrajectoryHand, AnimatedProperty.PositionX, 0f, TrajectoryRest.X, 0.42f, -0.32f, 1f, -0.3f, 1.4f, TrajectoryRest.X)
-        .Key(TrajectoryHand, AnimatedProperty.PositionY, 0f, TrajectoryRest.Y, 0.42f, 1.4f, 0.7f, 1.25f, 1f, 1.35f, 1.4f, TrajectoryRest.Y)
+        .Key(ThrowerHand, AnimatedProperty.PositionX, 0f, ThrowerRest.X, 0.42f, 0.42f, 1f, 0.38f, 1.4f, ThrowerRest.X)
+        .Key(ThrowerHand, AnimatedProperty.PositionY, 0f, ThrowerRest.Y, 0.15f, ThrowerRest.Y - 0.05f, 0.42f, 1.78f, 0.7f, 1.45f, 1f, 1.55f, 1.4f, ThrowerRest.Y)
+        .Key(TrajectoryHand, AnimatedProperty.PositionX, 0f, TrajectoryRest.X, 0.42f, -0.4f, 1f, -0.36f, 1.4f, TrajectoryRest.X)
+        .Key(TrajectoryHand, AnimatedProperty.PositionY, 0f, TrajectoryRest.Y, 0.42f, 1.72f, 0.7f, 1.4f, 1f, 1.5f, 1.4f, TrajectoryRest.Y)
         .Key(Body, AnimatedProperty.PositionY, 0f, BodyRest.Y, 0.15f, BodyRest.Y - 0.04f, 0.42f, BodyRest.Y + 0.35f, 0.66f, BodyRest.Y, 0.78f, BodyRest.Y - 0.03f, 1f, BodyRest.Y + 0.12f, 1.2f, BodyRest.Y)
         .Key(Tail, AnimatedProperty.Rotation, 0f, 0f, 0.42f, 20f, 0.8f, -10f, 1.4f, 0f)
         .Key(Hip, AnimatedProperty.Rotation, 0f, 0f, 0.42f, 25f, 0.66f, 0f)

@@ -18,27 +18,29 @@ public static class MonkeyTemplate
     public const string Name = "monkey";
     public const string Layer = "Monkey";
 
-    public const string Torso = "torso";
-    public const string Neck = "torso/neck";
-    public const string Face = "torso/neck/face";
-    public const string FaceHappy = "torso/neck/face-happy";
-    public const string FaceSad = "torso/neck/face-sad";
-    public const string Tail = "torso/tail";
-    public const string Hip = "torso/hip";
-    public const string HipBack = "torso/hip-back";
+    /// <summary>Carries the whole figure: a hop lifts it. The legs hang from it, not from the torso, so a lean keeps the feet planted.</summary>
+    public const string Rig = "rig";
+    public const string Torso = "rig/torso";
+    public const string Neck = "rig/torso/neck";
+    public const string Face = "rig/torso/neck/face";
+    public const string FaceHappy = "rig/torso/neck/face-happy";
+    public const string FaceSad = "rig/torso/neck/face-sad";
+    public const string Tail = "rig/torso/tail";
+    public const string Hip = "rig/hip";
+    public const string HipBack = "rig/hip-back";
 
     /// <summary>The throwing arm (in front): shoulder, elbow, hand.</summary>
-    public const string ThrowerShoulder = "torso/shoulder";
-    public const string ThrowerElbow = "torso/shoulder/elbow";
-    public const string ThrowerWrist = "torso/shoulder/elbow/hand";
+    public const string ThrowerShoulder = "rig/torso/shoulder";
+    public const string ThrowerElbow = "rig/torso/shoulder/elbow";
+    public const string ThrowerWrist = "rig/torso/shoulder/elbow/hand";
 
     /// <summary>Where the caught egg sits in the throwing hand.</summary>
-    public const string EggHold = "torso/shoulder/elbow/hand/EggHold";
+    public const string EggHold = "rig/torso/shoulder/elbow/hand/EggHold";
 
     /// <summary>The pointing arm (behind): shoulder, elbow, hand.</summary>
-    public const string TrajectoryShoulder = "torso/shoulder-back";
-    public const string TrajectoryElbow = "torso/shoulder-back/elbow";
-    public const string TrajectoryWrist = "torso/shoulder-back/elbow/hand";
+    public const string TrajectoryShoulder = "rig/torso/shoulder-back";
+    public const string TrajectoryElbow = "rig/torso/shoulder-back/elbow";
+    public const string TrajectoryWrist = "rig/torso/shoulder-back/elbow/hand";
 
     /// <summary>The IK targets the aiming moves.</summary>
     public const string TrajectoryHand = "TrajectoryHand";
@@ -66,7 +68,8 @@ public static class MonkeyTemplate
     {
         const string dir = "characters/monkey/";
         var root = new GameObject("Monkey");
-        var torso = Parts.Sprite(art, dir + "monkey-torso", "torso", root.Transform, Layer, 3, 0f, TorsoHeight).Transform;
+        var rig = Parts.Node("rig", root.Transform).Transform;
+        var torso = Parts.Sprite(art, dir + "monkey-torso", "torso", rig, Layer, 3, 0f, TorsoHeight).Transform;
 
         var neck = Parts.Node("neck", torso, 0.02f, 0.50f).Transform;
         Parts.Sprite(art, dir + "monkey-head", "face", neck, Layer, 5);
@@ -76,8 +79,8 @@ public static class MonkeyTemplate
         Eye(art, neck, "front", 0.14f);
 
         Parts.Sprite(art, dir + "monkey-tail", "tail", torso, Layer, 1, -0.24f, 0.06f);
-        Parts.Sprite(art, dir + "monkey-leg-back", "hip-back", torso, Layer, 2, -0.10f, -0.02f);
-        Parts.Sprite(art, dir + "monkey-leg", "hip", torso, Layer, 4, 0.10f, -0.02f);
+        Parts.Sprite(art, dir + "monkey-leg-back", "hip-back", rig, Layer, 2, -0.10f, TorsoHeight - 0.02f);
+        Parts.Sprite(art, dir + "monkey-leg", "hip", rig, Layer, 4, 0.10f, TorsoHeight - 0.02f);
 
         var thrower = Arm(art, torso, "shoulder", "", 0.12f, 8);
         Parts.Node("EggHold", thrower.Hand, 0.05f, -0.10f);
