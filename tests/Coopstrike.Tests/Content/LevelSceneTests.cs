@@ -126,6 +126,34 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Fact]
+    public void Pinched_out_to_its_widest_view_the_first_level_still_ends_in_soil_below()
+    {
+        _host.LoadScene("Level 1");
+        _host.RunFrame();
+        GamePlay.State = State.GamePlay.IsPlaying;
+        var input = _host.ScriptedInput!;
+        var centre = new System.Numerics.Vector2(640f, 360f);
+        input.Press(centre - new System.Numerics.Vector2(300f, 0f), 0);
+        input.Press(centre + new System.Numerics.Vector2(300f, 0f), 1);
+        _host.RunFrame();
+        for (int gap = 560; gap > 20; gap -= 20)
+        {
+            input.Move(centre - new System.Numerics.Vector2(gap / 2f, 0f), 0);
+            input.Move(centre + new System.Numerics.Vector2(gap / 2f, 0f), 1);
+            _host.RunFrame();
+        }
+
+        input.ReleaseAll();
+        _host.RunFrames(2);
+        var camera = Camera.main!;
+        Assert.Equal(7.8f, camera.OrthographicSize, 3);
+
+        float viewBottom = camera.Transform.Position.Y - camera.OrthographicSize;
+        float soilBottom = GameObject.Find("ground")!.Transform.Position.Y - Coopstrike.Content.Props.GroundTemplate.Depth;
+        Assert.True(soilBottom <= viewBottom, $"the soil ends at {soilBottom}, the view at {viewBottom}");
+    }
+
+    [Fact]
     public void A_missing_level_shows_a_banner_naming_its_file()
     {
         _host.LoadScene("Level 9999");

@@ -34,6 +34,22 @@ public sealed class CameraFollowTests : IDisposable
     }
 
     [Fact]
+    public void A_follow_that_overshoots_the_widest_view_is_pulled_back_by_the_pinch_without_failing()
+    {
+        _rig.StartPlaying();
+        _rig.Follow.fireZoomOutSize = 14f;
+
+        // A full pull aims at 5 + 9 × 3 / 5 = 10.4, past the widest view of 10.
+        _rig.Follow.FollowEgg(Vector2.UnitX, 3f);
+        _rig.Host.RunFrames(70);
+        _rig.Host.RunFrames(2);
+
+        Assert.Equal(10f, _rig.Camera.OrthographicSize);
+        Assert.Equal(0f, _rig.Position.X, 3);
+        Assert.Equal(0f, _rig.Position.Y, 3);
+    }
+
+    [Fact]
     public void A_touch_during_the_follow_hands_the_camera_to_the_player()
     {
         _rig.StartPlaying();
