@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Reflection;
 using Coopstrike.Core;
+using Coopstrike.Impact;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
 using Coopstrike.Throw;
@@ -47,6 +49,28 @@ public sealed class CameraFollowTests : IDisposable
         Assert.Equal(10f, _rig.Camera.OrthographicSize);
         Assert.Equal(0f, _rig.Position.X, 3);
         Assert.Equal(0f, _rig.Position.Y, 3);
+    }
+
+    [Fact]
+    public void The_camera_answers_the_fire_the_first_contact_and_a_fox_falling_while_it_lives()
+    {
+        _rig.StartPlaying();
+
+        Raised<Action<Vector2, float>>(typeof(MonkeyController), nameof(MonkeyController.fireEgg))?.Invoke(Vector2.UnitX, 2f);
+        Assert.True(_rig.Follow.C_FollowEgg is { IsRunning: true });
+
+        Raised<Action>(typeof(Egg), nameof(Egg.EggFirstCollision))?.Invoke();
+        Assert.False(_rig.Follow.C_FollowEgg.IsRunning);
+        Assert.True(_rig.Follow.C_Reset is { IsRunning: true });
+
+        Raised<Action>(typeof(Fox), nameof(Fox.FoxDestroy))?.Invoke();
+        Assert.True(_rig.Follow.C_CameraShake is { IsRunning: true });
+
+        GameObject.Destroy(_rig.Camera.GameObject);
+        _rig.Host.RunFrame();
+        Assert.DoesNotContain(Handlers(typeof(MonkeyController), nameof(MonkeyController.fireEgg)), d => d.Target == _rig.Follow);
+        Assert.DoesNotContain(Handlers(typeof(Egg), nameof(Egg.EggFirstCollision)), d => d.Target == _rig.Follow);
+        Assert.DoesNotContain(Handlers(typeof(Fox), nameof(Fox.FoxDestroy)), d => d.Target == _rig.Follow);
     }
 
     [Fact]
@@ -170,4 +194,12 @@ public sealed class CameraFollowTests : IDisposable
 
         Assert.Equal(rest, _rig.Position);
     }
+
+    // The events belong to the throw and impact behaviours; their subscribers are what is under test.
+    private static T? Raised<T>(Type owner, string name)
+        where T : Delegate =>
+        owner.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null) as T;
+
+    private static Delegate[] Handlers(Type owner, string name) =>
+        Raised<Delegate>(owner, name)?.GetInvocationList() ?? [];
 }
