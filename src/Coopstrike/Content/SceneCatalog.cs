@@ -18,6 +18,8 @@ public static class SceneCatalog
         registry.Register(Samples.AnimSample.Definition);
         RenderSample.Register(registry);
         Stress.FrameStressScene.Register(registry);
+        Samples.PoseGallery.Register(registry);
+        registry.Fallback = Levels.LevelScene.Find;
         return registry;
     }
 }

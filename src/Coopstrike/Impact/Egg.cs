@@ -122,7 +122,8 @@ public sealed class Egg : Destroyer
         }
 
         _health = FullHealth;
-        _chickenAnimator = GetComponentInChildren<Animator>();
+        // The chick may still be hidden inside the egg when it is made.
+        _chickenAnimator = GetComponentInChildren<Animator>(includeInactive: true);
         _childBabyChicken = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
     }
 

@@ -1,0 +1,56 @@
+using Coopstrike.Content.Templates;
+using Coopstrike.Platform.Animation;
+using Coopstrike.Platform.Art;
+using Coopstrike.Platform.Physics;
+using Coopstrike.Platform.Scene;
+
+namespace Coopstrike.Content.Props;
+
+/// <summary>The explosive box; its "Boom" trigger plays the blast through three frames that swell and fade.</summary>
+public static class ExplosiveBoxTemplate
+{
+    public const string Name = "box-explosive";
+    public const string BoomTrigger = "Boom";
+    public const string Blast = "blast";
+
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+
+    private static GameObject Build(ArtLibrary art)
+    {
+        var root = new GameObject("BoxExplosive");
+        var sprite = Parts.Show(root, art, "props/box-explosive", "Default", 3);
+        root.AddComponent<Rigidbody2D>();
+        Parts.Outline(root, sprite.Sprite!);
+
+        var blast = Parts.Node(Blast, root.Transform);
+        for (int i = 1; i <= 3; i++)
+        {
+            Parts.Sprite(art, $"props/boom-{i}", $"boom-{i}", blast.Transform, "Foreground", 2).GameObject.SetActive(false);
+        }
+
+        root.AddComponent<Animator>().Controller = Controller();
+        return root;
+    }
+
+    // A flash, a swelling fireball, a thinning puff; the box itself vanishes with the flash.
+    private static AnimatorController Controller()
+    {
+        var rest = new AnimationClip("Idle", loop: true) { Length = 1f }
+            .AddActive("boom-1".Under(), (0f, false))
+            .AddActive("boom-2".Under(), (0f, false))
+            .AddActive("boom-3".Under(), (0f, false));
+        var boom = new AnimationClip(BoomTrigger) { Length = 0.5f }
+            .AddActive("boom-1".Under(), (0f, true), (0.1f, false))
+            .AddActive("boom-2".Under(), (0f, false), (0.1f, true), (0.25f, false))
+            .AddActive("boom-3".Under(), (0f, false), (0.25f, true), (0.5f, false))
+            .AddCurve(Blast, AnimatedProperty.ScaleX, new Keyframe(0f, 0.6f), new Keyframe(0.25f, 1.3f), new Keyframe(0.5f, 1.5f))
+            .AddCurve(Blast, AnimatedProperty.ScaleY, new Keyframe(0f, 0.6f), new Keyframe(0.25f, 1.3f), new Keyframe(0.5f, 1.5f));
+        var controller = new AnimatorController("box-explosive");
+        controller.AddState("Idle", rest);
+        controller.AddState(BoomTrigger, boom);
+        controller.AddAnyStateTransition(BoomTrigger).OnTrigger(BoomTrigger);
+        return controller;
+    }
+
+    private static string Under(this string frame) => $"{Blast}/{frame}";
+}

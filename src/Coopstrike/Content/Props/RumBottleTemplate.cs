@@ -1,0 +1,38 @@
+using Coopstrike.Content.Templates;
+using Coopstrike.Platform.Art;
+using Coopstrike.Platform.Physics;
+using Coopstrike.Platform.Scene;
+
+namespace Coopstrike.Content.Props;
+
+/// <summary>The rum bottle, with its glass shards hidden inside it until it breaks.</summary>
+public static class RumBottleTemplate
+{
+    public const string Name = "bottle-rum";
+    public const string Tag = "RumBottle";
+    public const string Shards = "shards";
+
+    private static readonly (float X, float Y)[] ShardPlaces = [(-0.06f, 0.25f), (0.07f, 0.1f), (-0.05f, -0.1f), (0.06f, -0.28f)];
+
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+
+    private static GameObject Build(ArtLibrary art)
+    {
+        var root = new GameObject("BottleRum") { Tag = Tag };
+        var sprite = Parts.Show(root, art, "props/bottle-rum", "Default", 3);
+        root.AddComponent<Rigidbody2D>();
+        Parts.Outline(root, sprite.Sprite!);
+
+        var shards = Parts.Node(Shards, root.Transform);
+        for (int i = 0; i < ShardPlaces.Length; i++)
+        {
+            var (x, y) = ShardPlaces[i];
+            var shard = Parts.Sprite(art, $"props/glass-shard-{i + 1}", $"shard-{i + 1}", shards.Transform, "Default", 4, x, y);
+            shard.GameObject.AddComponent<Rigidbody2D>().Simulated = false;
+            Parts.Outline(shard.GameObject, shard.Sprite!);
+        }
+
+        shards.SetActive(false);
+        return root;
+    }
+}

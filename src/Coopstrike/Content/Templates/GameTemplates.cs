@@ -1,0 +1,50 @@
+using Coopstrike.Content.Characters;
+using Coopstrike.Content.Props;
+using Coopstrike.Impact;
+using Coopstrike.Platform.Animation;
+using Coopstrike.Platform.Art;
+using Coopstrike.Platform.Physics;
+using Coopstrike.Platform.Rendering;
+using Coopstrike.Throw;
+
+namespace Coopstrike.Content.Templates;
+
+/// <summary>Every template of the game, built from the art set, by the names level files use.</summary>
+public static class GameTemplates
+{
+    private static readonly string[] ArtFolders = ["backdrop", "characters", "egg", "props", "wood"];
+
+    /// <summary>The art a level draws from (its templates and its backdrop), for preloading it.</summary>
+    public static IReadOnlyList<string> ArtNames(ArtLibrary art) =>
+        [.. ArtFolders
+            .Where(folder => Directory.Exists(Path.Combine(art.Root, folder)))
+            .SelectMany(folder => Directory.EnumerateFiles(Path.Combine(art.Root, folder), "*.svg", SearchOption.AllDirectories))
+            .Select(f => Path.ChangeExtension(Path.GetRelativePath(art.Root, f), null).Replace('\\', '/'))
+            .Append("ui/egg-shelf")
+            .Append("ui/egg-counter")
+            .Order(StringComparer.Ordinal)];
+
+    public static TemplateRegistry Create(ArtLibrary art)
+    {
+        var registry = new TemplateRegistry();
+        registry.Register(HenTemplate.Create(art), typeof(SpriteRenderer), typeof(Animator), typeof(HenAnimController));
+        registry.Register(MonkeyTemplate.Create(art), typeof(SpriteRenderer), typeof(LineRenderer), typeof(Animator), typeof(LimbSolver2D), typeof(ChainSolver2D));
+        registry.Register(FoxTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(Animator), typeof(Fox));
+        registry.Register(EggTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(Animator), typeof(Egg));
+        registry.Register(EggShellTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(EggCrack));
+        registry.Register(ChickDeadTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D));
+        registry.Register(ChickAngelTemplate.Create(art), typeof(SpriteRenderer));
+        foreach (string name in WoodTemplate.Names)
+        {
+            registry.Register(WoodTemplate.Create(art, name), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D));
+        }
+
+        registry.Register(ExplosiveBoxTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(Animator));
+        registry.Register(RumBottleTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D));
+        registry.Register(GroundTemplate.Create(art), typeof(BoxCollider2D), typeof(GroundStrip), typeof(SpriteRenderer));
+        registry.Register(BoundaryTemplate.Create(), typeof(BoxCollider2D));
+        registry.Register(EggShelfTemplate.Create(art), typeof(SpriteRenderer));
+        registry.Register(EggCounterTemplate.Create(art), typeof(SpriteRenderer), typeof(TextMesh));
+        return registry;
+    }
+}

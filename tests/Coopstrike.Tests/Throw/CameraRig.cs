@@ -1,0 +1,85 @@
+using System.Numerics;
+using Coopstrike.Core;
+using Coopstrike.Platform.Hosting;
+using Coopstrike.Platform.Input;
+using Coopstrike.Platform.Rendering;
+using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.Timing;
+using Coopstrike.Throw;
+
+namespace Coopstrike.Tests.Throw;
+
+/// <summary>A level camera as a level scene builds it: follow, pinch and pan sharing one settings record.</summary>
+internal sealed class CameraRig : IDisposable
+{
+    public CameraRig(Vector3 start, float size, float posYMax = 2f)
+    {
+        Host = new GameHost();
+        Host.World.CatchBehaviourFaults = false;
+        GamePlay.State = State.GamePlay.None;
+        GamePlay.Controls = State.Controls.None;
+        GamePlay.Camera = State.Camera.None;
+        Time.TimeScale = 1f;
+
+        Settings = new CameraSettings { ZoomIn = 5f, ZoomOut = 10f, leftBoundryX = -10f, rightBoundryX = 10f };
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        go.Transform.Position = start;
+        Camera = go.AddComponent<Camera>();
+        Camera.OrthographicSize = size;
+        go.AddComponent<Cached>();
+        Follow = go.AddComponent<CameraFollow>();
+        Follow.cameraSettings = Settings;
+        Follow.fireZoomOutSize = 10f;
+        Zoom = go.AddComponent<Zoom>();
+        Zoom.cameraSettings = Settings;
+        Zoom.posYMax = posYMax;
+        Swipe = go.AddComponent<Swipe>();
+        Swipe.cameraSettings = Settings;
+        CameraFollow.initFollowComplete += OnOpeningDone;
+    }
+
+    public GameHost Host { get; }
+
+    public ScriptedInput Input => Host.ScriptedInput!;
+
+    public CameraSettings Settings { get; }
+
+    public Camera Camera { get; }
+
+    public CameraFollow Follow { get; }
+
+    public Zoom Zoom { get; }
+
+    public Swipe Swipe { get; }
+
+    public bool OpeningDone { get; private set; }
+
+    public Vector3 Position => Camera.Transform.Position;
+
+    /// <summary>Runs through the opening move and starts play.</summary>
+    public void StartPlaying()
+    {
+        Assert.True(Host.RunUntil(() => OpeningDone, 600));
+        GamePlay.State = State.GamePlay.IsPlaying;
+    }
+
+    public void Dispose()
+    {
+        CameraFollow.initFollowComplete -= OnOpeningDone;
+
+        // Destroyed objects take their static event subscriptions with them.
+        foreach (var go in Host.World.AllObjects().ToList())
+        {
+            GameObject.Destroy(go);
+        }
+
+        Time.TimeScale = 1f;
+        Host.RunFrame();
+        Host.Dispose();
+        GamePlay.State = State.GamePlay.None;
+        GamePlay.Controls = State.Controls.None;
+        GamePlay.Camera = State.Camera.None;
+    }
+
+    private void OnOpeningDone() => OpeningDone = true;
+}
