@@ -1,6 +1,7 @@
 using Coopstrike.Content.Levels;
 using Coopstrike.Core;
 using Coopstrike.Impact;
+using Coopstrike.Platform.Scene;
 using Coopstrike.Screens;
 using Coopstrike.Throw;
 
@@ -27,6 +28,7 @@ public sealed class LevelReplayTests
         Assert.Equal(1, EncryptedPrefs.GetInt(PrefKeys.Level(1)));
         Assert.Equal(solution.Stars, EncryptedPrefs.GetInt(PrefKeys.StarInMap(0)));
         Assert.Equal(1, EncryptedPrefs.GetInt(PrefKeys.Highscore));
+        Assert.True(GameObject.FindObjectOfType<Boom>()!.Health <= 0f, "the chick flies on and sets the box off");
     }
 
     [Fact]

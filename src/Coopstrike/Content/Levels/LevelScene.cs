@@ -93,6 +93,7 @@ public static class LevelScene
         Wire("LevelOutcome", go => go.AddComponent<LevelOutcome>().levelNumber = levelNumber);
     }
 
+    private const float RowShift = 3.2f;
     private const string BabyChickenSprite = "egg/chick-fly-1";
 
     // Builds a level-wide object whole, so its behaviour wakes with its fields set.
@@ -178,8 +179,11 @@ public static class LevelScene
         registry.TryGet(EggShelfTemplate.Name, out var shelf);
         registry.TryGet(EggTemplate.Name, out var egg);
         registry.TryGet(EggCounterTemplate.Name, out var counter);
+        // The supply centres its row 3.2 units left of its parent's origin: the parent stands that
+        // far right of where the row belongs, behind the hen.
+        var row = Parts.Node("EggRow", null, hen.Transform.Position.X - 1.3f + RowShift, hen.Transform.Position.Y + 0.15f);
         EggSpawner? spawner = null;
-        new Template("EggSpawner", () => Parts.Node("EggSpawner", null, hen.Transform.Position.X - 1.3f, hen.Transform.Position.Y + 0.15f))
+        new Template("EggSpawner", () => Parts.Node("EggSpawner", row.Transform))
             .Instantiate(configure: root =>
             {
                 spawner = root.AddComponent<EggSpawner>();
