@@ -24,6 +24,9 @@ public sealed record CommandLine
 
     public string? Scene { get; init; }
 
+    /// <summary>Play the level's recorded winning shots with a scripted finger, at a steady 60 frames a second.</summary>
+    public bool Replay { get; init; }
+
     public bool FrameReport { get; init; }
 
     /// <summary>Start with the frame-statistics overlay (F2) shown.</summary>
@@ -38,6 +41,7 @@ public sealed record CommandLine
 
         Options:
           --level N            start in level N
+          --replay             with --level N: play the level's winning shots by themselves
           --scene NAME         start in a named scene (--scene list prints them)
           --fullscreen         start full screen (F11 toggles)
           --windowed           start in a window (the default)
@@ -85,6 +89,9 @@ public sealed record CommandLine
                     }
 
                     o = o with { Level = level };
+                    break;
+                case "--replay":
+                    o = o with { Replay = true };
                     break;
                 case "--scene":
                     o = o with { Scene = Next() };

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Coopstrike.Content;
+using Coopstrike.Content.Levels;
+using Coopstrike.Content.Templates;
 using Coopstrike.Desktop.Audio;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Audio;
@@ -107,7 +109,11 @@ public sealed class DesktopGame
         using var fonts = new FontBook(FontLocator.Find());
         using var backend = new RaylibRenderBackend(fonts);
         var renderer = new FrameRenderer(backend);
-        using var host = new GameHost(_scenes, new RealFrameClock(), new RaylibInputSource());
+        // A replay plays with a scripted finger on a steady clock, so it plays the same shots as the tests.
+        var replayFinger = _options.Replay ? new ScriptedInput() : null;
+        using var host = replayFinger is null
+            ? new GameHost(_scenes, new RealFrameClock(), new RaylibInputSource())
+            : new GameHost(_scenes, new FixedFrameClock(1f / 60f), replayFinger);
         double drawMs = 0;
         host.Render = () =>
         {
@@ -131,6 +137,11 @@ public sealed class DesktopGame
         };
 
         Open(host, scene);
+        if (replayFinger is not null)
+        {
+            StartReplay(replayFinger);
+        }
+
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
@@ -185,6 +196,19 @@ public sealed class DesktopGame
         }
 
         host.LoadScene(scene);
+    }
+
+    private void StartReplay(ScriptedInput finger)
+    {
+        int level = _options.Level!.Value;
+        var loaded = new LevelLoader(LevelScene.LevelsFolder, GameTemplates.Create(ArtLibrary.Current)).Load(level);
+        if (loaded.Level?.Solution is not { } solution)
+        {
+            Log.Warning($"Level {level} has no recorded winning shots to replay.");
+            return;
+        }
+
+        LevelReplay.Play(finger, solution.Shots);
     }
 
     private void Prepare(string scene)

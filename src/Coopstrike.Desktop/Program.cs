@@ -38,6 +38,12 @@ public static class Program
             return 2;
         }
 
+        if (options.Replay && options.Level is null)
+        {
+            Console.Error.WriteLine("coopstrike: --replay plays a level: give --level N as well");
+            return 2;
+        }
+
         string first = options.Level is { } level ? GameStart.LevelScene(level) : options.Scene ?? SceneCatalog.FirstScene;
         if (!scenes.Contains(first))
         {

@@ -159,6 +159,7 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
         body.Rotation = Rotation.ToAngle(t.Rotation) / DegreesPerRadian;
         body.Enabled = rb.Simulated;
         _world.Add(body);
+        rb.ApplyBodyType();
         rb.SyncedVersion = t.Version;
         rb.WrittenPosition = body.Position.ToNumerics();
         rb.WrittenRotation = t.Rotation;

@@ -48,14 +48,24 @@ public sealed class Rigidbody2D : Component
             }
 
             _bodyType = value;
-            Body.BodyType = value switch
+
+            // A template sets the type before the body joins the simulation; it is applied when it does.
+            if (Body.World is not null)
             {
-                RigidbodyType2D.Kinematic => AetherBodyType.Kinematic,
-                RigidbodyType2D.Static => AetherBodyType.Static,
-                _ => AetherBodyType.Dynamic,
-            };
-            ApplyMass();
+                ApplyBodyType();
+            }
         }
+    }
+
+    internal void ApplyBodyType()
+    {
+        Body.BodyType = _bodyType switch
+        {
+            RigidbodyType2D.Kinematic => AetherBodyType.Kinematic,
+            RigidbodyType2D.Static => AetherBodyType.Static,
+            _ => AetherBodyType.Dynamic,
+        };
+        ApplyMass();
     }
 
     /// <summary>Off: the body stays where it is, is not moved by anything, touches nothing (its contacts end) and queries do not see it.</summary>

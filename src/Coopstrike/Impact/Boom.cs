@@ -43,7 +43,7 @@ public sealed class Boom : Destroyer
 
     private Animator? _animator;
     private Rigidbody2D? _rb;
-    private BoxCollider2D? _collider;
+    private Collider2D? _collider;
     private float _health;
     private GameObject? _boomPointEffector;
     private BoomTrigger? _boomTrigger;
@@ -67,7 +67,7 @@ public sealed class Boom : Destroyer
     protected override void OnCreated()
     {
         _animator = GetComponent<Animator>();
-        _collider = GetComponent<BoxCollider2D>();
+        _collider = GetComponent<Collider2D>();
         _rb = GetComponent<Rigidbody2D>();
         _health = FullHealth;
         BoomTrigger.onDestroy += OnBlastTriggerDestroyed;

@@ -452,6 +452,8 @@ public sealed partial class EggController : Singleton<EggController>
         var s0 = new Vector2(egg.Transform.LocalScale.X, egg.Transform.LocalScale.Y);
         yield return new WaitForSeconds(Constants.f1 / force);
 
+        // The chick waits hidden in the egg; it comes out at the egg's size and grows.
+        parts.BabyChicken?.GameObject.SetActive(true);
         float elapsed = 0f;
         while (elapsed <= 1f)
         {

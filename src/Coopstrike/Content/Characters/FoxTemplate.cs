@@ -1,3 +1,4 @@
+using Coopstrike.Content.Props;
 using Coopstrike.Content.Templates;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
@@ -30,7 +31,7 @@ public static class FoxTemplate
         root.AddComponent<Rigidbody2D>();
         Parts.Outline(root, idle.Sprite!);
         root.AddComponent<Animator>().Controller = Controller();
-        root.AddComponent<Fox>();
+        root.AddComponent<Fox>().damager = new Damager { damage = DamageTables.Plank() };
         return root;
     }
 

@@ -4,10 +4,12 @@ using Coopstrike.Content.Characters;
 using Coopstrike.Content.Props;
 using Coopstrike.Content.Templates;
 using Coopstrike.Core;
+using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Screens;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Content.Levels;
@@ -58,17 +60,74 @@ public static class LevelScene
         Backdrop.Build(art, level.Hen.Position.Y);
         _ = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
 
-        var hen = Place(registry, HenTemplate.Name, level.Hen.Position);
-        Parts.Node("ThrowFrom", null, level.Hen.ThrowFrom.X, level.Hen.ThrowFrom.Y);
-        Place(registry, MonkeyTemplate.Name, level.Monkey.Position);
+        var hen = Place(registry, HenTemplate.Name, level.Hen.Position, root => Blink(root, HenTemplate.Eyelid));
+        var throwFrom = Parts.Node("ThrowFrom", null, level.Hen.ThrowFrom.X, level.Hen.ThrowFrom.Y);
+        var monkey = Place(registry, MonkeyTemplate.Name, level.Monkey.Position, root => WireMonkey(root, level.Monkey));
         var throwTo = Parts.Node("ThrowTo", null, level.Monkey.ThrowTo.X, level.Monkey.ThrowTo.Y);
         throwTo.Transform.EulerAngles = new Vector3(0f, 0f, level.Monkey.ThrowToAngle);
-        BuildShelf(registry, hen);
+        var spawner = BuildShelf(registry, hen, level.Eggs);
 
         var built = LevelBuilder.Build(level, registry, new GameObject("Level").Transform);
         if (built.Errors.Count > 0)
         {
             LevelErrorBanner.Show(built.Errors, camera);
+        }
+
+        Wire("FoxManager", go => go.AddComponent<FoxManager>()._foxCount = level.FoxCount);
+        var shell = Place(registry, EggShellTemplate.Name, Vector2.Zero, root => root.SetActive(false));
+        Wire("EggController", go =>
+        {
+            var eggs = go.AddComponent<EggController>();
+            eggs.eggSpawner = spawner;
+            eggs.EggInUse = new GameObject("EggInUse");
+            eggs.HenCatch = hen.Transform.Find(HenTemplate.CatchPoint)?.GameObject;
+            eggs.MonkeyCatch = monkey.Transform.Find(MonkeyTemplate.EggHold)?.GameObject;
+            eggs.ThrowFrom = throwFrom;
+            eggs.ThrowTo = throwTo;
+            eggs.throwHeight = level.Hen.ThrowHeight;
+            eggs.firePower = level.FirePower;
+            eggs.babyChicken = art.Load(BabyChickenSprite);
+            eggs.eggCrack = shell.GetComponent<EggCrack>();
+            eggs.EggCountText = spawner.EggCounter?.GetComponentInChildren<TextMesh>(includeInactive: true);
+        });
+        Wire("LevelOutcome", go => go.AddComponent<LevelOutcome>().levelNumber = levelNumber);
+    }
+
+    private const float RowShift = 3.2f;
+    private const string BabyChickenSprite = "egg/chick-fly-1";
+
+    // Builds a level-wide object whole, so its behaviour wakes with its fields set.
+    private static void Wire(string name, Action<GameObject> configure) =>
+        new Template(name, () => new GameObject(name)).Instantiate(configure: configure);
+
+    private static void WireMonkey(GameObject root, MonkeyPoints points)
+    {
+        var t = root.Transform;
+        var aim = root.AddComponent<MonkeyController>();
+        aim.IK = new MonkeyIK(t.Find(MonkeyTemplate.TrajectoryHand), t.Find(MonkeyTemplate.ThrowerHand), t.Find(MonkeyTemplate.Body));
+        aim.ThrowerHandLowerBone = t.Find(ThrowerLowerBone)?.GameObject;
+        aim.Center = t.Find(MonkeyTemplate.Center)?.GameObject;
+        aim.Radius = points.Radius;
+        aim.AngleMin = points.AngleMin;
+        aim.AngleMax = points.AngleMax;
+        aim.monkeyAnimator = root.GetComponent<Animator>();
+        aim.PointerArrow = t.Find(MonkeyTemplate.Center + "/PointerArrow")?.GameObject.GetComponent<LineRenderer>();
+        root.AddComponent<MonkeyAnimController>().monkeyAnimator = root.GetComponent<Animator>();
+        Blink(root, MonkeyEyelidBack);
+        Blink(root, MonkeyEyelidFront);
+    }
+
+    private const string ThrowerLowerBone = "rig/torso/shoulder/elbow";
+    private const string MonkeyEyelidBack = "rig/torso/neck/eyelid-back";
+    private const string MonkeyEyelidFront = "rig/torso/neck/eyelid-front";
+
+    private static void Blink(GameObject root, string eyelid)
+    {
+        if (root.Transform.Find(eyelid) is { } lid)
+        {
+            var eyes = lid.GameObject.AddComponent<BlinkingEyes>();
+            eyes.FromRotation = new Vector3(90f, 0f, 0f);
+            eyes.ToRotation = Vector3.Zero;
         }
     }
 
@@ -108,19 +167,33 @@ public static class LevelScene
     private static AnimationCurve ToCurve(CurveDefinition definition) =>
         new(definition.ToKeys().Select(k => new Keyframe(k.Time, k.Value, k.InTangent, k.OutTangent)));
 
-    private static GameObject Place(TemplateRegistry registry, string template, Vector2 position)
+    private static GameObject Place(TemplateRegistry registry, string template, Vector2 position, Action<GameObject>? configure = null)
     {
         registry.TryGet(template, out var entry);
-        return entry!.Template.Instantiate(new Vector3(position, 0f));
+        return entry!.Template.Instantiate(new Vector3(position, 0f), configure: configure);
     }
 
     // The egg row waits on its shelf behind the hen; the egg supply fills it and sizes the shelf.
-    private static void BuildShelf(TemplateRegistry registry, GameObject hen)
+    private static EggSpawner BuildShelf(TemplateRegistry registry, GameObject hen, EggSupply eggs)
     {
-        var spawner = Parts.Node("EggSpawner", null, hen.Transform.Position.X - 1.3f, hen.Transform.Position.Y + 0.15f);
         registry.TryGet(EggShelfTemplate.Name, out var shelf);
-        shelf!.Template.Instantiate(parent: spawner.Transform).Transform.LocalPosition = Vector3.Zero;
+        registry.TryGet(EggTemplate.Name, out var egg);
         registry.TryGet(EggCounterTemplate.Name, out var counter);
-        counter!.Template.Instantiate(parent: spawner.Transform).Transform.LocalPosition = new Vector3(0.3f, 0.55f, 0f);
+        // The supply centres its row 3.2 units left of its parent's origin: the parent stands that
+        // far right of where the row belongs, behind the hen.
+        var row = Parts.Node("EggRow", null, hen.Transform.Position.X - 1.3f + RowShift, hen.Transform.Position.Y + 0.15f);
+        EggSpawner? spawner = null;
+        new Template("EggSpawner", () => Parts.Node("EggSpawner", row.Transform))
+            .Instantiate(configure: root =>
+            {
+                spawner = root.AddComponent<EggSpawner>();
+                spawner.WhiteEggPrefab = egg!.Template;
+                spawner.EggShelfPrefab = shelf!.Template;
+                spawner.EggCounter = counter!.Template.Instantiate(parent: root.Transform);
+                spawner.TotalEggCount = eggs.Count;
+                spawner.VisibleEggCount = eggs.Visible;
+                spawner.SpaceBetweenEggs = eggs.Spacing;
+            });
+        return spawner!;
     }
 }

@@ -6,7 +6,7 @@ using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Content.Props;
 
-/// <summary>The three shell pieces, fitted together as a whole egg, that burst apart where the egg hatches.</summary>
+/// <summary>The three shell pieces, fitted together as a whole egg, that burst apart where the egg hatches and fall away through the level.</summary>
 public static class EggShellTemplate
 {
     public const string Name = "egg-shell";
@@ -24,15 +24,19 @@ public static class EggShellTemplate
     private static GameObject Build(ArtLibrary art)
     {
         var root = new GameObject("EggShell");
+        var crack = root.AddComponent<EggCrack>();
         for (int i = 0; i < Pieces.Length; i++)
         {
             var (sprite, x, y) = Pieces[i];
             var piece = Parts.Sprite(art, sprite, $"shell-{i + 1}", root.Transform, EggTemplate.Layer, 9, x, y);
             piece.GameObject.AddComponent<Rigidbody2D>().Simulated = false;
             Parts.Outline(piece.GameObject, piece.Sprite!);
+            crack.EggShellList.Add(piece.GameObject);
+
+            // The pieces only show the hatching: they must not knock the chick off its flight.
+            piece.GameObject.Layer = PhysicsLayers.Dead;
         }
 
-        root.AddComponent<EggCrack>();
         return root;
     }
 }

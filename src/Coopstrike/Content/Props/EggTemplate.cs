@@ -41,6 +41,7 @@ public static class EggTemplate
 
         var egg = root.AddComponent<Egg>();
         egg.flyingFX = Trail(root.Transform);
+        egg.damage = DamageTables.Egg();
         return root;
     }
 

@@ -1,4 +1,5 @@
 using Coopstrike.Content.Templates;
+using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Physics;
@@ -13,11 +14,11 @@ public static class ExplosiveBoxTemplate
     public const string BoomTrigger = "Boom";
     public const string Blast = "blast";
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art, Template blastTrigger, Template blastPush) => new(Name, () => Build(art, blastTrigger, blastPush));
 
-    private static GameObject Build(ArtLibrary art)
+    private static GameObject Build(ArtLibrary art, Template blastTrigger, Template blastPush)
     {
-        var root = new GameObject("BoxExplosive");
+        var root = new GameObject("BoxExplosive") { Tag = DamageTables.Destroyer };
         var sprite = Parts.Show(root, art, "props/box-explosive", "Default", 3);
         root.AddComponent<Rigidbody2D>();
         Parts.Outline(root, sprite.Sprite!);
@@ -29,6 +30,13 @@ public static class ExplosiveBoxTemplate
         }
 
         root.AddComponent<Animator>().Controller = Controller();
+        var boom = root.AddComponent<Boom>();
+        boom.StandardHealth = boom.FullHealth;
+        boom.ForceMagnitude = 8f;
+        boom.boomTriggerMultiplier = 1f;
+        boom.damager = new Damager { damage = DamageTables.Blast() };
+        boom.boomTriggerPrefab = blastTrigger;
+        boom.BoomPointEffector = blastPush;
         return root;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Content.Templates;
+using Coopstrike.Impact;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
@@ -30,6 +31,7 @@ public static class GroundTemplate
         box.Size = new Vector2(1f, Depth);
         box.Offset = new Vector2(0f, -Depth / 2f);
         box.Friction = 0.8f;
+        root.AddComponent<Ground>().damager = new Damager { damage = DamageTables.Ground() };
         root.AddComponent<GroundStrip>().Tile = Parts.Sprite(art, "backdrop/ground", "tiles", root.Transform, "Foreground", 0);
         return root;
     }

@@ -1,4 +1,5 @@
 using Coopstrike.Content.Templates;
+using Coopstrike.Impact;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Scene;
@@ -11,6 +12,7 @@ public static class RumBottleTemplate
     public const string Name = "bottle-rum";
     public const string Tag = "RumBottle";
     public const string Shards = "shards";
+    public const float BlastRadius = 1.5f;
 
     private static readonly (float X, float Y)[] ShardPlaces = [(-0.06f, 0.25f), (0.07f, 0.1f), (-0.05f, -0.1f), (0.06f, -0.28f)];
 
@@ -24,15 +26,30 @@ public static class RumBottleTemplate
         Parts.Outline(root, sprite.Sprite!);
 
         var shards = Parts.Node(Shards, root.Transform);
+        var glass = shards.AddComponent<RumBottleBomb>();
         for (int i = 0; i < ShardPlaces.Length; i++)
         {
             var (x, y) = ShardPlaces[i];
             var shard = Parts.Sprite(art, $"props/glass-shard-{i + 1}", $"shard-{i + 1}", shards.Transform, "Default", 4, x, y);
             shard.GameObject.AddComponent<Rigidbody2D>().Simulated = false;
             Parts.Outline(shard.GameObject, shard.Sprite!);
+            glass.EggShellList.Add(shard.GameObject);
         }
 
         shards.SetActive(false);
+
+        // The blast zone opens only when the bottle breaks.
+        var zone = root.AddComponent<CircleCollider2D>();
+        zone.IsTrigger = true;
+        zone.Radius = BlastRadius;
+        zone.Enabled = false;
+
+        var bottle = root.AddComponent<RumBomb>();
+        bottle.FullHealth = 10f;
+        bottle.StandardHealth = 10f;
+        bottle.bomb = glass;
+        bottle.bombTrigger = zone;
+        bottle.damager = new Damager { damage = DamageTables.Blast() };
         return root;
     }
 }

@@ -1,4 +1,5 @@
 using Coopstrike.Content.Templates;
+using Coopstrike.Impact;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Scene;
@@ -23,14 +24,18 @@ public static class WoodTemplate
 
     public static string BrokenSprite(string name) => $"wood/{name}-broken";
 
-    public static Template Create(ArtLibrary art, string name) => new(name, () => Build(art, name));
+    public static Template Create(ArtLibrary art, string name, Template splinters) => new(name, () => Build(art, name, splinters));
 
-    private static GameObject Build(ArtLibrary art, string name)
+    private static GameObject Build(ArtLibrary art, string name, Template splinters)
     {
         var root = new GameObject(name) { Tag = Tag };
         var sprite = Parts.Show(root, art, IntactSprite(name), "Default", 2);
         root.AddComponent<Rigidbody2D>();
         Parts.Outline(root, sprite.Sprite!).Friction = 0.6f;
+        var wooden = root.AddComponent<Wooden>();
+        wooden.SpriteList = [sprite.Sprite!, art.Load(CrackedSprite(name))];
+        wooden.PS_Destroy = splinters;
+        wooden.damager = new Damager { damage = DamageTables.Plank() };
         return root;
     }
 }

@@ -34,14 +34,15 @@ public static class GameTemplates
         registry.Register(EggShellTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(EggCrack));
         registry.Register(ChickDeadTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D));
         registry.Register(ChickAngelTemplate.Create(art), typeof(SpriteRenderer));
+        var splinters = SplintersTemplate.Create();
         foreach (string name in WoodTemplate.Names)
         {
-            registry.Register(WoodTemplate.Create(art, name), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D));
+            registry.Register(WoodTemplate.Create(art, name, splinters), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(Wooden));
         }
 
-        registry.Register(ExplosiveBoxTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(Animator));
-        registry.Register(RumBottleTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D));
-        registry.Register(GroundTemplate.Create(art), typeof(BoxCollider2D), typeof(GroundStrip), typeof(SpriteRenderer));
+        registry.Register(ExplosiveBoxTemplate.Create(art, BlastTriggerTemplate.Create(), BlastPushTemplate.Create()), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(Animator), typeof(Boom));
+        registry.Register(RumBottleTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(RumBomb));
+        registry.Register(GroundTemplate.Create(art), typeof(BoxCollider2D), typeof(GroundStrip), typeof(SpriteRenderer), typeof(Ground));
         registry.Register(BoundaryTemplate.Create(), typeof(BoxCollider2D));
         registry.Register(EggShelfTemplate.Create(art), typeof(SpriteRenderer));
         registry.Register(EggCounterTemplate.Create(art), typeof(SpriteRenderer), typeof(TextMesh));

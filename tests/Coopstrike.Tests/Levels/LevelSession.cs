@@ -1,0 +1,92 @@
+using System.Reflection;
+using Coopstrike.Audio;
+using Coopstrike.Content;
+using Coopstrike.Content.Levels;
+using Coopstrike.Content.Templates;
+using Coopstrike.Core;
+using Coopstrike.Impact;
+using Coopstrike.Platform.Art;
+using Coopstrike.Platform.Hosting;
+using Coopstrike.Platform.Scene;
+using Coopstrike.Screens;
+using Coopstrike.Tests.Support;
+using Coopstrike.Throw;
+
+namespace Coopstrike.Tests.Levels;
+
+/// <summary>
+/// A real level played headless from its file, with a preference store of its own and the
+/// game's statics (events, managers, the gameplay state) cleared before and after.
+/// </summary>
+internal sealed class LevelSession : IDisposable
+{
+    private static readonly Type[] EventOwners =
+    [
+        typeof(Egg), typeof(Fox), typeof(FoxManager), typeof(BoomTrigger), typeof(EggController), typeof(MonkeyController),
+        typeof(GamePlayManager), typeof(HenAnimController), typeof(CameraFollow),
+    ];
+
+    private readonly TempFolder _folder = new();
+
+    public LevelSession(int level, float frameTime = 1f / 60f)
+    {
+        ResetStatics();
+        EncryptedPrefs.Open(_folder.Path);
+        Level = level;
+        Host = new GameHost(SceneCatalog.Create()) { FrameTime = frameTime };
+        Host.World.CatchBehaviourFaults = false;
+        Host.LoadScene(LevelScene.NamePrefix + level);
+        Host.RunFrame();
+    }
+
+    public GameHost Host { get; }
+
+    public int Level { get; }
+
+    public LevelOutcome Outcome => GameObject.FindObjectOfType<LevelOutcome>()!;
+
+    /// <summary>The level's recorded winning shots.</summary>
+    public LevelSolution? Solution =>
+        new LevelLoader(LevelScene.LevelsFolder, GameTemplates.Create(ArtLibrary.Current)).Load(Level).Level?.Solution;
+
+    /// <summary>Plays <paramref name="shots"/> and runs until a banner shows, within <paramref name="seconds"/> of play.</summary>
+    public void Play(IReadOnlyList<SolutionShot> shots, float seconds = 60f)
+    {
+        LevelReplay.Play(Host.ScriptedInput!, shots);
+        int frames = (int)(seconds / Host.FrameTime);
+        Host.RunUntil(() => Outcome.Shown is not null, frames);
+    }
+
+    public void Dispose()
+    {
+        foreach (var go in Host.World.AllObjects().ToList())
+        {
+            GameObject.Destroy(go);
+        }
+
+        Host.RunFrame();
+        Host.Dispose();
+        ResetStatics();
+        _folder.Dispose();
+    }
+
+    private static void ResetStatics()
+    {
+        foreach (var owner in EventOwners)
+        {
+            foreach (var field in owner.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
+            {
+                if (typeof(Delegate).IsAssignableFrom(field.FieldType))
+                {
+                    field.SetValue(null, null);
+                }
+            }
+        }
+
+        FoxManager.instance = null;
+        typeof(SoundManager).GetProperty(nameof(SoundManager.instance))!.SetValue(null, null);
+        GamePlay.State = State.GamePlay.None;
+        GamePlay.Camera = State.Camera.None;
+        GamePlay.Controls = State.Controls.None;
+    }
+}
