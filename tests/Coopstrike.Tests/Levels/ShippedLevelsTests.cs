@@ -11,6 +11,7 @@ using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Screens;
 
 namespace Coopstrike.Tests.Levels;
 
@@ -50,6 +51,19 @@ public sealed partial class ShippedLevelsTests : IDisposable
 
     /// <summary>The numbers of the level files beside the program.</summary>
     public static TheoryData<int> Levels() => [.. LevelNumbers()];
+
+    /// <summary>Every level at the frame rates a player's screen is likely to run.</summary>
+    public static TheoryData<int, float> LevelsAtFrameRates()
+    {
+        var rows = new TheoryData<int, float>();
+        foreach (int number in LevelNumbers())
+        {
+            rows.Add(number, 60f);
+            rows.Add(number, 144f);
+        }
+
+        return rows;
+    }
 
     public void Dispose()
     {
@@ -126,6 +140,21 @@ public sealed partial class ShippedLevelsTests : IDisposable
         }
 
         Assert.All(GameObject.FindObjectsOfType<Fox>(), fox => Assert.False(fox.isCalledOnce, $"level {number}: '{fox.GameObject.Name}' died untouched"));
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAtFrameRates))]
+    public void A_shipped_levels_recorded_shots_win_it_with_their_stars(int number, float hertz)
+    {
+        using var session = new LevelSession(number, 1f / hertz);
+        var solution = session.Solution;
+        Assert.NotNull(solution);
+
+        session.Play(solution.Shots);
+
+        Assert.Equal(LevelOutcome.WinText, session.Outcome.Shown);
+        Assert.Equal(0, FoxManager.instance!.FoxCount);
+        Assert.Equal(solution.Stars, session.Outcome.Stars);
     }
 
     private static Transform Piece(int level, string name)
