@@ -62,4 +62,22 @@ public sealed class LevelWiringTests
         Assert.Equal(3, shell.EggShellList.Count);
         Assert.All(shell.EggShellList.Zip(start), pair => Assert.True(Vector3.Distance(pair.First!.Transform.Position, pair.Second) > 0.05f, "a shell piece stayed put"));
     }
+
+    [Fact]
+    public void When_the_chick_dies_its_angel_rises_glittering_from_where_it_fell()
+    {
+        using var session = new LevelSession(1);
+        var angel = GameObject.FindObjectOfType<AngelFly>()!;
+        Vector3? fell = null;
+        Egg.OnBabyChickenDie += (chick, _) => fell = chick.Position;
+
+        Coopstrike.Content.Levels.LevelReplay.Play(session.Host.ScriptedInput!, session.Solution!.Shots);
+        Assert.True(session.Host.RunUntil(() => fell is not null, 60 * 30), "the chick never died");
+        session.Host.RunSeconds(0.5f);
+
+        var risen = angel.Transform.Position - fell!.Value;
+        Assert.InRange(risen.Y, 0.5f, 1.5f);
+        Assert.True(risen.X < 0f, "the angel flies up and to the left");
+        Assert.True(angel.GlitterPS!.IsPlaying);
+    }
 }

@@ -90,10 +90,16 @@ public static class LevelScene
             eggs.eggCrack = shell.GetComponent<EggCrack>();
             eggs.EggCountText = spawner.EggCounter?.GetComponentInChildren<TextMesh>(includeInactive: true);
         });
+        // The angel waits out of sight until a chick dies.
+        Place(registry, ChickAngelTemplate.Name, AngelRest, root =>
+        {
+            root.AddComponent<AngelFly>().GlitterPS = root.GetComponentInChildren<Platform.Particles.ParticleSystem>(includeInactive: true);
+        });
         Wire("LevelOutcome", go => go.AddComponent<LevelOutcome>().levelNumber = levelNumber);
     }
 
     private const float RowShift = 3.2f;
+    private static readonly Vector2 AngelRest = new(0f, 500f);
     private const string BabyChickenSprite = "egg/chick-fly-1";
 
     // Builds a level-wide object whole, so its behaviour wakes with its fields set.

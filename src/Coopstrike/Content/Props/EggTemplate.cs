@@ -22,9 +22,15 @@ public static class EggTemplate
     public const string FlyingFX = "FlyingFX";
     public const string FlyTrigger = "Fly";
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public const string DeadChicken = "egg/chick-dead";
 
-    private static GameObject Build(ArtLibrary art)
+    public static Template Create(ArtLibrary art)
+    {
+        var feathers = FeathersTemplate.Create();
+        return new(Name, () => Build(art, feathers));
+    }
+
+    private static GameObject Build(ArtLibrary art, Template feathers)
     {
         var root = new GameObject("Egg");
         var sprite = Parts.Show(root, art, SpriteName, Layer, 9);
@@ -42,6 +48,8 @@ public static class EggTemplate
         var egg = root.AddComponent<Egg>();
         egg.flyingFX = Trail(root.Transform);
         egg.damage = DamageTables.Egg();
+        egg.deadChicken = art.Load(DeadChicken);
+        egg.effects = new EffectsManager { PS_ChickenWings = feathers };
         return root;
     }
 
