@@ -86,7 +86,7 @@ public static class LevelScene
             eggs.ThrowTo = throwTo;
             eggs.throwHeight = level.Hen.ThrowHeight;
             eggs.firePower = level.FirePower;
-            eggs.babyChicken = art.Load(BabyChickenSprite);
+            eggs.babyChicken = EggTemplate.HatchedOutline(art);
             eggs.eggCrack = shell.GetComponent<EggCrack>();
             eggs.EggCountText = spawner.EggCounter?.GetComponentInChildren<TextMesh>(includeInactive: true);
         });
@@ -100,7 +100,6 @@ public static class LevelScene
 
     private const float RowShift = 3.2f;
     private static readonly Vector2 AngelRest = new(0f, 500f);
-    private const string BabyChickenSprite = "egg/chick-fly-1";
 
     // Builds a level-wide object whole, so its behaviour wakes with its fields set.
     private static void Wire(string name, Action<GameObject> configure) =>
