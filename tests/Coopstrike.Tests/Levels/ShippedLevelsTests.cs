@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Coopstrike.Content;
+using Coopstrike.Content.Levels;
+using Coopstrike.Content.Templates;
+using Coopstrike.Core;
+using Coopstrike.Impact;
+using Coopstrike.Platform.Art;
+using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Platform.Hosting;
+using Coopstrike.Platform.Physics;
+using Coopstrike.Platform.Scene;
+using Coopstrike.Screens;
+
+namespace Coopstrike.Tests.Levels;
+
+/// <summary>Every level file the game ships, checked the way the game reads and builds it.</summary>
+public sealed partial class ShippedLevelsTests : IDisposable
+{
+    /// <summary>
+    /// How far a piece may sink while settling: outlines sit a few hundredths inside the art, so
+    /// a piece placed on the art of another drops that much per piece below it.
+    /// </summary>
+    private const float SettleDistance = 0.25f;
+
+    /// <summary>How far a piece may lean while settling, in degrees.</summary>
+    private const float SettleAngle = 3f;
+
+    /// <summary>How far a settled piece may still move: a structure at rest stays at rest.</summary>
+    private const float StillDistance = 0.02f;
+
+    private const float StillAngle = 0.5f;
+
+    private readonly GameHost _host = new(SceneCatalog.Create());
+    private readonly List<string> _problems = [];
+
+    public ShippedLevelsTests()
+    {
+        _host.World.CatchBehaviourFaults = false;
+        GamePlay.State = State.GamePlay.None;
+        GamePlay.Camera = State.Camera.None;
+        Log.Sink = (level, message) =>
+        {
+            if (level >= LogLevel.Warning)
+            {
+                _problems.Add(message);
+            }
+        };
+    }
+
+    /// <summary>The numbers of the level files beside the program.</summary>
+    public static TheoryData<int> Levels() => [.. LevelNumbers()];
+
+    /// <summary>Every level at the frame rates a player's screen is likely to run.</summary>
+    public static TheoryData<int, float> LevelsAtFrameRates()
+    {
+        var rows = new TheoryData<int, float>();
+        foreach (int number in LevelNumbers())
+        {
+            rows.Add(number, 60f);
+            rows.Add(number, 144f);
+        }
+
+        return rows;
+    }
+
+    public void Dispose()
+    {
+        Log.Reset();
+        foreach (var go in _host.World.AllObjects().ToList())
+        {
+            GameObject.Destroy(go);
+        }
+
+        _host.RunFrame();
+        _host.Dispose();
+        GamePlay.State = State.GamePlay.None;
+        GamePlay.Camera = State.Camera.None;
+    }
+
+    [Fact]
+    public void The_game_ships_its_levels_in_an_unbroken_run_from_the_first()
+    {
+        var numbers = LevelNumbers().ToList();
+
+        Assert.Equal(Enumerable.Range(1, numbers.Count), numbers);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_shipped_level_loads_against_the_game_templates_without_errors(int number)
+    {
+        var loaded = Load(number);
+
+        Assert.True(loaded.Succeeded, string.Join("\n", loaded.Errors));
+        Assert.Equal(number, loaded.Level.Level);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_shipped_level_builds_its_scene_without_warnings(int number)
+    {
+        var level = Load(number).Level!;
+
+        _host.LoadScene(LevelScene.NamePrefix + number.ToString(CultureInfo.InvariantCulture));
+        _host.RunFrames(3);
+
+        Assert.Empty(_problems);
+        Assert.Null(GameObject.Find("Level error"));
+        Assert.Equal(level.FoxCount, GameObject.FindObjectsOfType<Fox>().Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Left_alone_a_shipped_level_keeps_every_piece_where_it_was_placed_and_every_fox_alive(int number)
+    {
+        var level = Load(number).Level!;
+        _host.LoadScene(LevelScene.NamePrefix + number.ToString(CultureInfo.InvariantCulture));
+        var loose = level.Objects.Where(o => o.Tag != LevelValidator.GroundTag).ToList();
+        Assert.NotEmpty(loose);
+
+        // A second for every piece to settle onto what it stands on, then nine more for the
+        // opening pan, the hen's first throw and for anything leaning to fall.
+        _host.RunFrames(60);
+        var settled = loose.ToDictionary(p => p.Name!, p => Pose(Piece(number, p.Name!)));
+        _host.RunFrames(540);
+
+        foreach (var placement in loose)
+        {
+            var piece = Piece(number, placement.Name!);
+            Assert.NotNull(piece.GameObject.GetComponent<Rigidbody2D>());
+            var (at, angle) = Pose(piece);
+            Assert.True(Vector2.Distance(at, placement.Position) < SettleDistance, $"level {number}: '{placement.Name}' is at {at}, placed at {placement.Position}");
+            Assert.True(Turn(angle, placement.Rotation) < SettleAngle, $"level {number}: '{placement.Name}' turned to {angle}°, placed at {placement.Rotation}°");
+
+            var (settledAt, settledAngle) = settled[placement.Name!];
+            Assert.True(Vector2.Distance(at, settledAt) < StillDistance, $"level {number}: '{placement.Name}' crept from {settledAt} to {at}");
+            Assert.True(Turn(angle, settledAngle) < StillAngle, $"level {number}: '{placement.Name}' crept from {settledAngle}° to {angle}°");
+        }
+
+        Assert.All(GameObject.FindObjectsOfType<Fox>(), fox => Assert.False(fox.isCalledOnce, $"level {number}: '{fox.GameObject.Name}' died untouched"));
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAtFrameRates))]
+    public void A_shipped_levels_recorded_shots_win_it_with_their_stars(int number, float hertz)
+    {
+        using var session = new LevelSession(number, 1f / hertz);
+        var solution = session.Solution;
+        Assert.NotNull(solution);
+
+        session.Play(solution.Shots);
+
+        Assert.Equal(LevelOutcome.WinText, session.Outcome.Shown);
+        Assert.Equal(0, FoxManager.instance!.FoxCount);
+        Assert.Equal(solution.Stars, session.Outcome.Stars);
+    }
+
+    private static Transform Piece(int level, string name)
+    {
+        var group = GameObject.Find("Level")!.Transform;
+        var piece = Enumerable.Range(0, group.ChildCount).Select(group.GetChild).SingleOrDefault(t => t.GameObject.Name == name);
+        Assert.True(piece is { GameObject.Exists: true }, $"level {level}: '{name}' is gone");
+        return piece;
+    }
+
+    private static (Vector2 At, float Angle) Pose(Transform piece) => (new Vector2(piece.Position.X, piece.Position.Y), piece.EulerAngles.Z);
+
+    private static float Turn(float a, float b) => Math.Abs((float)Math.IEEERemainder(a - b, 360.0));
+
+    private static IEnumerable<int> LevelNumbers() =>
+        Directory.EnumerateFiles(LevelScene.LevelsFolder, "level-*.json")
+            .Select(f => LevelFile().Match(Path.GetFileName(f)))
+            .Where(m => m.Success)
+            .Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))
+            .Order();
+
+    private static LevelLoadResult Load(int number) =>
+        new LevelLoader(LevelScene.LevelsFolder, GameTemplates.Create(ArtLibrary.Current)).Load(number);
+
+    [GeneratedRegex(@"^level-(\d+)\.json$", RegexOptions.CultureInvariant)]
+    private static partial Regex LevelFile();
+}
