@@ -1,5 +1,3 @@
-using System.Reflection;
-using Coopstrike.Audio;
 using Coopstrike.Content;
 using Coopstrike.Content.Levels;
 using Coopstrike.Content.Templates;
@@ -72,19 +70,7 @@ internal sealed class LevelSession : IDisposable
 
     private static void ResetStatics()
     {
-        foreach (var owner in EventOwners)
-        {
-            foreach (var field in owner.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
-            {
-                if (typeof(Delegate).IsAssignableFrom(field.FieldType))
-                {
-                    field.SetValue(null, null);
-                }
-            }
-        }
-
-        FoxManager.instance = null;
-        typeof(SoundManager).GetProperty(nameof(SoundManager.instance))!.SetValue(null, null);
+        GameStatics.Reset(EventOwners);
         GamePlay.State = State.GamePlay.None;
         GamePlay.Camera = State.Camera.None;
         GamePlay.Controls = State.Controls.None;
