@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coopstrike.Content;
 using Coopstrike.Content.Levels;
 using Coopstrike.Content.Templates;
@@ -5,7 +6,9 @@ using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Hosting;
+using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.Timing;
 using Coopstrike.Screens;
 using Coopstrike.Tests.Support;
 using Coopstrike.Throw;
@@ -33,6 +36,9 @@ internal sealed class LevelSession : IDisposable
         Level = level;
         Host = new GameHost(SceneCatalog.Create()) { FrameTime = frameTime };
         Host.World.CatchBehaviourFaults = false;
+
+        // As the game opens a level: the run's managers know which level is being played.
+        GameStart.EnsurePersistentObjects().CurrentLevelindex = level;
         Host.LoadScene(LevelScene.NamePrefix + level);
         Host.RunFrame();
     }
@@ -55,6 +61,18 @@ internal sealed class LevelSession : IDisposable
         Host.RunUntil(() => Outcome.Shown is not null, frames);
     }
 
+    /// <summary>Whether the tutorial's panel is up, holding the game still.</summary>
+    public static bool TutorialPanelShown => Tutorial.instance is { Exists: true, tutorialPanel.ActiveSelf: true };
+
+    /// <summary>A tap in the middle of the screen, as a player taps the tutorial panel away.</summary>
+    public void Tap()
+    {
+        Host.ScriptedInput!.Press(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        Host.RunFrame();
+        Host.ScriptedInput.Release();
+        Host.RunFrame();
+    }
+
     public void Dispose()
     {
         foreach (var go in Host.World.AllObjects().ToList())
@@ -74,5 +92,7 @@ internal sealed class LevelSession : IDisposable
         GamePlay.State = State.GamePlay.None;
         GamePlay.Camera = State.Camera.None;
         GamePlay.Controls = State.Controls.None;
+        Tutorial.instance = null;
+        Time.TimeScale = 1f;
     }
 }

@@ -36,6 +36,8 @@ public sealed class LevelWiringTests
 
         bool ready = false;
         EggController.EggIsReadyToThrow += () => ready = true;
+        Assert.True(session.Host.RunUntil(() => LevelSession.TutorialPanelShown, 60 * 20), "the first play of level 1 shows the tutorial panel");
+        session.Tap();
         Assert.True(session.Host.RunUntil(() => ready, 60 * 20));
 
         var hand = GameObject.FindObjectOfType<MonkeyController>()!.Transform.Find(MonkeyTemplate.EggHold)!;

@@ -96,6 +96,10 @@ public static class LevelScene
             root.AddComponent<AngelFly>().GlitterPS = root.GetComponentInChildren<Platform.Particles.ParticleSystem>(includeInactive: true);
         });
         Wire("LevelOutcome", go => go.AddComponent<LevelOutcome>().levelNumber = levelNumber);
+        if (LevelTutorial.TeachesIn(levelNumber) && monkey.Transform.Find(MonkeyTemplate.Center) is { } center)
+        {
+            LevelTutorial.Build(art, camera, new Vector2(center.Position.X, center.Position.Y));
+        }
     }
 
     private const float RowShift = 3.2f;
