@@ -1,9 +1,9 @@
 using System.Reflection;
-using Coopstrike.Audio;
 using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Tests.Support;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Impact;
@@ -19,7 +19,7 @@ public abstract class ImpactTest : IDisposable
 
     protected ImpactTest()
     {
-        ResetStatics();
+        GameStatics.Reset(EventOwners);
         Host = new GameHost();
         Host.World.CatchBehaviourFaults = false;
         GamePlay.State = State.GamePlay.IsPlaying;
@@ -33,7 +33,7 @@ public abstract class ImpactTest : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
+        GameStatics.Reset(EventOwners);
         GamePlay.State = State.GamePlay.None;
         GC.SuppressFinalize(this);
     }
@@ -41,21 +41,4 @@ public abstract class ImpactTest : IDisposable
     /// <summary>Raises one of the throw loop's events, as the hand-off controller does during a turn.</summary>
     protected static void RaiseEggControllerEvent(string name) =>
         ((Action?)typeof(EggController).GetField(name, BindingFlags.Static | BindingFlags.NonPublic)!.GetValue(null))?.Invoke();
-
-    private static void ResetStatics()
-    {
-        foreach (var owner in EventOwners)
-        {
-            foreach (var field in owner.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
-            {
-                if (typeof(Delegate).IsAssignableFrom(field.FieldType))
-                {
-                    field.SetValue(null, null);
-                }
-            }
-        }
-
-        FoxManager.instance = null;
-        typeof(SoundManager).GetProperty(nameof(SoundManager.instance))!.SetValue(null, null);
-    }
 }

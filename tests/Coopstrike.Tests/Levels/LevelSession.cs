@@ -1,5 +1,4 @@
-using System.Reflection;
-using Coopstrike.Audio;
+using System.Numerics;
 using Coopstrike.Content;
 using Coopstrike.Content.Levels;
 using Coopstrike.Content.Templates;
@@ -7,7 +6,9 @@ using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Hosting;
+using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.Timing;
 using Coopstrike.Screens;
 using Coopstrike.Tests.Support;
 using Coopstrike.Throw;
@@ -35,6 +36,9 @@ internal sealed class LevelSession : IDisposable
         Level = level;
         Host = new GameHost(SceneCatalog.Create()) { FrameTime = frameTime };
         Host.World.CatchBehaviourFaults = false;
+
+        // As the game opens a level: the run's managers know which level is being played.
+        GameStart.EnsurePersistentObjects().CurrentLevelindex = level;
         Host.LoadScene(LevelScene.NamePrefix + level);
         Host.RunFrame();
     }
@@ -57,6 +61,18 @@ internal sealed class LevelSession : IDisposable
         Host.RunUntil(() => Outcome.Shown is not null, frames);
     }
 
+    /// <summary>Whether the tutorial's panel is up, holding the game still.</summary>
+    public static bool TutorialPanelShown => Tutorial.instance is { Exists: true, tutorialPanel.ActiveSelf: true };
+
+    /// <summary>A tap in the middle of the screen, as a player taps the tutorial panel away.</summary>
+    public void Tap()
+    {
+        Host.ScriptedInput!.Press(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        Host.RunFrame();
+        Host.ScriptedInput.Release();
+        Host.RunFrame();
+    }
+
     public void Dispose()
     {
         foreach (var go in Host.World.AllObjects().ToList())
@@ -72,21 +88,11 @@ internal sealed class LevelSession : IDisposable
 
     private static void ResetStatics()
     {
-        foreach (var owner in EventOwners)
-        {
-            foreach (var field in owner.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
-            {
-                if (typeof(Delegate).IsAssignableFrom(field.FieldType))
-                {
-                    field.SetValue(null, null);
-                }
-            }
-        }
-
-        FoxManager.instance = null;
-        typeof(SoundManager).GetProperty(nameof(SoundManager.instance))!.SetValue(null, null);
+        GameStatics.Reset(EventOwners);
         GamePlay.State = State.GamePlay.None;
         GamePlay.Camera = State.Camera.None;
         GamePlay.Controls = State.Controls.None;
+        Tutorial.instance = null;
+        Time.TimeScale = 1f;
     }
 }

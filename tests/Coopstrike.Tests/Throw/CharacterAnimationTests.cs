@@ -1,36 +1,14 @@
 using Coopstrike.Core;
 using Coopstrike.Platform.Animation;
-using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
-using Coopstrike.Platform.Storage;
 using Coopstrike.Platform.Timing;
-using Coopstrike.Tests.Support;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Throw;
 
-public sealed class CharacterAnimationTests : IDisposable
+public sealed class CharacterAnimationTests : ThrowTest
 {
-    private readonly TempFolder _folder = new();
-    private readonly PreferenceStore _previous = EncryptedPrefs.Store;
-    private readonly GameHost _host = new();
-    private readonly HandOffScene _scene;
-
-    public CharacterAnimationTests()
-    {
-        _host.World.CatchBehaviourFaults = false;
-        EncryptedPrefs.Open(_folder.Path);
-        ThrowStatics.Reset();
-        _scene = new HandOffScene(ownEggs: 2, stock: 0);
-    }
-
-    public void Dispose()
-    {
-        _scene.TearDown(_host);
-        _host.Dispose();
-        EncryptedPrefs.Use(_previous);
-        _folder.Dispose();
-    }
+    public CharacterAnimationTests() => Scene = new HandOffScene(ownEggs: 2, stock: 0);
 
     [Fact]
     public void The_hen_catches_throws_and_idles_with_the_hand_off_and_the_monkey_catches_her_throw()
@@ -57,8 +35,8 @@ public sealed class CharacterAnimationTests : IDisposable
         EggController.EggIsReadyToThrow += Monkey;
         try
         {
-            _scene.StartPlay(_host);
-            _scene.RunUntilReady(_host);
+            Scene.StartPlay(Host);
+            Scene.RunUntilReady(Host);
         }
         finally
         {
@@ -82,9 +60,9 @@ public sealed class CharacterAnimationTests : IDisposable
         int calls = 0;
         void Count() => calls++;
         EggController.Hen_ThrowingEgg += Count;
-        _scene.Controller.GetNewEgg();
-        _scene.Controller.TakeInput(1f, new WaitForSeconds(1f));
-        Assert.True(_host.RunUntil(() => calls == 1, 600));
+        Scene.Controller.GetNewEgg();
+        Scene.Controller.TakeInput(1f, new WaitForSeconds(1f));
+        Assert.True(Host.RunUntil(() => calls == 1, 600));
         EggController.Hen_ThrowingEgg -= Count;
         Assert.True(animator.IsTriggerSet("Catch"));
         GameObject.Destroy(monkey);
@@ -97,15 +75,15 @@ public sealed class CharacterAnimationTests : IDisposable
         clipless.AddState("Idle", new AnimationClip("idle", loop: true) { Length = 1f });
         clipless.AddState("Catch", new AnimationClip("catch") { Length = 0.5f });
         clipless.AddAnyStateTransition("Catch").OnTrigger("Catch");
-        _scene.Hen.GetComponent<Animator>()!.Controller = clipless;
-        var shelfPlace = _scene.Spawner.EggsObjArr[0].Transform.Position;
+        Scene.Hen.GetComponent<Animator>()!.Controller = clipless;
+        var shelfPlace = Scene.Spawner.EggsObjArr[0].Transform.Position;
 
-        _scene.StartPlay(_host);
-        _host.RunSeconds(6f);
+        Scene.StartPlay(Host);
+        Host.RunSeconds(6f);
 
-        Assert.Equal(1, _scene.Count(nameof(EggController.Hen_CallingEgg)));
-        Assert.Equal(0, _scene.Count(nameof(EggController.Hen_ThrowingEgg)));
-        Assert.Equal(shelfPlace, _scene.Spawner.EggsObjArr[0].Transform.Position);
+        Assert.Equal(1, Scene.Count(nameof(EggController.Hen_CallingEgg)));
+        Assert.Equal(0, Scene.Count(nameof(EggController.Hen_ThrowingEgg)));
+        Assert.Equal(shelfPlace, Scene.Spawner.EggsObjArr[0].Transform.Position);
     }
 
     [Theory]
@@ -117,18 +95,18 @@ public sealed class CharacterAnimationTests : IDisposable
     public void In_a_tutorial_level_the_panel_freezes_the_game_when_the_first_egg_reaches_the_hen(int level, int stored, bool shown)
     {
         EncryptedPrefs.SetInt(PrefKeys.ShowTutorial, stored);
-        _scene.Manager.CurrentLevelindex = level;
+        Scene.Manager.CurrentLevelindex = level;
         var hints = new TutorialHints();
         try
         {
-            _scene.StartPlay(_host);
-            Assert.True(_host.RunUntil(() => _scene.Count(nameof(EggController.Hen_CallingEgg)) == 1));
-            _host.RunSeconds(1.3f);
+            Scene.StartPlay(Host);
+            Assert.True(Host.RunUntil(() => Scene.Count(nameof(EggController.Hen_CallingEgg)) == 1));
+            Host.RunSeconds(1.3f);
 
             Assert.Equal(shown, hints.Panel.ActiveSelf);
             Assert.Equal(shown ? 0f : 1f, Time.TimeScale);
-            _host.RunSeconds(3f);
-            Assert.Equal(shown ? 0 : 1, _scene.Count(nameof(EggController.Hen_ThrowingEgg)));
+            Host.RunSeconds(3f);
+            Assert.Equal(shown ? 0 : 1, Scene.Count(nameof(EggController.Hen_ThrowingEgg)));
 
             if (!shown)
             {
@@ -139,8 +117,8 @@ public sealed class CharacterAnimationTests : IDisposable
             double closed = Time.Elapsed;
             Assert.False(hints.Panel.ActiveSelf);
             Assert.Equal(1f, Time.TimeScale);
-            _scene.RunUntilReady(_host);
-            Assert.InRange(_scene.TimeOf(nameof(EggController.Hen_ThrowingEgg)) - closed, 1.45, 1.55);
+            Scene.RunUntilReady(Host);
+            Assert.InRange(Scene.TimeOf(nameof(EggController.Hen_ThrowingEgg)) - closed, 1.45, 1.55);
         }
         finally
         {

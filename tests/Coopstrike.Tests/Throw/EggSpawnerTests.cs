@@ -1,42 +1,18 @@
 using System.Numerics;
-using Coopstrike.Core;
-using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
-using Coopstrike.Platform.Storage;
-using Coopstrike.Tests.Support;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Throw;
 
-public sealed class EggSpawnerTests : IDisposable
+public sealed class EggSpawnerTests : ThrowTest
 {
-    private readonly TempFolder _folder = new();
-    private readonly PreferenceStore _previous = EncryptedPrefs.Store;
-    private readonly GameHost _host = new();
-    private HandOffScene? _scene;
-
-    public EggSpawnerTests()
-    {
-        _host.World.CatchBehaviourFaults = false;
-        EncryptedPrefs.Open(_folder.Path);
-        ThrowStatics.Reset();
-    }
-
-    public void Dispose()
-    {
-        _scene?.TearDown(_host);
-        _host.Dispose();
-        EncryptedPrefs.Use(_previous);
-        _folder.Dispose();
-    }
-
     [Fact]
     public void Three_own_eggs_and_no_stock_fill_the_row_from_its_right_end()
     {
         var spawner = Spawn(own: 3, stock: 0);
-        _host.RunFrames(2);
+        Host.RunFrames(2);
 
         Assert.Equal(3, spawner.EggsObjArr.Length);
         Assert.Equal([0.3f, 0f, -0.3f], EggXs(spawner));
@@ -53,7 +29,7 @@ public sealed class EggSpawnerTests : IDisposable
     public void Stock_eggs_join_the_row_and_stack_under_the_counter()
     {
         var spawner = Spawn(own: 3, stock: 7);
-        _host.RunFrames(2);
+        Host.RunFrames(2);
 
         Assert.Equal(10, spawner.TotalEggCount);
         Assert.Equal(3, spawner.levelEggsCount);
@@ -71,7 +47,7 @@ public sealed class EggSpawnerTests : IDisposable
         camera.AddComponent<Camera>();
         camera.Transform.Rotation = Rotation.FromEuler(0f, 180f, 0f);
         var spawner = Spawn(own: 2, stock: 5);
-        _host.RunFrames(2);
+        Host.RunFrames(2);
 
         Assert.Equal(-0.45f, Shelf(spawner).Transform.LocalPosition.X, 4);
         GameObject.Destroy(camera);
@@ -84,7 +60,7 @@ public sealed class EggSpawnerTests : IDisposable
         var shelf = Shelf(spawner);
         Assert.Equal(Vector3.One, shelf.Transform.LocalScale);
 
-        _host.RunFrames(2);
+        Host.RunFrames(2);
 
         Assert.Equal(new Vector3(0.5f), shelf.Transform.LocalScale);
         Assert.Equal(-0.15f, shelf.Transform.LocalPosition.X, 4);
@@ -95,7 +71,7 @@ public sealed class EggSpawnerTests : IDisposable
     {
         var spawner = Spawn(own: 0, stock: 0);
         var authoredSize = Shelf(spawner).GetComponent<SpriteRenderer>()!.Size;
-        _host.RunFrames(3);
+        Host.RunFrames(3);
 
         Assert.Empty(spawner.EggsObjArr);
         Assert.Equal(Vector3.Zero, spawner.EggCounter!.Transform.LocalPosition);
@@ -123,8 +99,8 @@ public sealed class EggSpawnerTests : IDisposable
 
     private EggSpawner Spawn(int own, int stock)
     {
-        _scene = new HandOffScene(own, stock);
-        return _scene.Spawner;
+        Scene = new HandOffScene(own, stock);
+        return Scene.Spawner;
     }
 
     private static float[] EggXs(EggSpawner spawner) =>

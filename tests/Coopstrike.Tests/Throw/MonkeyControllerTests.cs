@@ -1,38 +1,19 @@
 using System.Numerics;
 using Coopstrike.Core;
-using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
-using Coopstrike.Platform.Storage;
-using Coopstrike.Tests.Support;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Throw;
 
-public sealed class MonkeyControllerTests : IDisposable
+public sealed class MonkeyControllerTests : ThrowTest
 {
     private const double Frame = 1.0 / 60.0;
 
-    private readonly TempFolder _folder = new();
-    private readonly PreferenceStore _previous = EncryptedPrefs.Store;
-    private readonly GameHost _host = new();
     private MonkeyRig? _rig;
 
-    public MonkeyControllerTests()
-    {
-        _host.World.CatchBehaviourFaults = false;
-        EncryptedPrefs.Open(_folder.Path);
-        ThrowStatics.Reset();
-        GamePlay.State = State.GamePlay.IsPlaying;
-    }
+    public MonkeyControllerTests() => GamePlay.State = State.GamePlay.IsPlaying;
 
-    public void Dispose()
-    {
-        _rig?.TearDown();
-        _host.Dispose();
-        GamePlay.State = State.GamePlay.None;
-        EncryptedPrefs.Use(_previous);
-        _folder.Dispose();
-    }
+    protected override void TearDownRigs() => _rig?.TearDown();
 
     public static TheoryData<float, int, float?> Pulls => new()
     {
@@ -52,7 +33,7 @@ public sealed class MonkeyControllerTests : IDisposable
         Listen(armBone: 1f);
         _rig!.Pull(Vector2.Normalize(new Vector2(1f, 0.6f)) * length, frames);
         double released = _rig.Release();
-        _host.RunFrames(60);
+        Host.RunFrames(60);
 
         if (drag is { } thrown)
         {
@@ -79,12 +60,12 @@ public sealed class MonkeyControllerTests : IDisposable
         _rig!.Pull(new Vector2(2f, 0f), 60);
         Assert.NotEqual(0f, _rig.LowerBone.LocalRotation.Z);
         double released = _rig.Release();
-        Assert.True(_host.RunUntil(() => _rig.Fired.Count == 1, 60));
+        Assert.True(Host.RunUntil(() => _rig.Fired.Count == 1, 60));
 
         // The arm straightens before the end of the quarter-second swing.
         Assert.True(_rig.Fired[0].Time - released < 0.25 - Frame);
         Assert.Equal(Quaternion.Identity, _rig.LowerBone.LocalRotation);
-        _host.RunFrames(60);
+        Host.RunFrames(60);
         Assert.Single(_rig.Fired);
     }
 
@@ -95,7 +76,7 @@ public sealed class MonkeyControllerTests : IDisposable
         Listen(armBone: 1f, speed: 0f);
         _rig!.Pull(new Vector2(1.2f, 1.7f), 40);
         _rig.Release();
-        _host.RunFrames(40);
+        Host.RunFrames(40);
 
         var fire = Assert.Single(_rig.Fired);
         Assert.Equal(1.813f, fire.Direction.X, 3);
@@ -114,12 +95,12 @@ public sealed class MonkeyControllerTests : IDisposable
         Assert.Equal(Vector3.Zero, _rig.Arrow.GetPosition(0));
         _rig.Hold(40);
         _rig.Release();
-        _host.RunFrames(20);
+        Host.RunFrames(20);
         Assert.Empty(_rig.Fired);
 
         _rig.Pull(new Vector2(1f, 0.5f), 40);
         _rig.Release();
-        _host.RunFrames(40);
+        Host.RunFrames(40);
         Assert.Single(_rig.Fired);
     }
 
@@ -130,7 +111,7 @@ public sealed class MonkeyControllerTests : IDisposable
         _rig!.Pull(new Vector2(1f, 0.5f), 60, from: new Vector2(-2.5f, 0f));
         Assert.Equal(State.Controls.None, GamePlay.Controls);
         _rig.Release();
-        _host.RunFrames(40);
+        Host.RunFrames(40);
 
         Assert.Empty(_rig.Fired);
         Assert.True(_rig.Animator.Enabled);
@@ -159,7 +140,7 @@ public sealed class MonkeyControllerTests : IDisposable
         Assert.Equal(2f, body.Length(), 3);
 
         _rig.Release();
-        _host.RunFrames(30);
+        Host.RunFrames(30);
         Assert.Equal(length, Assert.Single(_rig.Fired).Drag, 4);
     }
 
@@ -170,7 +151,7 @@ public sealed class MonkeyControllerTests : IDisposable
         _rig!.Animator.Play("Catch");
         _rig.Pull(new Vector2(1.5f, 1f), 40);
         _rig.Release();
-        _host.RunSeconds(2f);
+        Host.RunSeconds(2f);
 
         Assert.Single(_rig.Fired);
         Assert.True(_rig.Animator.Enabled);
@@ -186,7 +167,7 @@ public sealed class MonkeyControllerTests : IDisposable
         // No new listening starts until the next egg is in the monkey's hand.
         _rig.Pull(new Vector2(1.5f, 1f), 40);
         _rig.Release();
-        _host.RunFrames(30);
+        Host.RunFrames(30);
         Assert.Single(_rig.Fired);
     }
 
@@ -199,12 +180,12 @@ public sealed class MonkeyControllerTests : IDisposable
         _rig.Hold(5);
         _rig.Release();
         GamePlay.State = State.GamePlay.IsPlaying;
-        _host.RunFrames(5);
+        Host.RunFrames(5);
         Assert.Equal(State.Controls.IsAiming, GamePlay.Controls);
         Assert.Empty(_rig.Fired);
 
         _rig.Press(new Vector2(3f, 2f));
-        _host.RunFrames(30);
+        Host.RunFrames(30);
 
         var fire = Assert.Single(_rig.Fired);
         Assert.Equal(new Vector2(1.6f, 0.8f).Length(), fire.Drag, 4);
@@ -231,7 +212,7 @@ public sealed class MonkeyControllerTests : IDisposable
         Assert.False(tutorial.Hand.ActiveSelf);
         Assert.Equal(shown, tutorial.PullText.ActiveSelf);
         _rig.Release();
-        _host.RunFrames(30);
+        Host.RunFrames(30);
 
         Assert.Single(_rig.Fired);
         Assert.False(tutorial.PullText.ActiveSelf);
@@ -246,8 +227,8 @@ public sealed class MonkeyControllerTests : IDisposable
 
     private void Listen(float armBone, float speed = 10f, float angleMax = 90f)
     {
-        _rig = new MonkeyRig(_host, armBone, speed, angleMax);
-        _host.RunFrame();
+        _rig = new MonkeyRig(Host, armBone, speed, angleMax);
+        Host.RunFrame();
         _rig.Controller.TakeInput();
     }
 }

@@ -1,54 +1,36 @@
 using System.Numerics;
-using Coopstrike.Core;
-using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Rendering;
-using Coopstrike.Platform.Storage;
-using Coopstrike.Tests.Support;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Throw;
 
 /// <summary>One egg's road from the shelf through the hen and the monkey's pull to the hatched chick.</summary>
-public sealed class ThrowRoadTests : IDisposable
+public sealed class ThrowRoadTests : ThrowTest
 {
-    private readonly TempFolder _folder = new();
-    private readonly PreferenceStore _previous = EncryptedPrefs.Store;
-    private readonly GameHost _host = new();
-    private readonly HandOffScene _scene;
     private readonly MonkeyRig _monkey;
 
     public ThrowRoadTests()
     {
-        _host.World.CatchBehaviourFaults = false;
-        EncryptedPrefs.Open(_folder.Path);
-        ThrowStatics.Reset();
-        _scene = new HandOffScene(ownEggs: 2, stock: 0);
-        _monkey = new MonkeyRig(_host, armBone: 0.5f);
+        Scene = new HandOffScene(ownEggs: 2, stock: 0);
+        _monkey = new MonkeyRig(Host, armBone: 0.5f);
     }
 
-    public void Dispose()
-    {
-        _monkey.TearDown();
-        _scene.TearDown(_host);
-        _host.Dispose();
-        EncryptedPrefs.Use(_previous);
-        _folder.Dispose();
-    }
+    protected override void TearDownRigs() => _monkey.TearDown();
 
     [Fact]
     public void The_pull_launches_the_held_egg_which_hatches_into_a_chick_in_flight()
     {
-        _scene.StartPlay(_host);
-        _scene.RunUntilReady(_host);
-        var egg = _scene.Controller.CurrentEgg!;
+        Scene.StartPlay(Host);
+        Scene.RunUntilReady(Host);
+        var egg = Scene.Controller.CurrentEgg!;
 
         // Listening began with the egg in the monkey's hand; a pull before that would have done nothing.
         _monkey.Pull(new Vector2(1.6f, 1.2f), 40);
         _monkey.Release();
-        Assert.True(_host.RunUntil(() => _monkey.Fired.Count == 1, 60));
+        Assert.True(Host.RunUntil(() => _monkey.Fired.Count == 1, 60));
         var start = egg.Egg.Transform.Position;
         Assert.True(egg.Body!.Simulated);
-        _host.RunSeconds(0.3f);
+        Host.RunSeconds(0.3f);
 
         // Impulse = direction (length 2) × drag 2 × fire power 4: the egg flies off up and to the right.
         var moved = egg.Egg.Transform.Position - start;
@@ -60,26 +42,26 @@ public sealed class ThrowRoadTests : IDisposable
         Assert.Equal(1, egg.Outline.PathCount);
         Assert.Equal(HandOffScene.ChickSprite.PhysicsShape[0], egg.Outline.GetPath(0));
         Assert.Equal(1.2f, egg.Body.Mass, 4);
-        Assert.True(_scene.CrackObject.ActiveSelf);
+        Assert.True(Scene.CrackObject.ActiveSelf);
 
-        _host.RunSeconds(3f);
-        Assert.False(_scene.CrackObject.ActiveSelf);
+        Host.RunSeconds(3f);
+        Assert.False(Scene.CrackObject.ActiveSelf);
     }
 
     [Fact]
     public void A_contact_before_the_hatching_readies_the_next_egg_and_still_hatches_the_fired_one()
     {
-        _scene.StartPlay(_host);
-        _scene.RunUntilReady(_host);
-        var fired = _scene.Controller.CurrentEgg!;
+        Scene.StartPlay(Host);
+        Scene.RunUntilReady(Host);
+        var fired = Scene.Controller.CurrentEgg!;
         _monkey.Pull(new Vector2(1.6f, 1.2f), 40);
         _monkey.Release();
-        Assert.True(_host.RunUntil(() => _monkey.Fired.Count == 1, 60));
+        Assert.True(Host.RunUntil(() => _monkey.Fired.Count == 1, 60));
 
-        _scene.Controller.GetNewEgg();
-        _host.RunSeconds(0.5f);
+        Scene.Controller.GetNewEgg();
+        Host.RunSeconds(0.5f);
 
-        var next = _scene.Controller.CurrentEgg!;
+        var next = Scene.Controller.CurrentEgg!;
         Assert.NotSame(fired.Egg, next.Egg);
         Assert.Same(HandOffScene.EggSprite, next.Sprite!.Sprite);
         Assert.False(next.Body!.Simulated);
@@ -90,14 +72,14 @@ public sealed class ThrowRoadTests : IDisposable
     [Fact]
     public void A_pull_made_while_the_egg_is_still_with_the_hen_throws_nothing()
     {
-        _scene.StartPlay(_host);
-        Assert.True(_host.RunUntil(() => _scene.Count(nameof(EggController.Hen_ThrowingEgg)) == 1));
+        Scene.StartPlay(Host);
+        Assert.True(Host.RunUntil(() => Scene.Count(nameof(EggController.Hen_ThrowingEgg)) == 1));
 
         _monkey.Pull(new Vector2(1.6f, 1.2f), 40);
         _monkey.Release();
-        _host.RunFrames(30);
+        Host.RunFrames(30);
 
         Assert.Empty(_monkey.Fired);
-        Assert.Equal(0, _scene.Count(nameof(EggController.EggIsReadyToThrow)));
+        Assert.Equal(0, Scene.Count(nameof(EggController.EggIsReadyToThrow)));
     }
 }

@@ -10,7 +10,8 @@ namespace Coopstrike.Content.Levels;
 
 /// <summary>
 /// Plays a level's winning shots with a finger, as a player would: for each egg the monkey holds,
-/// press beside his aim pivot, pull back for a moment and let go.
+/// press beside his aim pivot, pull back for a moment and let go. A tutorial panel in the way is
+/// closed with a tap.
 /// </summary>
 public sealed class LevelReplay : Behaviour
 {
@@ -62,6 +63,11 @@ public sealed class LevelReplay : Behaviour
         {
             while (!_eggReady)
             {
+                if (TutorialPanelShown)
+                {
+                    yield return ClosePanel();
+                }
+
                 yield return null;
             }
 
@@ -71,6 +77,22 @@ public sealed class LevelReplay : Behaviour
             yield return null;
             yield return Pull(shot);
         }
+    }
+
+    private static bool TutorialPanelShown => Tutorial.instance is { Exists: true, tutorialPanel.ActiveSelf: true };
+
+    // A tap in the middle of the view, as a player closes the panel.
+    private IEnumerator ClosePanel()
+    {
+        if (input is null || Camera.main is not { } camera)
+        {
+            yield break;
+        }
+
+        var middle = camera.Transform.Position;
+        input.Press(ToScreen(new Vector2(middle.X, middle.Y)));
+        yield return null;
+        input.Release();
     }
 
     private IEnumerator Pull(SolutionShot shot)

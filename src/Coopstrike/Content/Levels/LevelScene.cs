@@ -86,15 +86,24 @@ public static class LevelScene
             eggs.ThrowTo = throwTo;
             eggs.throwHeight = level.Hen.ThrowHeight;
             eggs.firePower = level.FirePower;
-            eggs.babyChicken = art.Load(BabyChickenSprite);
+            eggs.babyChicken = EggTemplate.HatchedOutline(art);
             eggs.eggCrack = shell.GetComponent<EggCrack>();
             eggs.EggCountText = spawner.EggCounter?.GetComponentInChildren<TextMesh>(includeInactive: true);
         });
+        // The angel waits out of sight until a chick dies.
+        Place(registry, ChickAngelTemplate.Name, AngelRest, root =>
+        {
+            root.AddComponent<AngelFly>().GlitterPS = root.GetComponentInChildren<Platform.Particles.ParticleSystem>(includeInactive: true);
+        });
         Wire("LevelOutcome", go => go.AddComponent<LevelOutcome>().levelNumber = levelNumber);
+        if (LevelTutorial.TeachesIn(levelNumber) && monkey.Transform.Find(MonkeyTemplate.Center) is { } center)
+        {
+            LevelTutorial.Build(art, camera, new Vector2(center.Position.X, center.Position.Y));
+        }
     }
 
     private const float RowShift = 3.2f;
-    private const string BabyChickenSprite = "egg/chick-fly-1";
+    private static readonly Vector2 AngelRest = new(0f, 500f);
 
     // Builds a level-wide object whole, so its behaviour wakes with its fields set.
     private static void Wire(string name, Action<GameObject> configure) =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coopstrike.Content.Templates;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
@@ -5,6 +6,7 @@ using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Particles;
 using Coopstrike.Platform.Physics;
+using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Content.Props;
@@ -22,9 +24,22 @@ public static class EggTemplate
     public const string FlyingFX = "FlyingFX";
     public const string FlyTrigger = "Fly";
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public const string DeadChicken = "egg/chick-dead";
+    public const string ChickSprite = "egg/chick-fly-1";
 
-    private static GameObject Build(ArtLibrary art)
+    /// <summary>
+    /// The hatched egg is blown up to two and a half times its size: the chick's pictures are drawn
+    /// at this share so the grown chick stays about the size of a fox.
+    /// </summary>
+    public const float ChickArtScale = 0.5f;
+
+    public static Template Create(ArtLibrary art)
+    {
+        var feathers = FeathersTemplate.Create();
+        return new(Name, () => Build(art, feathers));
+    }
+
+    private static GameObject Build(ArtLibrary art, Template feathers)
     {
         var root = new GameObject("Egg");
         var sprite = Parts.Show(root, art, SpriteName, Layer, 9);
@@ -34,15 +49,36 @@ public static class EggTemplate
         Parts.Outline(root, sprite.Sprite!);
 
         var chick = Parts.Node(BabyChicken, root.Transform);
-        Parts.Sprite(art, "egg/chick-fly-1", "fly-1", chick.Transform, Layer, 9);
-        Parts.Sprite(art, "egg/chick-fly-2", "fly-2", chick.Transform, Layer, 9).GameObject.SetActive(false);
+        foreach (var look in new[] { Parts.Sprite(art, ChickSprite, "fly-1", chick.Transform, Layer, 9), Parts.Sprite(art, "egg/chick-fly-2", "fly-2", chick.Transform, Layer, 9) })
+        {
+            look.Transform.LocalScale = new Vector3(ChickArtScale, ChickArtScale, 1f);
+        }
+
+        chick.Transform.Find("fly-2")!.GameObject.SetActive(false);
         chick.AddComponent<Animator>().Controller = ChickController();
         chick.SetActive(false);
 
         var egg = root.AddComponent<Egg>();
         egg.flyingFX = Trail(root.Transform);
         egg.damage = DamageTables.Egg();
+        egg.deadChicken = art.Load(DeadChicken);
+        egg.effects = new EffectsManager { PS_ChickenWings = feathers };
         return root;
+    }
+
+    /// <summary>The chick's outline at the hatched egg's size, for the egg's collider once it hatches.</summary>
+    public static Sprite HatchedOutline(ArtLibrary art)
+    {
+        ArgumentNullException.ThrowIfNull(art);
+        var chick = art.Load(ChickSprite);
+        return new Sprite(
+            chick.Name,
+            chick.Texture,
+            chick.Size,
+            chick.Pivot,
+            chick.PixelsPerUnit / ChickArtScale,
+            chick.Border,
+            new Lazy<IReadOnlyList<Vector2[]>>(() => [.. chick.PhysicsShape.Select(path => path.Select(p => p * ChickArtScale).ToArray())]));
     }
 
     // Wings up, wings down, quick enough to read as flapping.

@@ -34,6 +34,7 @@ public static class WoodTemplate
         Parts.Outline(root, sprite.Sprite!).Friction = 0.6f;
         var wooden = root.AddComponent<Wooden>();
         wooden.SpriteList = [sprite.Sprite!, art.Load(CrackedSprite(name))];
+        wooden.StandardHealth = wooden.FullHealth;
         wooden.PS_Destroy = splinters;
         wooden.damager = new Damager { damage = DamageTables.Plank() };
         return root;
