@@ -45,7 +45,10 @@ public sealed class PropTemplateTests : ImpactTest
         Assert.True(plank.Exists);
 
         EggAt(new Vector2(0f, 2.5f), DamageTables.Egg()).GetComponent<Coopstrike.Platform.Physics.Rigidbody2D>()!.Simulated = true;
-        Host.RunSeconds(1.5f);
+
+        // Splinters live 0.6–1.2 s, so look at them just after the break, not at a fixed later time.
+        Host.RunUntil(() => !plank.Exists, maxFrames: 180);
+        Host.RunFrame();
 
         Assert.False(plank.Exists);
         var splinters = GameObject.FindObjectsOfType<Coopstrike.Platform.Particles.ParticleSystem>();
