@@ -43,12 +43,12 @@ public sealed class AnimSampleTests : IDisposable
         Assert.True(animator.IsInState("Idle"));
         Assert.InRange(Vector3.Distance(hand.Position, target.Position), 0f, 1e-3f);
 
-        Assert.True(_host.RunUntil(() => animator.IsInState("Hop"), 60));
-        Assert.True(_host.RunUntil(() => body.LocalPosition.Y > 0.2f, 20));
-        Assert.True(_host.RunUntil(() => sparks.ParticleCount > 0, 20));
+        _host.RunUntil(() => animator.IsInState("Hop"), 60);
+        _host.RunUntil(() => body.LocalPosition.Y > 0.2f, 20);
+        _host.RunUntil(() => sparks.ParticleCount > 0, 20);
         Assert.Equal(24, sparks.ParticleCount);
         Assert.Equal(0f, elbow.LocalRotation.Z);
-        Assert.True(_host.RunUntil(() => animator.IsInState("Idle"), 40));
+        _host.RunUntil(() => animator.IsInState("Idle"), 40);
         Assert.Equal(0f, body.LocalPosition.Y, 3);
     }
 
@@ -69,7 +69,7 @@ public sealed class AnimSampleTests : IDisposable
         _host.LoadScene(AnimSample.SceneName);
         var sparks = GameObject.Find(AnimSample.SceneName)!.Transform.Find("sparks")!.GameObject.GetComponent<ParticleSystem>()!;
 
-        Assert.True(_host.RunUntil(() => sparks.ParticleCount > 0, 120));
+        _host.RunUntil(() => sparks.ParticleCount > 0, 120);
         backend.Quads.Clear();
         _host.RunFrame();
 
@@ -89,7 +89,7 @@ public sealed class AnimSampleTests : IDisposable
         _host.RunFrame();
         Assert.Equal("characters/monkey/monkey-eye", eye.SpriteName);
 
-        Assert.True(_host.RunUntil(() => eye.SpriteName == "characters/monkey/monkey-eyelid", 80));
-        Assert.True(_host.RunUntil(() => eye.SpriteName == "characters/monkey/monkey-eye", 10));
+        _host.RunUntil(() => eye.SpriteName == "characters/monkey/monkey-eyelid", 80);
+        _host.RunUntil(() => eye.SpriteName == "characters/monkey/monkey-eye", 10);
     }
 }

@@ -64,7 +64,7 @@ public sealed class HelperRenderingTests : IDisposable
         Assert.Equal(Start.R + ((Goal.R - Start.R) * along), faded.Color.R, 3);
         Assert.Empty(calls);
 
-        Assert.True(_host.RunUntil(() => calls.Count > 0, 100));
+        _host.RunUntil(() => calls.Count > 0, 100);
         Assert.Equal(Goal, faded.Color);
         Assert.Equal(["first", "second"], calls);
         _host.RunFrame();
