@@ -161,7 +161,8 @@ public static class LevelScene
         aim.AngleMin = points.AngleMin;
         aim.AngleMax = points.AngleMax;
         aim.monkeyAnimator = root.GetComponent<Animator>();
-        aim.PointerArrow = t.Find(MonkeyTemplate.Center + "/PointerArrow")?.GameObject.GetComponent<LineRenderer>();
+        aim.PointerArrow = t.Find(MonkeyTemplate.PointerArrow)?.GameObject.GetComponent<LineRenderer>();
+        aim.ArrowFrom = t.Find(MonkeyTemplate.EggHold);
         root.AddComponent<MonkeyAnimController>().monkeyAnimator = root.GetComponent<Animator>();
         Blink(root, MonkeyEyelidBack);
         Blink(root, MonkeyEyelidFront);
