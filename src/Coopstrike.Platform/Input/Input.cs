@@ -16,6 +16,8 @@ public static class Input
     private static readonly Dictionary<int, Vector2> TapsEnding = [];
     private static readonly HashSet<string> Keys = [];
 
+    static Input() => Hosting.WorldStatics.Enrol(typeof(Input), Reset);
+
     /// <summary>Answers whether a screen point lies over a user-interface element; set by the UI layer.</summary>
     public static Func<Vector2, bool>? PointerOverUiQuery { get; set; }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Coopstrike.Audio;
 using Coopstrike.Core;
 using Coopstrike.Platform.Animation;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Particles;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
@@ -80,6 +81,13 @@ public sealed class Egg : Destroyer
     private PolygonCollider2D? _collider;
     private Rigidbody2D? _rb;
     private Transform? _childBabyChicken;
+
+    static Egg() => WorldStatics.Enrol(typeof(Egg), static () =>
+    {
+        EggFirstCollision = null;
+        OnBabyChickenDie = null;
+        eggDestroyed = null;
+    });
 
     /// <summary>The egg touched something for the first time in its life.</summary>
     public static event Action? EggFirstCollision;

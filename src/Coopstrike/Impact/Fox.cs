@@ -1,5 +1,6 @@
 using Coopstrike.Core;
 using Coopstrike.Platform.Animation;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
@@ -37,6 +38,12 @@ public sealed class Fox : Destroyer
     private Rigidbody2D? _rb;
     private SpriteRenderer? _renderer;
     private float _health;
+
+    static Fox() => WorldStatics.Enrol(typeof(Fox), static () =>
+    {
+        HitSuccess = null;
+        FoxDestroy = null;
+    });
 
     /// <summary>A fox died (raised just before <see cref="FoxDestroy"/>).</summary>
     public static event Action? HitSuccess;

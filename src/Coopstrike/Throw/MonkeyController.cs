@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Coopstrike.Core;
 using Coopstrike.Platform.Animation;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
@@ -80,6 +81,8 @@ public sealed class MonkeyController : Behaviour
     private Sequence? _resetBody;
     private Sequence? _resetTrajectoryHand;
     private Sequence? _refusal;
+
+    static MonkeyController() => WorldStatics.Enrol(typeof(MonkeyController), static () => fireEgg = null);
 
     /// <summary>The throwing arm swung through: launch along the direction with the pull's strength.</summary>
     public static event Action<Vector2, float>? fireEgg;
