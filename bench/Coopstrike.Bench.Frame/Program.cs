@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Coopstrike.Content;
 using Coopstrike.Content.Stress;
+using Coopstrike.Core;
 using Coopstrike.Desktop;
 
 namespace Coopstrike.Bench.Frame;
@@ -58,6 +59,7 @@ public static class Program
             FrameReport = true,
             NoVsync = true,
         };
+        GameProject.Declare();
         var game = new DesktopGame(options, SceneCatalog.Create());
         int code = game.RunWindow(FrameStressScene.SceneName);
         var t = game.Times;
