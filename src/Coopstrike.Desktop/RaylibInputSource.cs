@@ -50,7 +50,8 @@ public sealed class RaylibInputSource : IInputSource
         }
         else
         {
-            _pinch.Wheel(frame, wheel, mouse);
+            // Over the user interface the wheel scrolls it; it starts no zoom behind it.
+            _pinch.Wheel(frame, Input.IsPointerOverUiElement(mouse) ? 0f : wheel, mouse);
         }
     }
 

@@ -75,6 +75,7 @@ public sealed class World
             AdvanceClock(unscaledDeltaTime);
             InputSource?.Poll(_inputFrame);
             Input.Input.Update(_inputFrame);
+            UI.UiSystem.Existing(this)?.ProcessInput();
             RunPendingStarts();
             RunPhysics();
             RunPendingStarts();

@@ -16,6 +16,7 @@ public static class SceneCatalog
         var registry = new SceneRegistry();
         registry.Register(Title.TitleScene.Definition);
         registry.Register(Samples.AnimSample.Definition);
+        registry.Register(Samples.UiSample.Definition);
         RenderSample.Register(registry);
         Stress.FrameStressScene.Register(registry);
         Samples.PoseGallery.Register(registry);
