@@ -14,7 +14,6 @@ namespace Coopstrike.Platform.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    private static long _nextSerial;
     private int _sortingOrder;
     private int _laidOutWidth = -1;
     private int _laidOutHeight = -1;
@@ -41,7 +40,8 @@ public sealed class Canvas : Behaviour
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
-    internal long Serial { get; } = Interlocked.Increment(ref _nextSerial);
+    /// <summary>Creation stamp: canvases of equal order draw in the order they were made.</summary>
+    internal long Serial { get; } = Rendering.Renderer.NextSerial();
 
     /// <summary>How many times the canvas has laid anything out (a still screen adds none).</summary>
     internal int LayoutPasses { get; private set; }

@@ -14,12 +14,6 @@ namespace Coopstrike.Platform.UI;
 /// </summary>
 public sealed class Image : Graphic, ISpriteTarget
 {
-    [ThreadStatic]
-    private static List<SpriteSegment>? _xs;
-
-    [ThreadStatic]
-    private static List<SpriteSegment>? _ys;
-
     private float _fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
@@ -109,8 +103,8 @@ public sealed class Image : Graphic, ISpriteTarget
 
     private static void Sliced(UiDrawContext context, Sprite s, Rect rect, Mathematics.Color color)
     {
-        var xs = _xs ??= [];
-        var ys = _ys ??= [];
+        var xs = context.Xs;
+        var ys = context.Ys;
         SpriteSegment.Layout(xs, SpriteDrawMode.Sliced, rect.Width, s.Size.X, s.Border.Left, s.Border.Right, 1f);
         SpriteSegment.Layout(ys, SpriteDrawMode.Sliced, rect.Height, s.Size.Y, s.Border.Bottom, s.Border.Top, 1f);
         foreach (var y in ys)

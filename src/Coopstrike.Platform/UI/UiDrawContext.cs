@@ -17,6 +17,11 @@ internal sealed class UiDrawContext
 
     public DrawList List { get; }
 
+    /// <summary>Scratch lists for cutting sliced images, reused from element to element.</summary>
+    public List<SpriteSegment> Xs { get; } = [];
+
+    public List<SpriteSegment> Ys { get; } = [];
+
     public Matrix3x2 ToScreen { get; set; } = Matrix3x2.Identity;
 
     /// <summary>The product of every canvas group's alpha above the element.</summary>
