@@ -4,6 +4,7 @@ using Coopstrike.Content.Levels;
 using Coopstrike.Content.Templates;
 using Coopstrike.Core;
 using Coopstrike.Impact;
+using Coopstrike.Online;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
@@ -29,7 +30,8 @@ internal sealed class LevelSession : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    public LevelSession(int level, float frameTime = 1f / 60f)
+    /// <param name="beforeLoad">Runs in the new world before the level is built (services, connectivity, saved data).</param>
+    public LevelSession(int level, float frameTime = 1f / 60f, Action? beforeLoad = null)
     {
         ResetStatics();
         EncryptedPrefs.Open(_folder.Path);
@@ -39,6 +41,7 @@ internal sealed class LevelSession : IDisposable
 
         // As the game opens a level: the run's managers know which level is being played.
         GameStart.EnsurePersistentObjects().CurrentLevelindex = level;
+        beforeLoad?.Invoke();
         Host.LoadScene(LevelScene.NamePrefix + level);
         Host.RunFrame();
     }
@@ -93,6 +96,8 @@ internal sealed class LevelSession : IDisposable
         GamePlay.Camera = State.Camera.None;
         GamePlay.Controls = State.Controls.None;
         Tutorial.instance = null;
+        UIGamePlay.ResetEvents();
+        InternetStatus.Reset();
         Time.TimeScale = 1f;
     }
 }

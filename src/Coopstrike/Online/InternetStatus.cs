@@ -1,0 +1,31 @@
+namespace Coopstrike.Online;
+
+/// <summary>
+/// Whether the game may offer its online features (the video continue, sharing, the result
+/// panels' video buttons). The flag changes only when it is asked to look again: there is no polling.
+/// </summary>
+public static class InternetStatus
+{
+    public const string CONNECTIVITY_SERVICE = "connectivity";
+
+    /// <summary>Online as of the last look; false until the first.</summary>
+    public static bool IsConnected { get; private set; }
+
+    /// <summary>
+    /// How the platform answers "is the internet reachable?". Until the online services are
+    /// wired in, the game plays offline.
+    /// </summary>
+    public static Func<bool> Query { get; set; } = Offline;
+
+    /// <summary>Looks again.</summary>
+    public static void UpdateConnectivity() => IsConnected = Query();
+
+    /// <summary>Back to a fresh run: offline until the first look, with the offline answer.</summary>
+    public static void Reset()
+    {
+        IsConnected = false;
+        Query = Offline;
+    }
+
+    private static bool Offline() => false;
+}
