@@ -11,6 +11,7 @@ using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.Services;
 using Coopstrike.Platform.Timing;
 using Coopstrike.Throw;
 
@@ -329,6 +330,22 @@ public sealed class UIGamePlay : Behaviour, IResponder
         facebookSharePopup?.SetActive(true);
         doublePopup = true;
     }
+
+    /// <summary>Whether a start-reward popup is up.</summary>
+    public bool RewardPopupShown => RewardPopups().Any(p => p.ActiveSelf);
+
+    /// <summary>The close button of the start-reward popups: hides the one in front and lets the game run once the last is gone.</summary>
+    public void CloseRewardPopup()
+    {
+        if (RewardPopups().FirstOrDefault(p => p.ActiveSelf) is { } front)
+        {
+            front.SetActive(false);
+            HelpScreen();
+        }
+    }
+
+    private IEnumerable<GameObject> RewardPopups() =>
+        new[] { LifePopUp, CoinPopUp, TutorialPopUp, facebookSharePopup }.OfType<GameObject>();
 
     /// <summary>The close action of the start-reward popups: the last one to close lets the game run again.</summary>
     public void HelpScreen()
@@ -710,6 +727,15 @@ public sealed class UIGamePlay : Behaviour, IResponder
     }
 
     public void CloseShop() => Time.TimeScale = 1f;
+
+    /// <summary>Opens the help address the backend sent, if it is a web address.</summary>
+    public void OpenHelpScreen()
+    {
+        if (GameManager.instance is { Exists: true } gm)
+        {
+            SystemBrowser.Open(gm.helpContent);
+        }
+    }
 
     public void ToggleSound()
     {

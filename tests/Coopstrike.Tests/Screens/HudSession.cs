@@ -17,7 +17,8 @@ internal sealed class HudSession : IDisposable
 {
     private readonly LevelSession _level;
 
-    public HudSession(int level, bool online = false, int? life = null, int? coins = null, Action? beforeLoad = null)
+    /// <param name="firstStart">The level has never been started: its start reward is still due.</param>
+    public HudSession(int level, bool online = false, int? life = null, int? coins = null, bool firstStart = false, Action? beforeLoad = null)
     {
         RecordingServices? services = null;
         _level = new LevelSession(level, beforeLoad: () =>
@@ -26,7 +27,14 @@ internal sealed class HudSession : IDisposable
             var gm = GameManager.instance!;
             gm.life = life ?? gm.life;
             gm.coins = coins ?? gm.coins;
+            EncryptedPrefs.SetInt(PrefKeys.Life, gm.life);
+            EncryptedPrefs.SetInt(PrefKeys.Coins, gm.coins);
             services = new RecordingServices();
+            if (!firstStart)
+            {
+                EncryptedPrefs.SetInt(PrefKeys.RewardLevel(level), 1);
+            }
+
             beforeLoad?.Invoke();
         });
         Services = services!;

@@ -54,6 +54,8 @@ public static class LevelHud
             Hidden(popup, root.Transform);
         }
 
+        root.Transform.Find("reviewPopup")!.GameObject.AddComponent<ReviewPopup>();
+
         return root;
     }
 
