@@ -14,10 +14,8 @@ public sealed class GameHost : IDisposable
 {
     public GameHost(SceneRegistry? scenes = null, IFrameClock? clock = null, IInputSource? input = null)
     {
-        Time.Reset();
-        Input.Input.Reset();
-        Screen.Reset();
-        Physics.Physics2D.Reset();
+        // A world starts from clean statics even when an earlier one was never disposed.
+        WorldStatics.ResetAll();
         Clock = clock ?? new FixedFrameClock(1f / 60f);
         ScriptedInput = input as ScriptedInput ?? (input is null ? new ScriptedInput() : null);
         World = new World(scenes ?? new SceneRegistry())
@@ -83,12 +81,18 @@ public sealed class GameHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Ends the world: every object is destroyed (their <c>OnDestroyed</c> hooks run), then every
+    /// static the world's classes enrolled in <see cref="WorldStatics"/> is put back.
+    /// </summary>
     public void Dispose()
     {
-        World.Sequences.StopEverything();
+        World.End();
         if (World.Current == World)
         {
             World.Current = null;
         }
+
+        WorldStatics.ResetAll();
     }
 }

@@ -384,6 +384,44 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Ends the world: every object of every scene, the ones kept across loads too, is destroyed
+    /// (so each behaviour's <c>OnDisabled</c> and <c>OnDestroyed</c> run and let go of what they
+    /// subscribed to), every sequence stops and scene loads still waiting are dropped.
+    /// </summary>
+    public void End()
+    {
+        var previous = Current;
+        Current = this;
+        try
+        {
+            _loads.Clear();
+            _pendingScene = null;
+            foreach (var scene in LoadedScenes())
+            {
+                foreach (var o in scene.Objects.ToArray())
+                {
+                    if (o.Transform.Parent is null && !o.IsDestroyed)
+                    {
+                        DestroyTree(o);
+                    }
+                }
+
+                scene.Objects.Clear();
+            }
+
+            // What an OnDestroyed hook destroyed in turn.
+            FlushDestroyed();
+            _pendingStart.Clear();
+            Sequences.StopEverything();
+            Physics = null;
+        }
+        finally
+        {
+            Current = previous == this ? null : previous;
+        }
+    }
+
     /// <summary>Switches to a registered scene by name at once (hosts use it for the first scene).</summary>
     public void SwitchScene(string name)
     {

@@ -11,7 +11,12 @@ public static class Input
     private static readonly List<Touch> Current = [];
     private static readonly Dictionary<int, Vector2> Previous = [];
     private static readonly Dictionary<int, Vector2> Scratch = [];
+
+    /// <summary>Taps that began last frame and end this one.</summary>
+    private static readonly Dictionary<int, Vector2> TapsEnding = [];
     private static readonly HashSet<string> Keys = [];
+
+    static Input() => Hosting.WorldStatics.Enrol(typeof(Input), Reset);
 
     /// <summary>Answers whether a screen point lies over a user-interface element; set by the UI layer.</summary>
     public static Func<Vector2, bool>? PointerOverUiQuery { get; set; }
@@ -82,6 +87,26 @@ public static class Input
             }
         }
 
+        // A tap is shown as it would be seen at a slower frame rate: it begins in this frame and
+        // ends in the next, so code that looks for a press and then a release sees both.
+        foreach (var (finger, pos) in TapsEnding)
+        {
+            if (!Scratch.ContainsKey(finger) && !Previous.ContainsKey(finger))
+            {
+                Current.Add(new Touch(finger, pos, Vector2.Zero, TouchPhase.Ended));
+            }
+        }
+
+        TapsEnding.Clear();
+        foreach (var p in frame.Tapped)
+        {
+            if (!Scratch.ContainsKey(p.FingerId) && !Previous.ContainsKey(p.FingerId))
+            {
+                Current.Add(new Touch(p.FingerId, p.Position, Vector2.Zero, TouchPhase.Began));
+                TapsEnding[p.FingerId] = p.Position;
+            }
+        }
+
         Current.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
         Previous.Clear();
         foreach (var (finger, pos) in Scratch)
@@ -103,6 +128,7 @@ public static class Input
     {
         Current.Clear();
         Previous.Clear();
+        TapsEnding.Clear();
         MousePosition = Vector2.Zero;
         BackPressed = false;
         MouseScrollDelta = 0;

@@ -1,4 +1,5 @@
 using Coopstrike.Audio;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Timing;
 using Coopstrike.Screens;
 using Coopstrike.Throw;
@@ -12,6 +13,8 @@ public sealed class GamePlayManager : Singleton<GamePlayManager>
 {
     /// <summary>The gameplay state when the level was last paused.</summary>
     public State.GamePlay stateBeforePause;
+
+    static GamePlayManager() => WorldStatics.Enrol(typeof(GamePlayManager), static () => OnLevelStart = null);
 
     /// <summary>Play begins: raised once per level when the camera's opening move is over.</summary>
     public static event Action? OnLevelStart;

@@ -1,3 +1,4 @@
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Economy;
@@ -8,6 +9,8 @@ namespace Coopstrike.Economy;
 /// </summary>
 public abstract class RwrdAds : Behaviour
 {
+    static RwrdAds() => WorldStatics.Enrol(typeof(RwrdAds), static () => instance = null);
+
     public static RwrdAds? instance { get; private set; }
 
     /// <summary>Shows the rewarded video of that kind; a continue video reports back to the level's HUD when watched.</summary>

@@ -1,3 +1,4 @@
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Online;
@@ -9,6 +10,8 @@ namespace Coopstrike.Online;
 public abstract class FirebaseManager : Behaviour
 {
     /// <summary>The reporter of the run; null while there is none.</summary>
+    static FirebaseManager() => WorldStatics.Enrol(typeof(FirebaseManager), static () => fBMInstance = null);
+
     public static FirebaseManager? fBMInstance { get; private set; }
 
     /// <summary>One of the game's fixed event names ("Level_Complete", "Level_Fail", ...).</summary>

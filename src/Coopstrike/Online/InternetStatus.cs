@@ -1,3 +1,5 @@
+using Coopstrike.Platform.Hosting;
+
 namespace Coopstrike.Online;
 
 /// <summary>
@@ -7,6 +9,8 @@ namespace Coopstrike.Online;
 public static class InternetStatus
 {
     public const string CONNECTIVITY_SERVICE = "connectivity";
+
+    static InternetStatus() => WorldStatics.Enrol(typeof(InternetStatus), Reset);
 
     /// <summary>Online as of the last look; false until the first.</summary>
     public static bool IsConnected { get; private set; }

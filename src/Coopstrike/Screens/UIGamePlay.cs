@@ -45,6 +45,13 @@ public sealed class UIGamePlay : Behaviour, IResponder
     /// <summary>The levels that ask for a store review.</summary>
     public static readonly int[] ReviewLevels = [4, 7, 13];
 
+    static UIGamePlay() => WorldStatics.Enrol(typeof(UIGamePlay), static () =>
+    {
+        instance = null;
+        OnLevelPaused = null;
+        OnLevelContinue = null;
+    });
+
     public static UIGamePlay? instance { get; private set; }
 
     /// <summary>The pause panel opened.</summary>
@@ -216,13 +223,6 @@ public sealed class UIGamePlay : Behaviour, IResponder
         {
             instance = null;
         }
-    }
-
-    /// <summary>Forgets the level's pause listeners; the game's reset of its statics calls it between runs.</summary>
-    public static void ResetEvents()
-    {
-        OnLevelPaused = null;
-        OnLevelContinue = null;
     }
 
     public void OnResponse(string ev, string data)

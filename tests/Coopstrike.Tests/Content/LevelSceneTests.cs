@@ -20,8 +20,6 @@ public sealed class LevelSceneTests : IDisposable
     public LevelSceneTests()
     {
         _host.World.CatchBehaviourFaults = false;
-        GamePlay.State = State.GamePlay.None;
-        GamePlay.Camera = State.Camera.None;
         var renderer = new FrameRenderer(_backend);
         _host.Render = () => renderer.Render(_host.World);
         Log.Sink = (level, message) =>
@@ -36,20 +34,11 @@ public sealed class LevelSceneTests : IDisposable
     public void Dispose()
     {
         Log.Reset();
-        foreach (var go in _host.World.AllObjects().ToList())
-        {
-            GameObject.Destroy(go);
-        }
-
-        _host.RunFrame();
         _host.Dispose();
         foreach (string file in _written)
         {
             File.Delete(file);
         }
-
-        GamePlay.State = State.GamePlay.None;
-        GamePlay.Camera = State.Camera.None;
     }
 
     [Theory]

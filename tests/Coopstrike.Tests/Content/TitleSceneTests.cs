@@ -66,6 +66,7 @@ public sealed class TitleSceneTests : IDisposable
 
     [Theory]
     [InlineData("click")]
+    [InlineData("tap")]
     [InlineData("Enter")]
     public void Click_or_enter_opens_level_one(string how)
     {
@@ -76,6 +77,11 @@ public sealed class TitleSceneTests : IDisposable
         if (how == "click")
         {
             Host.ScriptedInput!.Press(new Vector2(640, 360));
+        }
+        else if (how == "tap")
+        {
+            // Down and up again before the next frame, as a quick click or a touchpad tap.
+            Host.ScriptedInput!.Tap(new Vector2(640, 360));
         }
         else
         {

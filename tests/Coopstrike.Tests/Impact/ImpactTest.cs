@@ -1,25 +1,19 @@
 using System.Reflection;
 using Coopstrike.Core;
-using Coopstrike.Impact;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Timing;
-using Coopstrike.Tests.Support;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Impact;
 
 /// <summary>
-/// The base of the impact tests: a host of its own, play on, and the game's statics (events,
-/// managers) cleared before and after so that nothing of an earlier test answers.
+/// The base of the impact tests: a host of its own (its world starts and ends with clean statics)
+/// and play on.
 /// </summary>
 public abstract class ImpactTest : IDisposable
 {
-    private static readonly Type[] EventOwners =
-        [typeof(Egg), typeof(Fox), typeof(FoxManager), typeof(BoomTrigger), typeof(EggController)];
-
     protected ImpactTest()
     {
-        GameStatics.Reset(EventOwners);
         Host = new GameHost();
         Host.World.CatchBehaviourFaults = false;
         GamePlay.State = State.GamePlay.IsPlaying;
@@ -33,8 +27,6 @@ public abstract class ImpactTest : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset(EventOwners);
-        GamePlay.State = State.GamePlay.None;
         GC.SuppressFinalize(this);
     }
 

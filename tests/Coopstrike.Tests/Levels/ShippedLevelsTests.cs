@@ -38,8 +38,6 @@ public sealed partial class ShippedLevelsTests : IDisposable
     public ShippedLevelsTests()
     {
         _host.World.CatchBehaviourFaults = false;
-        GamePlay.State = State.GamePlay.None;
-        GamePlay.Camera = State.Camera.None;
         Log.Sink = (level, message) =>
         {
             if (level >= LogLevel.Warning)
@@ -68,15 +66,7 @@ public sealed partial class ShippedLevelsTests : IDisposable
     public void Dispose()
     {
         Log.Reset();
-        foreach (var go in _host.World.AllObjects().ToList())
-        {
-            GameObject.Destroy(go);
-        }
-
-        _host.RunFrame();
         _host.Dispose();
-        GamePlay.State = State.GamePlay.None;
-        GamePlay.Camera = State.Camera.None;
     }
 
     [Fact]

@@ -94,6 +94,44 @@ public sealed class PanAndPinchTests : IDisposable
         Assert.True(Math.Abs(_rig.Swipe.dragDeltaFloat) < 0.05f);
     }
 
+    [Theory]
+    [InlineData("click")]
+    [InlineData("tap")]
+    [InlineData("stop a glide")]
+    public void A_finger_lifted_without_moving_leaves_the_camera_where_it_is(string how)
+    {
+        _rig.Camera.Transform.Position = _rig.Position with { X = -3f };
+        _rig.Host.RunFrame();
+        var at = new Vector2(640f, 360f);
+        switch (how)
+        {
+            case "click":
+                _rig.Input.Press(at);
+                _rig.Host.RunFrames(3);
+                _rig.Input.Release();
+                break;
+            case "tap":
+                _rig.Input.Tap(at);
+                break;
+            default:
+                Drag(fromX: 900f, byX: -30f, frames: 10);
+                _rig.Host.RunFrames(3);
+                Assert.True(_rig.Swipe._isDragging, "the glide is on its way to the right limit");
+                _rig.Input.Press(at);
+                _rig.Host.RunFrames(3);
+                _rig.Input.Release();
+                break;
+        }
+
+        _rig.Host.RunFrame();
+        float lifted = _rig.Position.X;
+        _rig.Host.RunFrames(60);
+
+        Assert.Equal(lifted, _rig.Position.X);
+        Assert.InRange(lifted, -3.01f, 4.9f);
+        Assert.False(_rig.Swipe._isDragging);
+    }
+
     [Fact]
     public void The_pan_is_blocked_while_the_camera_returns()
     {

@@ -7,8 +7,8 @@ namespace Coopstrike.Tests.Throw;
 
 /// <summary>
 /// The base of the throw loop's tests: preferences in a throw-away folder (the earlier store put
-/// back afterwards), a host of its own that lets behaviour faults fail the test, the game-wide
-/// values of a fresh level, and the test's hand-off scene torn down with the host.
+/// back afterwards), a host of its own that lets behaviour faults fail the test (its world starts
+/// and ends with clean statics), and the test's hand-off scene torn down with the host.
 /// </summary>
 public abstract class ThrowTest : IDisposable
 {
@@ -21,7 +21,6 @@ public abstract class ThrowTest : IDisposable
         Host = new GameHost();
         Host.World.CatchBehaviourFaults = false;
         EncryptedPrefs.Open(_folder.Path);
-        ThrowStatics.Reset();
     }
 
     protected GameHost Host { get; }
@@ -38,7 +37,6 @@ public abstract class ThrowTest : IDisposable
         TearDownRigs();
         _scene?.TearDown(Host);
         Host.Dispose();
-        GamePlay.State = State.GamePlay.None;
         EncryptedPrefs.Use(_previous);
         _folder.Dispose();
         GC.SuppressFinalize(this);
