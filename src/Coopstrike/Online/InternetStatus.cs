@@ -16,20 +16,18 @@ public static class InternetStatus
     public static bool IsConnected { get; private set; }
 
     /// <summary>
-    /// How the platform answers "is the internet reachable?". Until the online services are
-    /// wired in, the game plays offline.
+    /// How the platform answers "is the internet reachable?". Without an answer (until the
+    /// online services are wired in) the game plays offline.
     /// </summary>
-    public static Func<bool> Query { get; set; } = Offline;
+    public static Func<bool>? Query { get; set; }
 
     /// <summary>Looks again.</summary>
-    public static void UpdateConnectivity() => IsConnected = Query();
+    public static void UpdateConnectivity() => IsConnected = Query?.Invoke() ?? false;
 
-    /// <summary>Back to a fresh run: offline until the first look, with the offline answer.</summary>
+    /// <summary>Back to a fresh run: offline until the first look, with nothing to ask.</summary>
     public static void Reset()
     {
         IsConnected = false;
-        Query = Offline;
+        Query = null;
     }
-
-    private static bool Offline() => false;
 }

@@ -55,11 +55,11 @@ internal sealed class HudSession : IDisposable
     /// <summary>Runs until the opening camera move is over and the first egg can be thrown.</summary>
     public void StartPlay() => RunUntil(() => GamePlay.State == State.GamePlay.IsPlaying, 30f, "play to start");
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test, naming what was awaited, if it does not within <paramref name="seconds"/>.</summary>
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test, naming what was awaited, if it does not hold within <paramref name="seconds"/>.</summary>
     public void RunUntil(Func<bool> condition, float seconds, string awaited)
     {
         int frames = (int)MathF.Ceiling(seconds / FrameTime);
-        Assert.True(_level.Host.RunUntil(condition, frames), $"waited {seconds} s for {awaited}");
+        _level.Host.RunUntil(condition, frames, $"{awaited} (within {seconds} s)");
     }
 
     public void RunSeconds(float seconds) => _level.Host.RunFrames((int)MathF.Round(seconds / FrameTime));
