@@ -10,6 +10,7 @@ using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.Services;
 using Coopstrike.Platform.UI;
 using Raylib_cs;
 
@@ -89,6 +90,7 @@ public sealed class DesktopGame
         }
 
         AudioSystem.Device = AudioDeviceFactory.Open();
+        SystemBrowser.Opener = BrowserLauncher.Open;
         try
         {
             RunFrames(scene);
@@ -98,6 +100,7 @@ public sealed class DesktopGame
             // Sound and GPU resources go before the window that owns them.
             AudioDeviceFactory.Close(AudioSystem.Device);
             AudioSystem.Reset();
+            SystemBrowser.Reset();
             Raylib.CloseWindow();
         }
 
