@@ -10,6 +10,7 @@ using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.Services;
 using Raylib_cs;
 
 namespace Coopstrike.Desktop;
@@ -87,6 +88,7 @@ public sealed class DesktopGame
         }
 
         AudioSystem.Device = AudioDeviceFactory.Open();
+        SystemBrowser.Opener = BrowserLauncher.Open;
         try
         {
             RunFrames(scene);
@@ -96,6 +98,7 @@ public sealed class DesktopGame
             // Sound and GPU resources go before the window that owns them.
             AudioDeviceFactory.Close(AudioSystem.Device);
             AudioSystem.Reset();
+            SystemBrowser.Reset();
             Raylib.CloseWindow();
         }
 
