@@ -16,6 +16,9 @@ public enum LogLevel
 /// </summary>
 public static class Log
 {
+    // The sink belongs to whoever captured the log; only the debug switch is the world's.
+    static Log() => Hosting.WorldStatics.Enrol(typeof(Log), static () => DebugEnabled = true);
+
     /// <summary>Where lines go. Replace it to capture the log.</summary>
     public static Action<LogLevel, string> Sink { get; set; } = DefaultSink;
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
@@ -14,10 +15,8 @@ public sealed class GameHost : IDisposable
 {
     public GameHost(SceneRegistry? scenes = null, IFrameClock? clock = null, IInputSource? input = null)
     {
-        Time.Reset();
-        Input.Input.Reset();
-        Screen.Reset();
-        Physics.Physics2D.Reset();
+        // A world starts from clean statics even when an earlier one was never disposed.
+        WorldStatics.ResetAll();
         Clock = clock ?? new FixedFrameClock(1f / 60f);
         ScriptedInput = input as ScriptedInput ?? (input is null ? new ScriptedInput() : null);
         World = new World(scenes ?? new SceneRegistry())
@@ -67,28 +66,46 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the condition holds; false when it still fails after <paramref name="maxFrames"/>.</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    /// <summary>
+    /// Runs frames until the condition holds. When it still fails after <paramref name="maxFrames"/>
+    /// frames it throws a <see cref="TimeoutException"/> naming what was awaited
+    /// (<paramref name="awaited"/>, or the condition's own text), so a wait can never quietly time out.
+    /// </summary>
+    public void RunUntil(
+        Func<bool> condition,
+        int maxFrames = 10_000,
+        string? awaited = null,
+        [CallerArgumentExpression(nameof(condition))] string conditionText = "")
     {
+        ArgumentNullException.ThrowIfNull(condition);
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition())
             {
-                return true;
+                return;
             }
 
             RunFrame();
         }
 
-        return condition();
+        if (!condition())
+        {
+            throw new TimeoutException($"Waited {maxFrames} frames for {awaited ?? conditionText}; it did not happen.");
+        }
     }
 
+    /// <summary>
+    /// Ends the world: every object is destroyed (their <c>OnDestroyed</c> hooks run), then every
+    /// static the world's classes enrolled in <see cref="WorldStatics"/> is put back.
+    /// </summary>
     public void Dispose()
     {
-        World.Sequences.StopEverything();
+        World.End();
         if (World.Current == World)
         {
             World.Current = null;
         }
+
+        WorldStatics.ResetAll();
     }
 }

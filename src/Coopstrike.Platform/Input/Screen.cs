@@ -1,8 +1,12 @@
+using Coopstrike.Platform.Hosting;
+
 namespace Coopstrike.Platform.Input;
 
 /// <summary>The size of the game's drawing area in pixels, set by the host.</summary>
 public static class Screen
 {
+    static Screen() => WorldStatics.Enrol(typeof(Screen), Reset);
+
     public static int Width { get; set; } = 1280;
 
     public static int Height { get; set; } = 720;

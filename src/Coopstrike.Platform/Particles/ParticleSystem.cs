@@ -25,7 +25,11 @@ namespace Coopstrike.Platform.Particles;
 /// </summary>
 public sealed class ParticleSystem : Component, IEngineUpdate
 {
-    private static uint _nextAutoSeed = 0x2545F491u;
+    private const uint FirstAutoSeed = 0x2545F491u;
+    private static uint _nextAutoSeed = FirstAutoSeed;
+
+    // Every world hands out the same seeds in the same order, so effects replay alike.
+    static ParticleSystem() => WorldStatics.Enrol(typeof(ParticleSystem), static () => _nextAutoSeed = FirstAutoSeed);
 
     private Particle[] _particles = [];
     private int _count;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coopstrike.Platform.Hosting;
 
 namespace Coopstrike.Platform.Physics;
 
@@ -9,6 +10,8 @@ namespace Coopstrike.Platform.Physics;
 public static class Physics2D
 {
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
+
+    static Physics2D() => WorldStatics.Enrol(typeof(Physics2D), Reset);
 
     /// <summary>Velocity passes per step: more keeps tall stacks stiffer.</summary>
     public const int DefaultVelocityIterations = 8;

@@ -16,6 +16,8 @@ public static class SortingLayers
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
     private static List<string> _names = [.. Defaults];
 
+    static SortingLayers() => Hosting.WorldStatics.Enrol(typeof(SortingLayers), Reset);
+
     /// <summary>The layer names, back to front.</summary>
     public static IReadOnlyList<string> Names
     {

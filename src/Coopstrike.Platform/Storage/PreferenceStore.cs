@@ -13,9 +13,11 @@ namespace Coopstrike.Platform.Storage;
 /// renamed over the old file, so a crash at any moment leaves either the old or the new file.
 /// </para>
 /// <para>
-/// A file that cannot be read or parsed is moved aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c>
+/// A file whose content does not parse is moved aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c>
 /// and reported in the log; the store then starts empty. An entry of the wrong shape is reported and
-/// left out; the rest of the file loads. Faults never throw into the game: they are logged, and the
+/// left out, the rest of the file loads, and a copy of the file as it was is kept under that same
+/// kind of name. A file that cannot be read at all (permissions, a sharing violation, a disk fault)
+/// is not damage: it stays where it is and is never overwritten; the run keeps its values in memory. Faults never throw into the game: they are logged, and the
 /// values stay available in memory for the rest of the run.
 /// </para>
 /// Use it from the main thread only.
@@ -30,7 +32,10 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly TimeProvider _clock;
 
-    /// <summary>False when a damaged file could not be moved aside: it must not be overwritten.</summary>
+    private const int ReadAttempts = 3;
+    private static readonly TimeSpan ReadRetryDelay = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>False when the file must not be overwritten: it could not be read, or damage could not be kept aside.</summary>
     private bool _mayWrite = true;
 
     private PreferenceStore(string folder, TimeProvider clock)
@@ -45,6 +50,9 @@ public sealed class PreferenceStore
 
     /// <summary>The full path of <c>prefs.json</c>.</summary>
     public string FilePath { get; }
+
+    /// <summary>False when this run's changes stay in memory: the file could not be read, or its damage could not be kept.</summary>
+    public bool WritesFile => _mayWrite;
 
     /// <summary>How many keys the store holds.</summary>
     public int Count => _values.Count;
@@ -190,26 +198,19 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        byte[] bytes;
-        try
+        if (ReadFile() is not { } bytes)
         {
-            if (!File.Exists(FilePath))
-            {
-                return;
-            }
-
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"cannot be read ({ex.Message})");
             return;
         }
 
+        var unreadable = new List<string>();
         try
         {
             var loaded = PreferenceFile.Parse(bytes, (key, problem) =>
-                Log.Warning($"Preferences file '{FilePath}': key \"{key}\" {problem}; ignoring that key."));
+            {
+                unreadable.Add(key);
+                Log.Warning($"Preferences file '{FilePath}': key \"{key}\" {problem}; ignoring that key.");
+            });
             foreach (var (key, value) in loaded)
             {
                 _values[key] = value;
@@ -218,19 +219,74 @@ public sealed class PreferenceStore
         catch (PreferenceFileException ex)
         {
             SetAside(ex.Message);
+            return;
+        }
+
+        if (unreadable.Count > 0)
+        {
+            KeepCopy(unreadable);
+        }
+    }
+
+    /// <summary>
+    /// The file's bytes, or null when there is no file. A file that exists but cannot be read
+    /// (permissions, another program holding it, a disk fault) is not damage: it is left where it
+    /// is, never overwritten, and this run keeps its values in memory only.
+    /// </summary>
+    private byte[]? ReadFile()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return File.ReadAllBytes(FilePath);
+            }
+            catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+            {
+                return null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                if (attempt < ReadAttempts && ex is IOException)
+                {
+                    // A sharing violation or a passing disk fault often clears in a moment.
+                    Thread.Sleep(ReadRetryDelay);
+                    continue;
+                }
+
+                _mayWrite = false;
+                Log.Error($"Preferences file '{FilePath}' cannot be read ({ex.Message}). It is left as it is and will not be " +
+                    "written this run: the game starts with empty preferences and keeps this run's changes in memory only.");
+                return null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Keeps a copy of a file whose entries could not all be read, so the next write (which drops
+    /// them) does not lose them for good. Without a copy the file must not be overwritten.
+    /// </summary>
+    private void KeepCopy(IReadOnlyList<string> unreadable)
+    {
+        string copy = AsideName();
+        try
+        {
+            File.Copy(FilePath, copy);
+            Log.Error($"Preferences file '{FilePath}': {unreadable.Count} key(s) could not be read " +
+                $"({string.Join(", ", unreadable.Select(k => $"\"{k}\""))}); the file as it was is kept as '{copy}'.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _mayWrite = false;
+            Log.Error($"Preferences file '{FilePath}': key(s) {string.Join(", ", unreadable.Select(k => $"\"{k}\""))} could not be read, " +
+                $"and no copy could be kept ({ex.Message}); the file will not be written this run, so they are not lost.");
         }
     }
 
     /// <summary>Keeps a damaged file for the player (or support) to look at, under a name of its own.</summary>
     private void SetAside(string problem)
     {
-        string stamp = _clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{FilePath}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(aside); n++)
-        {
-            aside = $"{FilePath}.corrupt-{stamp}-{n}";
-        }
-
+        string aside = AsideName();
         try
         {
             File.Move(FilePath, aside);
@@ -242,5 +298,18 @@ public sealed class PreferenceStore
             Log.Error($"Preferences file '{FilePath}' {problem}, and it could not be moved aside ({ex.Message}). " +
                 "Starting with empty preferences that will not be saved, so the file is left as it is.");
         }
+    }
+
+    /// <summary>A free name beside the file for a damaged copy: <c>prefs.json.corrupt-&lt;UTC time&gt;</c>.</summary>
+    private string AsideName()
+    {
+        string stamp = _clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = $"{FilePath}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        }
+
+        return aside;
     }
 }

@@ -1,3 +1,5 @@
+using Coopstrike.Platform.Hosting;
+
 namespace Coopstrike.Platform.Timing;
 
 /// <summary>
@@ -7,6 +9,8 @@ namespace Coopstrike.Platform.Timing;
 public static class Time
 {
     private static float _timeScale = 1f;
+
+    static Time() => WorldStatics.Enrol(typeof(Time), Reset);
 
     /// <summary>Scaled seconds of this frame; inside a physics step, the fixed step.</summary>
     public static float DeltaTime => InPhysicsStep ? FixedDeltaTime * _timeScale : FrameDeltaTime;

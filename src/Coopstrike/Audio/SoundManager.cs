@@ -1,4 +1,5 @@
 using Coopstrike.Platform.Audio;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Audio;
@@ -73,6 +74,8 @@ public sealed class SoundManager : Behaviour
 
     /// <summary>The level music, one clip per level theme (theme 0 is levels 1–10).</summary>
     public AudioClip?[] GameplayBackgroundClips = [];
+
+    static SoundManager() => WorldStatics.Enrol(typeof(SoundManager), static () => instance = null);
 
     /// <summary>The most recently created manager; null once it is destroyed.</summary>
     public static SoundManager? instance { get; private set; }

@@ -1,8 +1,12 @@
+using Coopstrike.Platform.Hosting;
+
 namespace Coopstrike.Core;
 
 /// <summary>Game-wide events that no single behaviour owns.</summary>
 public static class GameEvents
 {
+    static GameEvents() => WorldStatics.Enrol(typeof(GameEvents), static () => onInternetConnectionChanged = null);
+
     /// <summary>The device went on or off line (true = online). Raised by the connectivity watcher on each focus change.</summary>
     public static event Action<bool>? onInternetConnectionChanged;
 

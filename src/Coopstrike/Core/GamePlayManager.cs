@@ -1,5 +1,7 @@
 using Coopstrike.Audio;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Screens;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Core;
@@ -11,6 +13,8 @@ public sealed class GamePlayManager : Singleton<GamePlayManager>
 {
     /// <summary>The gameplay state when the level was last paused.</summary>
     public State.GamePlay stateBeforePause;
+
+    static GamePlayManager() => WorldStatics.Enrol(typeof(GamePlayManager), static () => OnLevelStart = null);
 
     /// <summary>Play begins: raised once per level when the camera's opening move is over.</summary>
     public static event Action? OnLevelStart;
@@ -51,9 +55,19 @@ public sealed class GamePlayManager : Singleton<GamePlayManager>
         Time.TimeScale = 1f;
     }
 
-    protected override void OnEnabled() => CameraFollow.initFollowComplete += StartLevelPlaying;
+    protected override void OnEnabled()
+    {
+        UIGamePlay.OnLevelPaused += LevelPaused;
+        UIGamePlay.OnLevelContinue += LevelContinue;
+        CameraFollow.initFollowComplete += StartLevelPlaying;
+    }
 
-    protected override void OnDisabled() => CameraFollow.initFollowComplete -= StartLevelPlaying;
+    protected override void OnDisabled()
+    {
+        UIGamePlay.OnLevelPaused -= LevelPaused;
+        UIGamePlay.OnLevelContinue -= LevelContinue;
+        CameraFollow.initFollowComplete -= StartLevelPlaying;
+    }
 
     protected override void OnFirstActive()
     {

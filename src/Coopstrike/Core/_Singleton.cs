@@ -1,4 +1,5 @@
 using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Core;
@@ -14,6 +15,12 @@ public abstract class _Singleton<T> : Behaviour
     private static readonly Lock _lock = new();
     private static T? _instance;
     private static bool applicationIsQuitting;
+
+    static _Singleton() => WorldStatics.Enrol(typeof(_Singleton<T>), static () =>
+    {
+        _instance = null;
+        applicationIsQuitting = false;
+    });
 
     public static T? Instance
     {

@@ -47,16 +47,22 @@ public sealed class Boom : Destroyer
     private float _health;
     private GameObject? _boomPointEffector;
     private BoomTrigger? _boomTrigger;
+    private bool _exploded;
 
-    /// <summary>Writing 0 or below blows the box up, again on every such write.</summary>
+    /// <summary>
+    /// Writing 0 or below blows the box up, once: a box that has blown up only keeps the value.
+    /// Blowing up again would answer every later blast pass with a fresh blast, and a row of boxes
+    /// would set each other off without end.
+    /// </summary>
     public float Health
     {
         get => _health;
         set
         {
             _health = value;
-            if (value <= 0f)
+            if (value <= 0f && !_exploded)
             {
+                _exploded = true;
                 Explode();
             }
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
@@ -18,6 +19,8 @@ public sealed class BoomTrigger : Behaviour
     public List<Collider2D> AllContacts = [];
 
     private Sequence? _removal;
+
+    static BoomTrigger() => WorldStatics.Enrol(typeof(BoomTrigger), static () => onDestroy = null);
 
     /// <summary>A blast trigger was destroyed.</summary>
     public static event Action? onDestroy;

@@ -1,5 +1,6 @@
 using Coopstrike.Core;
 using Coopstrike.Platform.Animation;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
@@ -38,6 +39,12 @@ public sealed class Fox : Destroyer
     private SpriteRenderer? _renderer;
     private float _health;
 
+    static Fox() => WorldStatics.Enrol(typeof(Fox), static () =>
+    {
+        HitSuccess = null;
+        FoxDestroy = null;
+    });
+
     /// <summary>A fox died (raised just before <see cref="FoxDestroy"/>).</summary>
     public static event Action? HitSuccess;
 
@@ -63,6 +70,15 @@ public sealed class Fox : Destroyer
         if (Health >= 0f)
         {
             Health -= StandardHealth * damageValue;
+        }
+    }
+
+    /// <summary>A fox that falls out of the level is beaten, just as one that is hit.</summary>
+    public void LeavePlay()
+    {
+        if (!isCalledOnce)
+        {
+            Health = 0f;
         }
     }
 

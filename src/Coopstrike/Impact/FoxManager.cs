@@ -1,5 +1,6 @@
 using System.Collections;
 using Coopstrike.Audio;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
 using Coopstrike.Throw;
@@ -34,6 +35,15 @@ public sealed class FoxManager : Behaviour
     private readonly WaitForSeconds _waitHalfSec = new(0.8f);
 
     private Sequence? _gameWin;
+
+    static FoxManager() => WorldStatics.Enrol(typeof(FoxManager), static () =>
+    {
+        instance = null;
+        FoxDestroySuccess = null;
+        foxHitSuccess = null;
+        foxHitFailed = null;
+        GameWin = null;
+    });
 
     /// <summary>The fox count was written.</summary>
     public static event Action? FoxDestroySuccess;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
@@ -38,6 +39,8 @@ public sealed class CameraFollow : Behaviour
     public Sequence? C_CameraShake;
 
     public Camera? _camera;
+
+    static CameraFollow() => WorldStatics.Enrol(typeof(CameraFollow), static () => initFollowComplete = null);
 
     /// <summary>The opening move has reached the monkey's side: play may begin.</summary>
     public static event Action? initFollowComplete;

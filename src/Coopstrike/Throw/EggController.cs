@@ -4,6 +4,7 @@ using System.Numerics;
 using Coopstrike.Audio;
 using Coopstrike.Core;
 using Coopstrike.Impact;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
@@ -87,6 +88,14 @@ public sealed partial class EggController : Singleton<EggController>
     private Sequence? _assignEggRoutine;
     private Sequence? _henEggThrowRoutine;
     private Sequence? _convertRoutine;
+
+    static EggController() => WorldStatics.Enrol(typeof(EggController), static () =>
+    {
+        Hen_CallingEgg = null;
+        Hen_ThrowingEgg = null;
+        EggIsReadyToThrow = null;
+        OutOfEgg = null;
+    });
 
     /// <summary>The next turn begins: the hen is called for an egg.</summary>
     public static event Action? Hen_CallingEgg;

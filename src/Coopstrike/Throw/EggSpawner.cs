@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Core;
+using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 
@@ -40,6 +41,9 @@ public sealed class EggSpawner : Behaviour
 
     /// <summary>A shelf whose sprite can be drawn at any width (sliced or tiled).</summary>
     public Template? EggShelfPrefab;
+
+    /// <summary>The most stock eggs one level lays out on the shelf.</summary>
+    public const int MaxStockEggs = 99;
 
     private const string ShelfLayoutSequence = "ShelfLayout";
 
@@ -139,7 +143,7 @@ public sealed class EggSpawner : Behaviour
     protected override void OnCreated()
     {
         int authored = TotalEggCount;
-        int stock = GameManager.instance is { Exists: true } gm ? gm.eggs : 0;
+        int stock = StockForLevel(GameManager.instance is { Exists: true } gm ? gm.eggs : 0);
         WhiteEgg = stock + authored;
         levelEggsCount = authored;
         TotalEggCount = authored + stock;
@@ -157,6 +161,21 @@ public sealed class EggSpawner : Behaviour
 
         GetEggs();
         SetEgg();
+    }
+
+    /// <summary>
+    /// The share of the saved egg stock one level lays out: a damaged or edited save (a negative
+    /// stock, or millions of eggs) must neither leave the shelf empty nor stall the level's start.
+    /// </summary>
+    public static int StockForLevel(int saved)
+    {
+        int used = Math.Clamp(saved, 0, MaxStockEggs);
+        if (used != saved)
+        {
+            Log.Warning($"The saved egg stock is {saved}; a level lays out 0 to {MaxStockEggs} stock eggs, so this one has {used}.");
+        }
+
+        return used;
     }
 
     private int MakeEggs(Template? prefab, int count, int from, int n)

@@ -2,6 +2,7 @@ using Coopstrike.Audio;
 using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Throw;
@@ -17,6 +18,8 @@ public sealed class HenAnimController : Behaviour
     private const string THROW = "Throw";
     private const string ANGRY = "Angry";
     private const string HAPPY = "Happy";
+
+    static HenAnimController() => WorldStatics.Enrol(typeof(HenAnimController), static () => AssignEgg = null);
 
     /// <summary>The hen reaches for the next egg (raised from her catch animation).</summary>
     public static event Action? AssignEgg;

@@ -16,11 +16,7 @@ public sealed class GamePlayManagerTests : IDisposable
         Time.TimeScale = 0f;
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        GamePlay.State = State.GamePlay.None;
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void A_new_level_unfreezes_time_at_once_and_waits_in_None_from_its_first_frame()

@@ -124,7 +124,7 @@ public sealed class BoomTests : ImpactTest
     }
 
     [Fact]
-    public void A_blown_box_written_to_zero_again_blows_up_again()
+    public void A_blown_box_written_to_zero_again_stays_blown_up_with_one_sound_and_one_blast()
     {
         Physics2D.Gravity = Vector2.Zero;
         using var sounds = new SoundLog();
@@ -135,8 +135,29 @@ public sealed class BoomTests : ImpactTest
         box.Health = -5f;
         Host.RunFrame();
 
-        Assert.Equal(2, sounds.Count(SoundType.BoomBox));
-        Assert.Equal(2, box.GameObject.GetComponentsInChildren<BoomTrigger>().Count);
+        Assert.Equal(-5f, box.Health);
+        Assert.Equal(1, sounds.Count(SoundType.BoomBox));
+        Assert.Single(box.GameObject.GetComponentsInChildren<BoomTrigger>());
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void A_row_of_boxes_goes_off_one_after_another_each_box_once(int count)
+    {
+        Physics2D.Gravity = Vector2.Zero;
+        using var sounds = new SoundLog();
+        var boxes = Enumerable.Range(0, count).Select(i => Box(new Vector2(i * 1.05f, 0f), [new("BoomBox", 1f)], push: false)).ToList();
+        // Each blast reaches the two boxes either side, as in a tight row of real boxes.
+        boxes.ForEach(b => b.ForceRadius = 2.5f);
+        Host.RunFrame();
+
+        boxes[0].DoDamage(1f);
+        Host.RunFrames(3 * count);
+
+        Assert.All(boxes, b => Assert.True(b.Health <= 0f, $"{b.GameObject.Name} did not go off"));
+        Assert.Equal(count, sounds.Count(SoundType.BoomBox));
     }
 
     private Boom Box(Vector2 at, Damage[] rows, float multiplier = 1f, bool push = true) =>

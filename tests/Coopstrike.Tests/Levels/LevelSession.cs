@@ -3,12 +3,9 @@ using Coopstrike.Content;
 using Coopstrike.Content.Levels;
 using Coopstrike.Content.Templates;
 using Coopstrike.Core;
-using Coopstrike.Impact;
 using Coopstrike.Platform.Art;
-using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Scene;
-using Coopstrike.Platform.Timing;
 using Coopstrike.Screens;
 using Coopstrike.Tests.Support;
 using Coopstrike.Throw;
@@ -16,34 +13,22 @@ using Coopstrike.Throw;
 namespace Coopstrike.Tests.Levels;
 
 /// <summary>
-/// A real level played headless from its file, with a preference store of its own and the
-/// game's statics (events, managers, the gameplay state) cleared before and after.
+/// A real level played headless from its file: a scene test that tests hold with <c>using</c>.
 /// </summary>
-internal sealed class LevelSession : IDisposable
+internal sealed class LevelSession : SceneTest
 {
-    private static readonly Type[] EventOwners =
-    [
-        typeof(Egg), typeof(Fox), typeof(FoxManager), typeof(BoomTrigger), typeof(EggController), typeof(MonkeyController),
-        typeof(GamePlayManager), typeof(HenAnimController), typeof(CameraFollow),
-    ];
-
-    private readonly TempFolder _folder = new();
-
-    public LevelSession(int level, float frameTime = 1f / 60f)
+    /// <param name="beforeLoad">Runs in the new world before the level is built (services, connectivity, saved data).</param>
+    public LevelSession(int level, float frameTime = 1f / 60f, Action? beforeLoad = null)
+        : base(SceneCatalog.Create(), frameTime)
     {
-        ResetStatics();
-        EncryptedPrefs.Open(_folder.Path);
         Level = level;
-        Host = new GameHost(SceneCatalog.Create()) { FrameTime = frameTime };
-        Host.World.CatchBehaviourFaults = false;
 
         // As the game opens a level: the run's managers know which level is being played.
         GameStart.EnsurePersistentObjects().CurrentLevelindex = level;
+        beforeLoad?.Invoke();
         Host.LoadScene(LevelScene.NamePrefix + level);
         Host.RunFrame();
     }
-
-    public GameHost Host { get; }
 
     public int Level { get; }
 
@@ -71,28 +56,5 @@ internal sealed class LevelSession : IDisposable
         Host.RunFrame();
         Host.ScriptedInput.Release();
         Host.RunFrame();
-    }
-
-    public void Dispose()
-    {
-        foreach (var go in Host.World.AllObjects().ToList())
-        {
-            GameObject.Destroy(go);
-        }
-
-        Host.RunFrame();
-        Host.Dispose();
-        ResetStatics();
-        _folder.Dispose();
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.Reset(EventOwners);
-        GamePlay.State = State.GamePlay.None;
-        GamePlay.Camera = State.Camera.None;
-        GamePlay.Controls = State.Controls.None;
-        Tutorial.instance = null;
-        Time.TimeScale = 1f;
     }
 }

@@ -1,5 +1,6 @@
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.Timing;
 
 namespace Coopstrike.Tests.Platform;
 
@@ -102,6 +103,31 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal("destroyed", log[^1]);
         Assert.Null(GameObject.Find("victim"));
         Assert.Null(GameObject.Find("child"));
+    }
+
+    [Fact]
+    public void Ending_the_world_destroys_every_object_kept_or_not_and_resets_the_clock()
+    {
+        var log = Events;
+        var kept = new GameObject("kept");
+        kept.AddComponent<Recorder>();
+        SceneManager.DontDestroyOnLoad(kept);
+        var plain = new GameObject("plain");
+        var child = new GameObject("child");
+        child.Transform.SetParent(plain.Transform);
+        child.AddComponent<Recorder>();
+        _host.RunFrame();
+        Time.TimeScale = 0.25f;
+        log.Clear();
+
+        _host.Dispose();
+
+        Assert.False(kept.Exists);
+        Assert.False(child.Exists);
+        Assert.Equal(["disabled", "destroyed", "disabled", "destroyed"], log);
+        Assert.Null(World.Current);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0, Time.FrameCount);
     }
 
     [Fact]

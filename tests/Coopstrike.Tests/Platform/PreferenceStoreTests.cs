@@ -191,7 +191,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Entries_of_the_wrong_shape_are_reported_and_left_out_the_rest_loads()
+    public void Entries_of_the_wrong_shape_are_reported_left_out_and_kept_in_a_copy_the_next_write_leaves_alone()
     {
         File.WriteAllText(PrefsPath, """
             {
@@ -219,13 +219,57 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(12.5f, store.GetFloat("LastLeftTime2"));
         Assert.Equal("noon", store.GetString("sysString2"));
         Assert.True(File.Exists(PrefsPath));
-        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
-        Assert.Empty(_log.AtLeast(LogLevel.Error));
-        var warnings = _log.AtLeast(LogLevel.Warning).ToList();
+        var warnings = _log.AtLeast(LogLevel.Warning).Where(w => w.Contains("ignoring", StringComparison.Ordinal)).ToList();
         foreach (string key in new[] { "coins", "eggs", "Highscore", "Sound", "Count", "Dailyfirst", "level1", "level2" })
         {
             Assert.Single(warnings, w => w.Contains($"\"{key}\"", StringComparison.Ordinal) && w.Contains(PrefsPath, StringComparison.Ordinal));
         }
+
+        string original = File.ReadAllText(PrefsPath);
+        string copy = PrefsPath + ".corrupt-" + FixedClock.Stamp;
+        Assert.Contains(copy, Assert.Single(_log.AtLeast(LogLevel.Error)), StringComparison.Ordinal);
+
+        // The next write drops the unreadable entries from prefs.json; the copy still has them.
+        store.SetInt("life", 2);
+        Assert.Equal(original, File.ReadAllText(copy));
+        Assert.DoesNotContain("lots", File.ReadAllText(PrefsPath), StringComparison.Ordinal);
+        Assert.Equal(2, Reopen().GetInt("life"));
+    }
+
+    public static TheoryData<string> UnreadableFiles => new() { "held by another program", "a folder in its place" };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_cannot_be_read_is_left_as_it_is_and_never_overwritten(string how)
+    {
+        var saved = Reopen();
+        saved.SetInt("level7", 1);
+        saved.SetInt("Highscore", 7);
+        byte[] progress = File.ReadAllBytes(PrefsPath);
+        using var holder = how == "held by another program" ? new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None) : null;
+        string target = PrefsPath;
+        if (holder is null)
+        {
+            File.Move(PrefsPath, PrefsPath + ".saved");
+            Directory.CreateDirectory(PrefsPath);
+        }
+
+        var store = Reopen();
+        store.SetInt("coins", 10);
+
+        Assert.False(store.WritesFile);
+        Assert.Equal(10, store.GetInt("coins"));
+        Assert.Contains(target, Assert.Single(_log.AtLeast(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+        holder?.Dispose();
+        if (holder is null)
+        {
+            Directory.Delete(PrefsPath);
+            File.Move(PrefsPath + ".saved", PrefsPath);
+        }
+
+        Assert.Equal(progress, File.ReadAllBytes(PrefsPath));
+        Assert.Equal(7, Reopen().GetInt("Highscore"));
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
-using Coopstrike.Platform.Timing;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Throw;
@@ -16,10 +15,6 @@ internal sealed class CameraRig : IDisposable
     {
         Host = new GameHost();
         Host.World.CatchBehaviourFaults = false;
-        GamePlay.State = State.GamePlay.None;
-        GamePlay.Controls = State.Controls.None;
-        GamePlay.Camera = State.Camera.None;
-        Time.TimeScale = 1f;
 
         Settings = new CameraSettings { ZoomIn = 5f, ZoomOut = 10f, leftBoundryX = -10f, rightBoundryX = 10f };
         var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -59,27 +54,12 @@ internal sealed class CameraRig : IDisposable
     /// <summary>Runs through the opening move and starts play.</summary>
     public void StartPlaying()
     {
-        Assert.True(Host.RunUntil(() => OpeningDone, 600));
+        Host.RunUntil(() => OpeningDone, 600);
         GamePlay.State = State.GamePlay.IsPlaying;
     }
 
-    public void Dispose()
-    {
-        CameraFollow.initFollowComplete -= OnOpeningDone;
-
-        // Destroyed objects take their static event subscriptions with them.
-        foreach (var go in Host.World.AllObjects().ToList())
-        {
-            GameObject.Destroy(go);
-        }
-
-        Time.TimeScale = 1f;
-        Host.RunFrame();
-        Host.Dispose();
-        GamePlay.State = State.GamePlay.None;
-        GamePlay.Controls = State.Controls.None;
-        GamePlay.Camera = State.Camera.None;
-    }
+    // Ending the world destroys the rig's objects and clears the events they and the rig subscribed to.
+    public void Dispose() => Host.Dispose();
 
     private void OnOpeningDone() => OpeningDone = true;
 }

@@ -1,7 +1,10 @@
+using System.Globalization;
 using System.Numerics;
+using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Tests.Support;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Throw;
@@ -93,6 +96,23 @@ public sealed class EggSpawnerTests : ThrowTest
             Assert.Same(spawner.Transform, egg.Transform.Parent);
             Assert.Equal(Vector3.Zero, egg.Transform.LocalPosition);
         });
+    }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(100_000, EggSpawner.MaxStockEggs)]
+    [InlineData(int.MaxValue, EggSpawner.MaxStockEggs)]
+    public void A_saved_stock_out_of_range_is_clamped_for_the_level_and_said_in_the_log(int saved, int used)
+    {
+        using var log = new LogCapture();
+        var spawner = Spawn(own: 3, stock: saved);
+        Host.RunFrames(2);
+
+        Assert.Equal(3 + used, spawner.EggsObjArr.Length);
+        Assert.Equal(3 + used, spawner.TotalEggCount);
+        Assert.All(spawner.EggsObjArr, Assert.NotNull);
+        Assert.Contains(log.AtLeast(LogLevel.Warning), w => w.Contains(saved.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
     }
 
     private static float EggWidth => HandOffScene.EggSprite.WorldSize.X;
