@@ -13,6 +13,7 @@ namespace Coopstrike.Desktop;
 public sealed class RaylibInputSource : IInputSource
 {
     private readonly PinchGesture _pinch = new();
+    private bool _wasDown;
 
     public void Poll(InputFrame frame)
     {
@@ -50,8 +51,18 @@ public sealed class RaylibInputSource : IInputSource
         }
         else
         {
-            _pinch.Wheel(frame, wheel, mouse);
+            // Over the user interface the wheel scrolls it; it starts no zoom behind it.
+            _pinch.Wheel(frame, Input.IsPointerOverUiElement(mouse) ? 0f : wheel, mouse);
+
+            // A click quicker than a frame leaves the button up at both ends of the frame; Raylib
+            // still reports the press or the release of it, so the game gets its tap.
+            if (!_wasDown && (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)))
+            {
+                frame.Tapped.Add(new PointerState(0, mouse));
+            }
         }
+
+        _wasDown = button && !ctrl;
     }
 
     private static void AddRealTouches(InputFrame frame, int h)

@@ -11,11 +11,14 @@ public static class Input
     private static readonly List<Touch> Current = [];
     private static readonly Dictionary<int, Vector2> Previous = [];
     private static readonly Dictionary<int, Vector2> Scratch = [];
+
+    /// <summary>Taps that began last frame and end this one.</summary>
+    private static readonly Dictionary<int, Vector2> TapsEnding = [];
     private static readonly HashSet<string> Keys = [];
 
     static Input() => Hosting.WorldStatics.Enrol(typeof(Input), Reset);
 
-    /// <summary>Answers whether a screen point lies over a user-interface element; set by the UI layer.</summary>
+    /// <summary>Replaces the user interface's own answer to <see cref="IsPointerOverUiElement"/> (tests of the world's input use it).</summary>
     public static Func<Vector2, bool>? PointerOverUiQuery { get; set; }
 
     public static int TouchCount => Current.Count;
@@ -53,9 +56,16 @@ public static class Input
 
     public static bool GetKeyDown(string key) => Keys.Contains(key);
 
-    /// <summary>Whether the pointer (or the given screen point) is over a user-interface element.</summary>
+    /// <summary>
+    /// Whether the pointer (or the given screen point) is over a user-interface element that takes
+    /// presses, so the world (the throw, the camera) must leave it alone.
+    /// </summary>
     public static bool IsPointerOverUiElement(Vector2? screen = null) =>
-        PointerOverUiQuery?.Invoke(screen ?? MousePosition) ?? false;
+        PointerOverUiQuery?.Invoke(screen ?? MousePosition) ?? UI.UiSystem.Existing(Hosting.World.Current)?.IsPointerOverUi(screen ?? MousePosition) ?? false;
+
+    /// <summary>Whether that finger's press began on a user-interface element: the press is the interface's until it lifts.</summary>
+    public static bool IsTouchOnUiElement(int fingerId) =>
+        UI.UiSystem.Existing(Hosting.World.Current)?.IsPressOnUi(fingerId) ?? false;
 
     /// <summary>Turns a raw frame into this frame's touches.</summary>
     internal static void Update(InputFrame frame)
@@ -84,6 +94,26 @@ public static class Input
             }
         }
 
+        // A tap is shown as it would be seen at a slower frame rate: it begins in this frame and
+        // ends in the next, so code that looks for a press and then a release sees both.
+        foreach (var (finger, pos) in TapsEnding)
+        {
+            if (!Scratch.ContainsKey(finger) && !Previous.ContainsKey(finger))
+            {
+                Current.Add(new Touch(finger, pos, Vector2.Zero, TouchPhase.Ended));
+            }
+        }
+
+        TapsEnding.Clear();
+        foreach (var p in frame.Tapped)
+        {
+            if (!Scratch.ContainsKey(p.FingerId) && !Previous.ContainsKey(p.FingerId))
+            {
+                Current.Add(new Touch(p.FingerId, p.Position, Vector2.Zero, TouchPhase.Began));
+                TapsEnding[p.FingerId] = p.Position;
+            }
+        }
+
         Current.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
         Previous.Clear();
         foreach (var (finger, pos) in Scratch)
@@ -105,6 +135,7 @@ public static class Input
     {
         Current.Clear();
         Previous.Clear();
+        TapsEnding.Clear();
         MousePosition = Vector2.Zero;
         BackPressed = false;
         MouseScrollDelta = 0;

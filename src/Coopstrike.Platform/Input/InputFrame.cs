@@ -11,6 +11,12 @@ public sealed class InputFrame
     /// <summary>Fingers down now; the mouse's left button is finger 0.</summary>
     public List<PointerState> Down { get; } = [];
 
+    /// <summary>
+    /// Fingers that went down and came up again since the last frame (a quick click or a touchpad
+    /// tap): never seen held, they still make a touch that begins and then ends.
+    /// </summary>
+    public List<PointerState> Tapped { get; } = [];
+
     /// <summary>The mouse pointer, down or not.</summary>
     public Vector2 PointerPosition { get; set; }
 
@@ -26,6 +32,7 @@ public sealed class InputFrame
     public void Clear()
     {
         Down.Clear();
+        Tapped.Clear();
         BackPressed = false;
         Wheel = 0;
         KeysPressed.Clear();

@@ -10,6 +10,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly Dictionary<int, Vector2> _down = [];
     private readonly List<string> _keys = [];
+    private readonly List<PointerState> _taps = [];
     private bool _back;
     private float _wheel;
 
@@ -41,6 +42,16 @@ public sealed class ScriptedInput : IInputSource
 
     public void Release(int finger = 0) => _down.Remove(finger);
 
+    /// <summary>Presses and releases a finger before the next frame, as a quick click does.</summary>
+    public void Tap(Vector2 screen, int finger = 0)
+    {
+        _taps.Add(new PointerState(finger, screen));
+        if (finger == 0)
+        {
+            PointerPosition = screen;
+        }
+    }
+
     public void ReleaseAll() => _down.Clear();
 
     public void PressBack() => _back = true;
@@ -57,6 +68,8 @@ public sealed class ScriptedInput : IInputSource
             frame.Down.Add(new PointerState(finger, pos));
         }
 
+        frame.Tapped.AddRange(_taps);
+        _taps.Clear();
         frame.PointerPosition = PointerPosition;
         frame.BackPressed = _back;
         frame.Wheel = _wheel;

@@ -116,6 +116,23 @@ public sealed class Egg : Destroyer
     /// <summary>A value of 1 kills the chick outright.</summary>
     public override void DoDamage(float damageValue) => Health -= FullHealth * damageValue;
 
+    /// <summary>
+    /// The egg has fallen out of the level's world: its turn ends as a landing's does (the next egg
+    /// is readied, nothing is left to wait for), and it is gone at once, there being nothing to see.
+    /// </summary>
+    public void LeavePlay()
+    {
+        if (!firstCollision)
+        {
+            EggFirstCollision?.Invoke();
+            firstCollision = true;
+        }
+
+        checkingTime = 0f;
+        AnnounceDeath(0f);
+        RemoveEgg();
+    }
+
     /// <summary>The egg has hatched in flight: the chick starts flapping.</summary>
     public void Fly() => _chickenAnimator?.SetTrigger(FLY);
 

@@ -73,6 +73,15 @@ public sealed class Fox : Destroyer
         }
     }
 
+    /// <summary>A fox that falls out of the level is beaten, just as one that is hit.</summary>
+    public void LeavePlay()
+    {
+        if (!isCalledOnce)
+        {
+            Health = 0f;
+        }
+    }
+
     protected override void OnCreated()
     {
         _animator = GetComponent<Animator>();

@@ -48,11 +48,17 @@ public sealed class MonkeyController : Behaviour
 
     public float AngleMax;
 
-    /// <summary>The two-point arrow that stretches with the pull.</summary>
+    /// <summary>The aim line: it shows the way and the strength of the throw a release would make.</summary>
     public LineRenderer? PointerArrow;
 
-    /// <summary>Arrow length per world unit of pull.</summary>
-    public float ArrowLength = 3f;
+    /// <summary>Where the aim line starts: the egg in the throwing hand.</summary>
+    public Transform? ArrowFrom;
+
+    /// <summary>Aim line length per world unit of pull beyond the shortest that throws.</summary>
+    public float ArrowLength = 0.8f;
+
+    /// <summary>How long a let-go pull that did not throw shows its red line.</summary>
+    private const float RefusalSeconds = 0.5f;
 
     private readonly float DragMin = 0.5f;
 
@@ -74,6 +80,7 @@ public sealed class MonkeyController : Behaviour
     private Sequence? _resetThrowerHand;
     private Sequence? _resetBody;
     private Sequence? _resetTrajectoryHand;
+    private Sequence? _refusal;
 
     static MonkeyController() => WorldStatics.Enrol(typeof(MonkeyController), static () => fireEgg = null);
 
@@ -117,9 +124,15 @@ public sealed class MonkeyController : Behaviour
     {
         ThrowDirTrajectoryPos = Flat(IK.TrajectoryHand);
         ThrowDirThrowerPos = Flat(IK.ThrowerHand);
-        ThrowDirection = PositionFromAngle(AngleFromPosition(ThrowDirTrajectoryPos - ThrowDirThrowerPos) + 25f, 2f);
+        ThrowDirection = LaunchDirection(ThrowDirTrajectoryPos, ThrowDirThrowerPos);
         Drag = Direction.Length();
     }
+
+    /// <summary>The way a release would throw now: the hands as they stand, the same rule as the release.</summary>
+    public Vector2 CurrentLaunchDirection() => LaunchDirection(Flat(IK.TrajectoryHand), Flat(IK.ThrowerHand));
+
+    private static Vector2 LaunchDirection(Vector2 trajectoryHand, Vector2 throwerHand) =>
+        PositionFromAngle(AngleFromPosition(trajectoryHand - throwerHand) + 25f, 2f);
 
     protected override void OnCreated()
     {
@@ -208,6 +221,7 @@ public sealed class MonkeyController : Behaviour
     private IEnumerator _Dragging()
     {
         GamePlay.Controls = State.Controls.IsAiming;
+        StopSequence(_refusal);
         float dragTime = 0f;
         while (true)
         {
@@ -244,11 +258,10 @@ public sealed class MonkeyController : Behaviour
                         Direction = Vector2.Normalize(Direction) * MaxPull;
                     }
 
-                    float pull = Direction.Length();
-                    PointerArrow?.SetPosition(0, pull >= DragMin ? new Vector3(pull * ArrowLength, 0f, 0f) : Vector3.Zero);
                     TrajectoryHand();
                     ThrowerHand();
                     Body();
+                    ShowAim(ready: Direction.Length() >= DragMin && dragTime >= MinPullTime);
                 }
                 else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
                 {
@@ -259,15 +272,16 @@ public sealed class MonkeyController : Behaviour
                     }
 
                     GamePlay.Controls = State.Controls.None;
-                    CollapseArrow();
                     StopResets();
                     if (Direction.Length() >= DragMin && dragTime >= MinPullTime)
                     {
+                        CollapseArrow();
                         _CalculateFireDirection();
                         _fireAndReset = StartSequence(_FireAndReset(2f * Direction.Length()), nameof(_FireAndReset));
                     }
                     else
                     {
+                        _refusal = StartSequence(_ShowRefusal(), nameof(_ShowRefusal));
                         Cancel();
                     }
 
@@ -421,7 +435,46 @@ public sealed class MonkeyController : Behaviour
     /// <summary>The two-bone solver leaves the lower bone at exactly no rotation when the arm is straight.</summary>
     private bool ArmIsStretched() => ThrowerHandLowerBone is not null && ThrowerHandLowerBone.Transform.LocalRotation.Z == 0f;
 
-    private void CollapseArrow() => PointerArrow?.SetPosition(0, Vector3.Zero);
+    private void CollapseArrow()
+    {
+        StopSequence(_refusal);
+        if (PointerArrow is not null)
+        {
+            AimLine.Hide(PointerArrow);
+        }
+    }
+
+    /// <summary>Draws the throw a release would make now, from the egg in the hand.</summary>
+    private void ShowAim(bool ready)
+    {
+        if (PointerArrow is null)
+        {
+            return;
+        }
+
+        var from = ArrowFrom is not null ? Flat(ArrowFrom) : Flat(IK.ThrowerHand);
+        float beyond = Math.Max(0f, Direction.Length() - DragMin);
+        AimLine.Show(PointerArrow, from, CurrentLaunchDirection(), AimLine.BaseLength + (ArrowLength * beyond), ready);
+    }
+
+    /// <summary>A let-go pull that did not throw: its line turns red and fades, so the miss is seen.</summary>
+    private IEnumerator _ShowRefusal()
+    {
+        if (PointerArrow is null || !AimLine.IsShown(PointerArrow))
+        {
+            yield break;
+        }
+
+        float elapsed = 0f;
+        while (elapsed < RefusalSeconds)
+        {
+            AimLine.Refuse(PointerArrow, 1f - (elapsed / RefusalSeconds));
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+
+        AimLine.Hide(PointerArrow);
+    }
 
     private void SetAnimatorOn(bool on)
     {

@@ -90,8 +90,11 @@ public sealed class Swipe : Behaviour
 
             case TouchPhase.Ended or TouchPhase.Canceled when _isSwiping:
                 _isSwiping = false;
-                _isDragging = true;
                 dragDeltaFloat = MathF.Round(dragDelta.X, 3, MidpointRounding.ToEven);
+
+                // A finger lifted without moving (a tap, or a stop of the glide) leaves the camera
+                // where it is: a glide toward a stale or default goal would jerk the view away.
+                _isDragging = Math.Abs(dragDeltaFloat) >= GlideThreshold;
 
                 // The camera moved right when the finger's world point fell behind it.
                 if (dragDeltaFloat < 0f)

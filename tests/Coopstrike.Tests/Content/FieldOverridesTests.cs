@@ -28,6 +28,14 @@ public sealed class FieldOverridesTests : IDisposable
     [InlineData("Pieces", "2.5", "field 'Pieces' of 'Plank' (Int32): expected a whole number, got 2.5")]
     [InlineData("Tint", "\"red\"", "field 'Tint' of 'Plank' (Color): expected a colour")]
     [InlineData("Path", "[[0, 0], [1]]", "field 'Path' of 'Plank' (List`1): item 1: expected an array [x, y]")]
+    [InlineData("Pace", "0", "field 'Pace' of 'Plank' must be above 0, got 0")]
+    [InlineData("Pace", "-0.5", "field 'Pace' of 'Plank' must be above 0, got -0.5")]
+    [InlineData("Turns", "0", "field 'Turns' of 'Plank' must be above 0, got 0")]
+    [InlineData("Swing", "[]", "field 'Swing' of 'Plank' (AnimationCurve): expected a curve")]
+    [InlineData("Swing", "[[0, 0], [1]]", "key 1: expected [time, value] or [time, value, inTangent, outTangent], got [1]")]
+    [InlineData("Swing", "[[1, 0], [0.5, 1]]", "key 1: times must not decrease (0.5 after 1)")]
+    [InlineData("Swing", "{ \"keys\": [[0, 0]], \"wrap\": \"loop\" }", "'wrap': expected one of Clamp, Loop, PingPong, got \"loop\"")]
+    [InlineData("Swing", "{ \"points\": [[0, 0]] }", "expected a curve")]
     public void Members_that_cannot_take_the_value_are_reported_with_their_path(string member, string json, string message)
     {
         var problems = new List<(string Field, string Message)>();
@@ -63,6 +71,22 @@ public sealed class FieldOverridesTests : IDisposable
         var plank = root.GetComponentInChildren<Plank>()!;
         Assert.Equal((Mood.Angry, 0f, false, 4f), (plank.Mood, plank.Tint.R, plank.Breakable, plank.Speed));
         Assert.Equal([0.5f, 1f], plank.Steps);
+    }
+
+    [Fact]
+    public void A_curve_takes_its_keys_and_its_wrap_from_the_level()
+    {
+        var root = _plank.Template.Instantiate();
+        var problems = new List<string>();
+
+        FieldOverrides.Apply(root, Fields("Plank", "Swing", "{ \"keys\": [[0, 0, 0.5, 0.5], [2, 1, 0.5, 0.5]], \"wrap\": \"PingPong\" }"), (_, m) => problems.Add(m));
+
+        Assert.Empty(problems);
+        var swing = root.GetComponentInChildren<Plank>()!.Swing!;
+        // Up in the first two seconds, back down in the next two.
+        Assert.Equal(0.5f, swing.Evaluate(1f), 1e-4f);
+        Assert.Equal(0.5f, swing.Evaluate(3f), 1e-4f);
+        Assert.Equal(0.25f, swing.Evaluate(3.5f), 1e-4f);
     }
 
     [Fact]

@@ -18,11 +18,13 @@ internal sealed class SoundLog : IDisposable
         manager.woodAudiosource = holder.AddComponent<AudioSource>();
         manager.boomboxAudiosource = holder.AddComponent<AudioSource>();
         manager.buttonAudiosource = holder.AddComponent<AudioSource>();
+        manager.PlatformAudioSource = holder.AddComponent<AudioSource>();
         manager.egg = AudioClip.Silent(nameof(SoundType.Egg));
         manager.wood = AudioClip.Silent(nameof(SoundType.Wood));
         manager.boombox = AudioClip.Silent(nameof(SoundType.BoomBox));
         manager.rope = AudioClip.Silent(nameof(SoundType.Rope));
         manager.Foxdie = AudioClip.Silent(nameof(SoundType.Foxdie));
+        manager.WaterDrop = AudioClip.Silent(nameof(SoundType.WaterDrop));
     }
 
     /// <summary>How many times the sound was started.</summary>

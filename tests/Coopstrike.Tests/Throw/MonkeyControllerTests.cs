@@ -50,7 +50,63 @@ public sealed class MonkeyControllerTests : ThrowTest
         }
 
         Assert.Equal(State.Controls.None, GamePlay.Controls);
-        Assert.Equal(Vector3.Zero, _rig.Arrow.GetPosition(0));
+        Assert.False(AimLine.IsShown(_rig.Arrow));
+    }
+
+    public static TheoryData<float, float> AimedPulls => new()
+    {
+        // pull angle (degrees), pull length
+        { 0f, 1f },
+        { 30f, 2f },
+        { 55f, 3f },
+        { -8f, 0.8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(AimedPulls))]
+    public void The_aim_line_points_from_the_egg_along_the_throw_a_release_makes_and_grows_with_the_pull(float angle, float length)
+    {
+        Listen(armBone: 1f);
+        var pull = MonkeyController.PositionFromAngle(angle, length);
+        _rig!.Pull(pull, 40);
+
+        var (shown, shownLength) = AimLine.Shaft(_rig.Arrow);
+        var start = _rig.Arrow.GetPosition(0);
+        var hand = _rig.Controller.ArrowFrom!.Position;
+        _rig.Release();
+        Host.RunFrames(40);
+
+        var fire = Assert.Single(_rig.Fired);
+        Assert.Equal(MonkeyController.AngleFromPosition(fire.Direction), MonkeyController.AngleFromPosition(shown), 1);
+        Assert.Equal(AimLine.BaseLength + (_rig.Controller.ArrowLength * (length - 0.5f)), shownLength, 3);
+        // It starts just out from the egg in the hand, along the throw.
+        var expectedStart = new Vector2(hand.X, hand.Y) + (shown * AimLine.Gap);
+        Assert.Equal(expectedStart.X, start.X, 3);
+        Assert.Equal(expectedStart.Y, start.Y, 3);
+    }
+
+    [Fact]
+    public void The_aim_line_says_when_a_pull_has_become_a_throw_and_a_let_go_pull_that_throws_nothing_shows_red()
+    {
+        Listen(armBone: 1f);
+        _rig!.Pull(new Vector2(2f, 0.5f), 10);
+        Assert.Equal(AimLine.Pending, _rig.Arrow.Color);
+        _rig.Hold(25);
+        Assert.Equal(AimLine.Ready, _rig.Arrow.Color);
+        _rig.Release();
+        Host.RunFrames(40);
+        Assert.Single(_rig.Fired);
+        _rig.Fired.Clear();
+
+        // Held too briefly: nothing is thrown, and the line says so before it goes.
+        _rig.Controller.TakeInput();
+        _rig.Pull(new Vector2(2f, 0.5f), 10);
+        _rig.Release();
+        Assert.Equal(AimLine.Refused.R, _rig.Arrow.Color.R);
+        Assert.True(AimLine.IsShown(_rig.Arrow));
+        Host.RunFrames(40);
+        Assert.Empty(_rig.Fired);
+        Assert.False(AimLine.IsShown(_rig.Arrow));
     }
 
     [Fact]
@@ -60,7 +116,7 @@ public sealed class MonkeyControllerTests : ThrowTest
         _rig!.Pull(new Vector2(2f, 0f), 60);
         Assert.NotEqual(0f, _rig.LowerBone.LocalRotation.Z);
         double released = _rig.Release();
-        Assert.True(Host.RunUntil(() => _rig.Fired.Count == 1, 60));
+        Host.RunUntil(() => _rig.Fired.Count == 1, 60);
 
         // The arm straightens before the end of the quarter-second swing.
         Assert.True(_rig.Fired[0].Time - released < 0.25 - Frame);
@@ -92,7 +148,7 @@ public sealed class MonkeyControllerTests : ThrowTest
         Assert.Equal(State.Controls.IsAiming, GamePlay.Controls);
         _rig.MoveTo(new Vector2(0.3f, -0.2f));
         Assert.Equal(State.Controls.None, GamePlay.Controls);
-        Assert.Equal(Vector3.Zero, _rig.Arrow.GetPosition(0));
+        Assert.False(AimLine.IsShown(_rig.Arrow));
         _rig.Hold(40);
         _rig.Release();
         Host.RunFrames(20);
@@ -127,7 +183,7 @@ public sealed class MonkeyControllerTests : ThrowTest
         Assert.False(_rig.Animator.Enabled);
         Assert.Equal(State.Controls.IsAiming, GamePlay.Controls);
         float length = new Vector2(0.35f, 2f).Length();
-        Assert.Equal(length * 3f, _rig.Arrow.GetPosition(0).X, 3);
+        Assert.True(AimLine.IsShown(_rig.Arrow));
         var trajectory = new Vector2(_rig.TrajectoryHand.Position.X, _rig.TrajectoryHand.Position.Y);
         Assert.Equal(60f, MonkeyController.AngleFromPosition(trajectory), 2);
         Assert.Equal(1.5f, trajectory.Length(), 3);

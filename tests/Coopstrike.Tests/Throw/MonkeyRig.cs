@@ -73,6 +73,7 @@ internal sealed class MonkeyRig
         Controller.AngleMin = 0f;
         Controller.AngleMax = angleMax;
         Controller.PointerArrow = Arrow;
+        Controller.ArrowFrom = hand;
         monkey.SetActive(true);
 
         MonkeyController.fireEgg += OnFire;

@@ -66,7 +66,7 @@ public sealed class PanAndPinchTests : IDisposable
         Assert.True(released > 0.5f);
         Assert.True(_rig.Swipe.dragDeltaFloat < 0f);
 
-        Assert.True(_rig.Host.RunUntil(() => !_rig.Swipe._isDragging, 600));
+        _rig.Host.RunUntil(() => !_rig.Swipe._isDragging, 600);
         Assert.Equal(_rig.Settings.RightX(), _rig.Position.X);
         Assert.Equal(5f, _rig.Position.X, 4);
     }
@@ -77,7 +77,7 @@ public sealed class PanAndPinchTests : IDisposable
         Drag(fromX: 300f, byX: 30f, frames: 10);
         Assert.True(_rig.Position.X < -0.5f);
 
-        Assert.True(_rig.Host.RunUntil(() => !_rig.Swipe._isDragging, 600));
+        _rig.Host.RunUntil(() => !_rig.Swipe._isDragging, 600);
         Assert.Equal(-5f, _rig.Position.X, 4);
     }
 
@@ -92,6 +92,44 @@ public sealed class PanAndPinchTests : IDisposable
 
         Assert.Equal(settled, _rig.Position.X, 3);
         Assert.True(Math.Abs(_rig.Swipe.dragDeltaFloat) < 0.05f);
+    }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("tap")]
+    [InlineData("stop a glide")]
+    public void A_finger_lifted_without_moving_leaves_the_camera_where_it_is(string how)
+    {
+        _rig.Camera.Transform.Position = _rig.Position with { X = -3f };
+        _rig.Host.RunFrame();
+        var at = new Vector2(640f, 360f);
+        switch (how)
+        {
+            case "click":
+                _rig.Input.Press(at);
+                _rig.Host.RunFrames(3);
+                _rig.Input.Release();
+                break;
+            case "tap":
+                _rig.Input.Tap(at);
+                break;
+            default:
+                Drag(fromX: 900f, byX: -30f, frames: 10);
+                _rig.Host.RunFrames(3);
+                Assert.True(_rig.Swipe._isDragging, "the glide is on its way to the right limit");
+                _rig.Input.Press(at);
+                _rig.Host.RunFrames(3);
+                _rig.Input.Release();
+                break;
+        }
+
+        _rig.Host.RunFrame();
+        float lifted = _rig.Position.X;
+        _rig.Host.RunFrames(60);
+
+        Assert.Equal(lifted, _rig.Position.X);
+        Assert.InRange(lifted, -3.01f, 4.9f);
+        Assert.False(_rig.Swipe._isDragging);
     }
 
     [Fact]

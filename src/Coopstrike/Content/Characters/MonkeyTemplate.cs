@@ -5,6 +5,7 @@ using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Throw;
 
 namespace Coopstrike.Content.Characters;
 
@@ -50,7 +51,7 @@ public static class MonkeyTemplate
     /// <summary>The pivot of the aim and the drag area beside the monkey.</summary>
     public const string Center = "Center";
 
-    /// <summary>The stretching pointer: a two-point line in its own space, first point (length, 0).</summary>
+    /// <summary>The aim line, drawn in world space from the egg along the throw.</summary>
     public const string PointerArrow = "Center/PointerArrow";
 
     public const float TorsoHeight = 0.48f;
@@ -92,10 +93,8 @@ public static class MonkeyTemplate
 
         var center = Parts.Node(Center, root.Transform, 0.15f, 0.85f).Transform;
         var arrow = Parts.Node("PointerArrow", center).AddComponent<LineRenderer>();
-        arrow.UseWorldSpace = false;
-        arrow.SetPositions([Vector3.Zero, Vector3.Zero]);
-        arrow.Width = 0.12f;
-        arrow.Color = new Color(1f, 0.97f, 0.86f, 0.95f);
+        AimLine.Hide(arrow);
+        arrow.Color = AimLine.Pending;
         arrow.SortingLayerName = Layer;
         arrow.SortingOrder = 10;
 

@@ -1,7 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Content.Levels;
@@ -82,6 +84,12 @@ public static class FieldOverrides
         if (!FieldValueConverter.TryConvert(value, memberType, out converted, out var error))
         {
             report(path, $"field '{memberName}' of '{componentName}' ({memberType.Name}): {error}");
+            return false;
+        }
+
+        if (member.GetCustomAttribute<PositiveAttribute>() is not null && converted is IConvertible number && number.ToDouble(CultureInfo.InvariantCulture) <= 0d)
+        {
+            report(path, $"field '{memberName}' of '{componentName}' must be above 0, got {value.GetRawText()}");
             return false;
         }
 

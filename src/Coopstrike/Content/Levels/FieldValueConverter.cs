@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Mathematics;
 
 namespace Coopstrike.Content.Levels;
@@ -11,7 +12,7 @@ namespace Coopstrike.Content.Levels;
 /// level builder both go through here, so a value that validates is exactly the value set.
 /// Supported: float, double, int, bool, string, enums by name, Vector2 ([x, y]), Vector3
 /// ([x, y] or [x, y, z]), Color ("#RRGGBB", "#RRGGBBAA", [r, g, b] or [r, g, b, a] in 0–1),
-/// arrays or lists of those, and plain records (a damage row) from objects whose properties
+/// curves (see <see cref="TryConvertCurve"/>), arrays or lists of those, and plain records (a damage row) from objects whose properties
 /// name the record's public fields or settable properties.
 /// </summary>
 public static class FieldValueConverter
@@ -116,6 +117,11 @@ public static class FieldValueConverter
 
             result = color;
             return true;
+        }
+
+        if (type == typeof(AnimationCurve))
+        {
+            return TryConvertCurve(value, out result, out error);
         }
 
         if (IsPlainRecord(type))
@@ -232,6 +238,67 @@ public static class FieldValueConverter
             result = list;
         }
 
+        error = null;
+        return true;
+    }
+
+    /// <summary>
+    /// A curve: its keys [[time, value], [time, value, inTangent, outTangent], …], or
+    /// { "keys": […], "wrap": "Clamp" | "Loop" | "PingPong" } for a curve that repeats after its last key.
+    /// </summary>
+    private static bool TryConvertCurve(JsonElement value, out object? result, out string? error)
+    {
+        result = null;
+        const string Expected = "a curve: [[time, value], …] or { \"keys\": [[time, value], …], \"wrap\": \"Loop\" }";
+        var wrap = WrapMode.Clamp;
+        var keys = value;
+        if (value.ValueKind == JsonValueKind.Object)
+        {
+            if (!value.TryGetProperty("keys", out keys) || value.EnumerateObject().Any(p => p.Name is not ("keys" or "wrap")))
+            {
+                return Fail(value, Expected, out error);
+            }
+
+            if (value.TryGetProperty("wrap", out var wrapValue))
+            {
+                if (!TryConvertEnum(wrapValue, typeof(WrapMode), out var mode, out error))
+                {
+                    error = $"'wrap': {error}";
+                    return false;
+                }
+
+                wrap = (WrapMode)mode!;
+            }
+        }
+
+        if (keys.ValueKind != JsonValueKind.Array || keys.GetArrayLength() == 0)
+        {
+            return Fail(value, Expected, out error);
+        }
+
+        var frames = new List<Keyframe>();
+        float last = float.NegativeInfinity;
+        int index = 0;
+        foreach (var key in keys.EnumerateArray())
+        {
+            if (!TryReadNumbers(key, 2, 4, out var n) || n.Length == 3)
+            {
+                error = $"key {index}: expected [time, value] or [time, value, inTangent, outTangent], got {Describe(key)}";
+                return false;
+            }
+
+            if (n[0] < last)
+            {
+                error = $"key {index}: times must not decrease ({n[0]} after {last})";
+                return false;
+            }
+
+            last = n[0];
+            frames.Add(n.Length == 4 ? new Keyframe(n[0], n[1], n[2], n[3]) : new Keyframe(n[0], n[1]));
+            index++;
+        }
+
+        result = new AnimationCurve(frames) { PreWrapMode = wrap, PostWrapMode = wrap };
         error = null;
         return true;
     }

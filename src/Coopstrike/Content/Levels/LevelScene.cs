@@ -2,11 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Coopstrike.Content.Characters;
 using Coopstrike.Content.Props;
+using Coopstrike.Content.Screens;
 using Coopstrike.Content.Templates;
 using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Art;
+using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Screens;
@@ -80,6 +82,7 @@ public static class LevelScene
         }
 
         Wire("FoxManager", go => go.AddComponent<FoxManager>()._foxCount = level.FoxCount);
+        Wire("PlayBounds", go => FitBounds(go.AddComponent<PlayBounds>(), built.Objects));
         var shell = Place(registry, EggShellTemplate.Name, Vector2.Zero, root => root.SetActive(false));
         Wire("EggController", go =>
         {
@@ -102,6 +105,7 @@ public static class LevelScene
             root.AddComponent<AngelFly>().GlitterPS = root.GetComponentInChildren<Platform.Particles.ParticleSystem>(includeInactive: true);
         });
         Wire("LevelOutcome", go => go.AddComponent<LevelOutcome>().levelNumber = levelNumber);
+        LevelHud.Build(level.StartReward);
         if (LevelTutorial.TeachesIn(levelNumber) && monkey.Transform.Find(MonkeyTemplate.Center) is { } center)
         {
             LevelTutorial.Build(art, camera, new Vector2(center.Position.X, center.Position.Y));
@@ -109,6 +113,45 @@ public static class LevelScene
     }
 
     private const float RowShift = 3.2f;
+
+    /// <summary>How far past the ground's ends and below its soil the world still reaches.</summary>
+    private const float BoundsMargin = 1f;
+
+    // The world ends a little beyond the level's ground and walls, and a little below its soil.
+    private static void FitBounds(PlayBounds bounds, IReadOnlyList<GameObject> objects)
+    {
+        float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minY = float.PositiveInfinity;
+        foreach (var go in objects)
+        {
+            if (!go.CompareTag(GroundTemplate.Tag) || go.GetComponent<BoxCollider2D>() is not { IsTrigger: false } box)
+            {
+                continue;
+            }
+
+            var low = go.Transform.TransformPoint(new Vector3(box.Offset - (box.Size / 2f), 0f));
+            var high = go.Transform.TransformPoint(new Vector3(box.Offset + (box.Size / 2f), 0f));
+            minX = Math.Min(minX, Math.Min(low.X, high.X));
+            maxX = Math.Max(maxX, Math.Max(low.X, high.X));
+
+            // The walls reach far down: only the ground's soil says where the world's floor is.
+            if (go.GetComponent<Ground>() is not null)
+            {
+                minY = Math.Min(minY, Math.Min(low.Y, high.Y));
+            }
+        }
+
+        if (minX <= maxX)
+        {
+            bounds.MinX = minX - BoundsMargin;
+            bounds.MaxX = maxX + BoundsMargin;
+        }
+
+        if (float.IsFinite(minY))
+        {
+            bounds.MinY = minY - BoundsMargin;
+        }
+    }
+
     private static readonly Vector2 AngelRest = new(0f, 500f);
 
     // Builds a level-wide object whole, so its behaviour wakes with its fields set.
@@ -126,7 +169,8 @@ public static class LevelScene
         aim.AngleMin = points.AngleMin;
         aim.AngleMax = points.AngleMax;
         aim.monkeyAnimator = root.GetComponent<Animator>();
-        aim.PointerArrow = t.Find(MonkeyTemplate.Center + "/PointerArrow")?.GameObject.GetComponent<LineRenderer>();
+        aim.PointerArrow = t.Find(MonkeyTemplate.PointerArrow)?.GameObject.GetComponent<LineRenderer>();
+        aim.ArrowFrom = t.Find(MonkeyTemplate.EggHold);
         root.AddComponent<MonkeyAnimController>().monkeyAnimator = root.GetComponent<Animator>();
         Blink(root, MonkeyEyelidBack);
         Blink(root, MonkeyEyelidFront);

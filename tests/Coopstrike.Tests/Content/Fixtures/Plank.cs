@@ -1,4 +1,6 @@
 using System.Numerics;
+using Coopstrike.Core;
+using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Scene;
 
@@ -34,6 +36,14 @@ public sealed class Plank : Behaviour
     public List<Vector2> Path = [];
 
     public float Speed { get; set; }
+
+    [Positive]
+    public float Pace = 1f;
+
+    [Positive]
+    public int Turns { get; set; } = 1;
+
+    public AnimationCurve? Swing;
 
     public float Length
     {
