@@ -17,13 +17,15 @@ namespace Coopstrike.Tests.Levels;
 /// </summary>
 internal sealed class LevelSession : SceneTest
 {
-    public LevelSession(int level, float frameTime = 1f / 60f)
+    /// <param name="beforeLoad">Runs in the new world before the level is built (services, connectivity, saved data).</param>
+    public LevelSession(int level, float frameTime = 1f / 60f, Action? beforeLoad = null)
         : base(SceneCatalog.Create(), frameTime)
     {
         Level = level;
 
         // As the game opens a level: the run's managers know which level is being played.
         GameStart.EnsurePersistentObjects().CurrentLevelindex = level;
+        beforeLoad?.Invoke();
         Host.LoadScene(LevelScene.NamePrefix + level);
         Host.RunFrame();
     }

@@ -4,6 +4,7 @@ using Coopstrike.Core;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Screens;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Levels;
@@ -138,6 +139,10 @@ public sealed class LevelTutorialTests
         EggController.EggIsReadyToThrow += () => ready = true;
 
         Assert.Null(GameObject.FindObjectOfType<Tutorial>(includeInactive: true));
+
+        // Level 3's first start gives coins; their popup is closed as a player closes it.
+        session.Host.RunUntil(() => UIGamePlay.instance!.RewardPopupShown, 60);
+        UIGamePlay.instance!.CloseRewardPopup();
         session.Host.RunUntil(() => ready, 60 * 20);
         Assert.Equal(1f, Time.TimeScale);
     }

@@ -1,5 +1,6 @@
-using Coopstrike.Content.Stress;
 using Coopstrike.Content;
+using Coopstrike.Content.Samples;
+using Coopstrike.Content.Stress;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Tests.Support;

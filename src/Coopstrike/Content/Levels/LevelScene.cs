@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Coopstrike.Content.Characters;
 using Coopstrike.Content.Props;
+using Coopstrike.Content.Screens;
 using Coopstrike.Content.Templates;
 using Coopstrike.Core;
 using Coopstrike.Impact;
@@ -56,7 +57,13 @@ public static class LevelScene
             return;
         }
 
-        var level = loaded.Level;
+        Build(loaded.Level, art, registry);
+    }
+
+    /// <summary>Builds a loaded, checked level into the active scene.</summary>
+    public static void Build(LevelDefinition level, ArtLibrary art, TemplateRegistry registry)
+    {
+        int levelNumber = level.Level;
         var camera = BuildCamera(level.Camera);
         Backdrop.Build(art, level.Hen.Position.Y);
         _ = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
@@ -98,6 +105,7 @@ public static class LevelScene
             root.AddComponent<AngelFly>().GlitterPS = root.GetComponentInChildren<Platform.Particles.ParticleSystem>(includeInactive: true);
         });
         Wire("LevelOutcome", go => go.AddComponent<LevelOutcome>().levelNumber = levelNumber);
+        LevelHud.Build(level.StartReward);
         if (LevelTutorial.TeachesIn(levelNumber) && monkey.Transform.Find(MonkeyTemplate.Center) is { } center)
         {
             LevelTutorial.Build(art, camera, new Vector2(center.Position.X, center.Position.Y));
