@@ -59,7 +59,7 @@ public sealed class LevelWiringTests
 
     [Theory]
     [InlineData(1)]
-    [InlineData(5)]
+    [InlineData(2)]
     public void The_egg_flies_from_the_hen_into_the_monkeys_hand_without_a_jump(int level)
     {
         using var session = new LevelSession(level);
