@@ -726,6 +726,48 @@ public sealed class UIGamePlay : Behaviour, IResponder
         }
     }
 
+    /// <summary>The shop on the egg tab, from the failure panel; the countdown stops while the player shops.</summary>
+    public void OpenShop()
+    {
+        StopCountdown();
+        PlayClickSound();
+        if (Shop() is { } shop)
+        {
+            shop.Enable();
+            shop.OnEggPress();
+            foreach (var label in shop.RefreshedLabels)
+            {
+                label.SetActive(false);
+                label.SetActive(true);
+            }
+        }
+
+        tempLevelRetriveScreen?.SetActive(false);
+        Report(api => api.OnClickEvent(this, "shop_screen", FacebookHandler.CurrentUserId));
+    }
+
+    /// <summary>The shop on the lives tab; the game stands still while it is open.</summary>
+    public void OnlifeButtonPress() => OpenShopAt(shop => shop.OnLifePress());
+
+    /// <summary>The shop on the coins tab; the game stands still while it is open.</summary>
+    public void OnCoinButtonPress() => OpenShopAt(shop => shop.OnCoinPress());
+
+    private void OpenShopAt(Action<ShopScreen> tab)
+    {
+        StopCountdown();
+        PlayClickSound();
+        if (Shop() is { } shop)
+        {
+            shop.Enable();
+            tab(shop);
+        }
+
+        Time.TimeScale = 0f;
+        tempLevelRetriveScreen?.SetActive(false);
+    }
+
+    private static ShopScreen? Shop() => ShopScreen.instance is { Exists: true } shop ? shop : null;
+
     public void CloseShop() => Time.TimeScale = 1f;
 
     /// <summary>Opens the help address the backend sent, if it is a web address.</summary>
