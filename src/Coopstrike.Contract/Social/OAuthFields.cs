@@ -13,6 +13,7 @@ public static class OAuthFields
 
     public const string Code = "code";
     public const string Error = "error";
+    public const string ErrorDescription = "error_description";
 
     public const string GrantType = "grant_type";
     public const string CodeVerifier = "code_verifier";

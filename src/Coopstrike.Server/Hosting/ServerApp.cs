@@ -1,9 +1,13 @@
 using System.Threading.RateLimiting;
 using Coopstrike.Contract;
+using Coopstrike.Server.Ads;
+using Coopstrike.Server.Analytics;
 using Coopstrike.Server.Backend;
 using Coopstrike.Server.Faults;
+using Coopstrike.Server.GameService;
 using Coopstrike.Server.Pages;
 using Coopstrike.Server.Security;
+using Coopstrike.Server.Social;
 using Coopstrike.Server.Storage;
 using Coopstrike.Server.Web;
 using Microsoft.AspNetCore.Diagnostics;
@@ -112,6 +116,10 @@ public static class ServerApp
         app.MapHealthChecks("/" + ServerRoutes.Health);
         app.MapOpenApi("/openapi/{documentName}.json");
         BackendEndpoints.Map(app);
+        SocialEndpoints.Map(app);
+        GameServiceEndpoints.Map(app);
+        AnalyticsEndpoints.Map(app);
+        AdEndpoints.Map(app);
         PageEndpoints.Map(app);
     }
 

@@ -91,6 +91,7 @@ public sealed class FormInput
     private static bool Allowed(string value, TextRule rule) => rule switch
     {
         TextRule.Token => value.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'),
+        TextRule.MultiLine => !value.Any(c => char.IsControl(c) && c is not ('\n' or '\r' or '\t')),
         _ => !value.Any(char.IsControl),
     };
 

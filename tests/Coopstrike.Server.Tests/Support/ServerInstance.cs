@@ -76,8 +76,8 @@ public sealed class ServerInstance : IAsyncDisposable
     private async Task StartServerAsync()
     {
         Server = await RunningServer.StartAsync(_settings, _environment, _configure);
-        Http = Server.CreateClient();
-        Http.Timeout = TimeSpan.FromSeconds(30);
+        // Redirects are read, not followed: the sign-in page redirects to the game's loopback listener.
+        Http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { BaseAddress = Server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
     }
 
     private async Task StopServerAsync()
