@@ -42,7 +42,7 @@ public static class LevelScene
     private static Task Prepare(IProgress<float> progress, CancellationToken cancel)
     {
         var art = ArtLibrary.Current;
-        return art.PreloadAsync(GameTemplates.ArtNames(art), progress, cancel);
+        return art.PreloadAsync([.. GameTemplates.ArtNames(art), .. LevelHud.Art], progress, cancel);
     }
 
     /// <summary>Builds level <paramref name="levelNumber"/> into the active scene.</summary>
@@ -98,7 +98,6 @@ public static class LevelScene
         {
             root.AddComponent<AngelFly>().GlitterPS = root.GetComponentInChildren<Platform.Particles.ParticleSystem>(includeInactive: true);
         });
-        Wire("LevelOutcome", go => go.AddComponent<LevelOutcome>().levelNumber = levelNumber);
         LevelHud.Build(level.StartReward);
         if (LevelTutorial.TeachesIn(levelNumber) && monkey.Transform.Find(MonkeyTemplate.Center) is { } center)
         {
