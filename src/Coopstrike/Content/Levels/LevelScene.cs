@@ -57,7 +57,13 @@ public static class LevelScene
             return;
         }
 
-        var level = loaded.Level;
+        Build(loaded.Level, art, registry);
+    }
+
+    /// <summary>Builds a loaded, checked level into the active scene.</summary>
+    public static void Build(LevelDefinition level, ArtLibrary art, TemplateRegistry registry)
+    {
+        int levelNumber = level.Level;
         var camera = BuildCamera(level.Camera);
         Backdrop.Build(art, level.Hen.Position.Y);
         _ = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
