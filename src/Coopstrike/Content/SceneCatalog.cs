@@ -19,7 +19,8 @@ public static class SceneCatalog
         RenderSample.Register(registry);
         Stress.FrameStressScene.Register(registry);
         Samples.PoseGallery.Register(registry);
-        registry.Fallback = Levels.LevelScene.Find;
+        Themes.ThemeGallery.Register(registry);
+        registry.Fallback = name => Levels.LevelScene.Find(name) ?? Themes.ThemeGallery.Find(name);
         return registry;
     }
 }
