@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
@@ -65,20 +66,32 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the condition holds; false when it still fails after <paramref name="maxFrames"/>.</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    /// <summary>
+    /// Runs frames until the condition holds. When it still fails after <paramref name="maxFrames"/>
+    /// frames it throws a <see cref="TimeoutException"/> naming what was awaited
+    /// (<paramref name="awaited"/>, or the condition's own text), so a wait can never quietly time out.
+    /// </summary>
+    public void RunUntil(
+        Func<bool> condition,
+        int maxFrames = 10_000,
+        string? awaited = null,
+        [CallerArgumentExpression(nameof(condition))] string conditionText = "")
     {
+        ArgumentNullException.ThrowIfNull(condition);
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition())
             {
-                return true;
+                return;
             }
 
             RunFrame();
         }
 
-        return condition();
+        if (!condition())
+        {
+            throw new TimeoutException($"Waited {maxFrames} frames for {awaited ?? conditionText}; it did not happen.");
+        }
     }
 
     /// <summary>

@@ -3,7 +3,9 @@ namespace Coopstrike.Platform.Physics;
 /// <summary>
 /// Which layers' shapes touch and overlap each other; symmetric. Defaults: every layer meets every
 /// layer, except <see cref="PhysicsLayers.Dead"/>, which meets only <see cref="PhysicsLayers.Water"/>,
-/// so a dead chick or fox falls through the structure and the ground and still sinks in water.
+/// so a dead chick or fox falls through the structure and the ground and still sinks in water, and
+/// <see cref="PhysicsLayers.Shell"/>, which meets only the ground and water, so burst pieces land
+/// without disturbing the play.
 /// </summary>
 internal sealed class LayerCollisionMatrix
 {
@@ -48,6 +50,17 @@ internal sealed class LayerCollisionMatrix
         }
 
         _masks[PhysicsLayers.Dead] = 1 << PhysicsLayers.Water;
+
+        int shellMeets = (1 << PhysicsLayers.Ground) | (1 << PhysicsLayers.Water);
+        for (int layer = 0; layer < PhysicsLayers.Count; layer++)
+        {
+            if ((shellMeets & (1 << layer)) == 0)
+            {
+                _masks[layer] &= ~(1 << PhysicsLayers.Shell);
+            }
+        }
+
+        _masks[PhysicsLayers.Shell] = shellMeets;
         Version++;
     }
 

@@ -18,11 +18,17 @@ public static class PhysicsLayers
     /// <summary>Water zones; they look for objects of <see cref="Destructible"/> and <see cref="Dead"/>.</summary>
     public const int Water = 4;
 
+    /// <summary>The level's solid ground and its walls.</summary>
+    public const int Ground = 8;
+
     /// <summary>Loose level parts that rum blasts damage and push and that water swallows (woken coconuts join it).</summary>
     public const int Destructible = 9;
 
     /// <summary>Dead chicks and dead foxes: they no longer disturb the level, only sink in water.</summary>
     public const int Dead = 11;
+
+    /// <summary>Pieces of a burst (egg shell, bottle glass): they land on the ground and in water and touch nothing else.</summary>
+    public const int Shell = 12;
 
     /// <summary>A mask with every layer.</summary>
     public const int AllLayers = -1;
@@ -74,8 +80,10 @@ public static class PhysicsLayers
         names[IgnoreRaycast] = "Ignore Raycast";
         names[Water] = "Water";
         names[5] = "UI";
+        names[Ground] = "Ground";
         names[Destructible] = "Destructible";
         names[Dead] = "Dead";
+        names[Shell] = "Shell";
         return names;
     }
 }

@@ -3,8 +3,8 @@ using Coopstrike.Platform.Scene;
 namespace Coopstrike.Content;
 
 /// <summary>
-/// Every scene of the game, by name, in one registry shared by the desktop host, the tests and
-/// the benchmarks.
+/// Every scene by name, in one registry shared by the desktop host, the tests and the
+/// benchmarks: the game's own (the title and "Level N") and the developer's (<see cref="DevScenes"/>).
 /// </summary>
 public static class SceneCatalog
 {
@@ -15,12 +15,9 @@ public static class SceneCatalog
     {
         var registry = new SceneRegistry();
         registry.Register(Title.TitleScene.Definition);
-        registry.Register(Samples.AnimSample.Definition);
-        RenderSample.Register(registry);
-        Stress.FrameStressScene.Register(registry);
-        Samples.PoseGallery.Register(registry);
         Themes.ThemeGallery.Register(registry);
         registry.Fallback = name => Levels.LevelScene.Find(name) ?? Themes.ThemeGallery.Find(name);
+        DevScenes.Register(registry);
         return registry;
     }
 }

@@ -1,6 +1,7 @@
 using Coopstrike.Audio;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Screens;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Core;
@@ -54,9 +55,19 @@ public sealed class GamePlayManager : Singleton<GamePlayManager>
         Time.TimeScale = 1f;
     }
 
-    protected override void OnEnabled() => CameraFollow.initFollowComplete += StartLevelPlaying;
+    protected override void OnEnabled()
+    {
+        UIGamePlay.OnLevelPaused += LevelPaused;
+        UIGamePlay.OnLevelContinue += LevelContinue;
+        CameraFollow.initFollowComplete += StartLevelPlaying;
+    }
 
-    protected override void OnDisabled() => CameraFollow.initFollowComplete -= StartLevelPlaying;
+    protected override void OnDisabled()
+    {
+        UIGamePlay.OnLevelPaused -= LevelPaused;
+        UIGamePlay.OnLevelContinue -= LevelContinue;
+        CameraFollow.initFollowComplete -= StartLevelPlaying;
+    }
 
     protected override void OnFirstActive()
     {

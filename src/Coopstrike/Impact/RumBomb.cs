@@ -1,15 +1,18 @@
+using System.Collections;
 using System.Numerics;
 using Coopstrike.Audio;
 using Coopstrike.Core;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.Timing;
 
 namespace Coopstrike.Impact;
 
 /// <summary>
 /// The rum bottle: when its health runs out its glass flies apart and its blast zone hurts and
-/// throws what it reaches (the loose parts of layer 9); the zone goes out after its first catch.
+/// throws what it reaches (the loose parts of layer 9); the zone goes out at the end of the frame
+/// of its first catch, so everything it reaches at once is caught.
 /// </summary>
 public sealed class RumBomb : Destroyer
 {
@@ -38,6 +41,7 @@ public sealed class RumBomb : Destroyer
     public bool isCalledOnce;
 
     private float _health;
+    private Sequence? _closing;
 
     public float Health
     {
@@ -84,6 +88,13 @@ public sealed class RumBomb : Destroyer
 
     protected override void OnOverlap(Collider2D other)
     {
+        // Only the bottle's own blast catches. An intact bottle inside another blast's zone is
+        // that blast's to set off: spending itself there would leave it whole and out of reach.
+        if (bombTrigger is not { Enabled: true })
+        {
+            return;
+        }
+
         var target = other.GameObject;
         if (GamePlay.State == State.GamePlay.IsPlaying && target.Layer == PhysicsLayers.Destructible)
         {
@@ -91,7 +102,13 @@ public sealed class RumBomb : Destroyer
             Throw(target);
         }
 
-        // One catch, qualifying or not, spends the blast.
+        // One catch, qualifying or not, spends the blast, once the frame's catches are in.
+        _closing ??= StartSequence(CloseAtEndOfFrame(), nameof(CloseAtEndOfFrame));
+    }
+
+    private IEnumerator CloseAtEndOfFrame()
+    {
+        yield return new WaitForEndOfFrame();
         bombTrigger?.Enabled = false;
         RemoveBody();
     }

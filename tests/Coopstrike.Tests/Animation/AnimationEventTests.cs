@@ -1,14 +1,14 @@
 using Coopstrike.Platform.Animation;
-using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Animation;
 
 public sealed class AnimationEventTests : IDisposable
 {
     private readonly GameHost _host = new();
-    private readonly List<string> _warnings = [];
+    private readonly LogCapture _logged = new();
     private readonly GameObject _board = new("board");
     private readonly EventLog _log;
     private readonly Animator _animator;
@@ -16,20 +16,13 @@ public sealed class AnimationEventTests : IDisposable
     public AnimationEventTests()
     {
         _host.World.CatchBehaviourFaults = false;
-        Log.Sink = (level, message) =>
-        {
-            if (level == LogLevel.Warning)
-            {
-                _warnings.Add(message);
-            }
-        };
         _log = _board.AddComponent<EventLog>();
         _animator = _board.AddComponent<Animator>();
     }
 
     public void Dispose()
     {
-        Log.Reset();
+        _logged.Dispose();
         _host.Dispose();
     }
 
@@ -96,7 +89,7 @@ public sealed class AnimationEventTests : IDisposable
         _host.RunFrames(12);
 
         Assert.Equal(["A", "A", "A"], _log.Calls);
-        Assert.Single(_warnings, w => w.Contains("NoSuchThing", StringComparison.Ordinal));
+        Assert.Single(_logged.Warnings, w => w.Contains("NoSuchThing", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using Coopstrike.Platform.Animation;
-using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Animation;
 
@@ -34,24 +34,17 @@ public sealed class AnimationJsonTests : IDisposable
 
     private readonly GameHost _host = new();
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "coopstrike-anim-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> _errors = [];
+    private readonly LogCapture _logged = new();
 
     public AnimationJsonTests()
     {
         _host.World.CatchBehaviourFaults = false;
         Directory.CreateDirectory(_folder);
-        Log.Sink = (level, message) =>
-        {
-            if (level == LogLevel.Error)
-            {
-                _errors.Add(message);
-            }
-        };
     }
 
     public void Dispose()
     {
-        Log.Reset();
+        _logged.Dispose();
         _host.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
@@ -140,8 +133,8 @@ public sealed class AnimationJsonTests : IDisposable
         File.WriteAllText(broken, "[1, 2]");
         Assert.Null(AnimationJson.TryLoadClip(broken));
 
-        Assert.Equal(2, _errors.Count);
-        Assert.Contains(missing, _errors[0], StringComparison.Ordinal);
-        Assert.Contains(broken, _errors[1], StringComparison.Ordinal);
+        Assert.Equal(2, _logged.Errors.Count);
+        Assert.Contains(missing, _logged.Errors[0], StringComparison.Ordinal);
+        Assert.Contains(broken, _logged.Errors[1], StringComparison.Ordinal);
     }
 }

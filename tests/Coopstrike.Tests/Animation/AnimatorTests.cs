@@ -1,16 +1,16 @@
 using Coopstrike.Platform.Animation;
-using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Animation;
 
 public sealed class AnimatorTests : IDisposable
 {
     private readonly GameHost _host = new();
-    private readonly List<string> _warnings = [];
+    private readonly LogCapture _logged = new();
     private readonly GameObject _hen = new("hen");
     private readonly Transform _arm;
     private readonly Animator _animator;
@@ -19,13 +19,6 @@ public sealed class AnimatorTests : IDisposable
     {
         _host.World.CatchBehaviourFaults = false;
         _host.FrameTime = 0.1f;
-        Log.Sink = (level, message) =>
-        {
-            if (level == LogLevel.Warning)
-            {
-                _warnings.Add(message);
-            }
-        };
         var arm = new GameObject("arm");
         arm.Transform.SetParent(_hen.Transform);
         _arm = arm.Transform;
@@ -35,7 +28,7 @@ public sealed class AnimatorTests : IDisposable
 
     public void Dispose()
     {
-        Log.Reset();
+        _logged.Dispose();
         _host.Dispose();
     }
 
@@ -168,7 +161,7 @@ public sealed class AnimatorTests : IDisposable
         _animator.Play("Nope");
         _animator.Play("Nope");
         Assert.True(_animator.IsInState("Catch"));
-        Assert.Single(_warnings, w => w.Contains("'Nope'", StringComparison.Ordinal));
+        Assert.Single(_logged.Warnings, w => w.Contains("'Nope'", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -254,10 +247,10 @@ public sealed class AnimatorTests : IDisposable
         _host.RunFrames(3);
 
         Assert.True(_animator.IsInState("A"));
-        Assert.Contains(_warnings, w => w.Contains("Nowhere", StringComparison.Ordinal));
-        Assert.Contains(_warnings, w => w.Contains("every frame", StringComparison.Ordinal));
-        Assert.Single(_warnings, w => w.Contains("'ghost'", StringComparison.Ordinal));
-        Assert.Single(_warnings, w => w.Contains("'Typo'", StringComparison.Ordinal));
+        Assert.Contains(_logged.Warnings, w => w.Contains("Nowhere", StringComparison.Ordinal));
+        Assert.Contains(_logged.Warnings, w => w.Contains("every frame", StringComparison.Ordinal));
+        Assert.Single(_logged.Warnings, w => w.Contains("'ghost'", StringComparison.Ordinal));
+        Assert.Single(_logged.Warnings, w => w.Contains("'Typo'", StringComparison.Ordinal));
     }
 
     // Idle turns the arm 0 → 90° over a 1 s loop; Catch (0.5 s) goes back to Idle at its end.

@@ -1,23 +1,15 @@
 using Coopstrike.Platform.Audio.Synthesis;
-using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Audio;
 
 public sealed class RecipeLibraryTests : IDisposable
 {
     private const string Good = """{ "layers": [ { "wave": "sine", "frequency": 440 } ] }""";
-    private readonly List<string> _errors = [];
+    private readonly LogCapture _logged = new();
     private readonly RecipeLibrary _library = new();
 
-    public RecipeLibraryTests() => Log.Sink = (level, line) =>
-    {
-        if (level == LogLevel.Error)
-        {
-            _errors.Add(line);
-        }
-    };
-
-    public void Dispose() => Log.Reset();
+    public void Dispose() => _logged.Dispose();
 
     [Theory]
     [InlineData("""{ "layers": [ { "wave": "sinus" } ] }""", "layers[0].wave")]
@@ -38,7 +30,7 @@ public sealed class RecipeLibraryTests : IDisposable
 
         var clip = _library.LoadSound(path);
 
-        string error = Assert.Single(_errors);
+        string error = Assert.Single(_logged.Errors);
         Assert.Contains(path, error);
         Assert.Contains("sound 'crack'", error);
         Assert.Contains($"field '{field}'", error);
@@ -60,7 +52,7 @@ public sealed class RecipeLibraryTests : IDisposable
 
         var clip = _library.LoadMusic(path);
 
-        string error = Assert.Single(_errors);
+        string error = Assert.Single(_logged.Errors);
         Assert.Contains($"{path}: sound 'theme-7': ", error);
         Assert.Contains($"field '{field}'", error);
         Assert.All(clip.Samples.ToArray(), s => Assert.Equal(0f, s));
@@ -73,7 +65,7 @@ public sealed class RecipeLibraryTests : IDisposable
 
         var clip = _library.LoadSound(path);
 
-        Assert.Contains(path, Assert.Single(_errors));
+        Assert.Contains(path, Assert.Single(_logged.Errors));
         Assert.Equal("egg", clip.Name);
     }
 
@@ -90,6 +82,6 @@ public sealed class RecipeLibraryTests : IDisposable
 
         var sameContentOtherName = _library.LoadSound(TestAssets.WriteRecipe("pong", Good));
         Assert.Equal("pong", sameContentOtherName.Name);
-        Assert.Empty(_errors);
+        Assert.Empty(_logged.Errors);
     }
 }

@@ -1,5 +1,5 @@
 using Coopstrike.Audio;
-using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Audio;
 
@@ -12,22 +12,15 @@ public sealed class SoundBankTests : IDisposable
         """;
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "coopstrike-tests", Guid.NewGuid().ToString("N"));
-    private readonly List<string> _errors = [];
+    private readonly LogCapture _logged = new();
 
     public SoundBankTests()
     {
         Directory.CreateDirectory(Path.Combine(_root, "sounds"));
         Directory.CreateDirectory(Path.Combine(_root, "music"));
-        Log.Sink = (level, line) =>
-        {
-            if (level == LogLevel.Error)
-            {
-                _errors.Add(line);
-            }
-        };
     }
 
-    public void Dispose() => Log.Reset();
+    public void Dispose() => _logged.Dispose();
 
     [Fact]
     public async Task Preloading_makes_the_clips_later_asked_for_and_reports_broken_ones_without_failing()
@@ -39,11 +32,11 @@ public sealed class SoundBankTests : IDisposable
 
         await bank.PreloadAsync();
 
-        Assert.Contains("sound 'wood'", Assert.Single(_errors));
+        Assert.Contains("sound 'wood'", Assert.Single(_logged.Errors));
         var egg = bank.Sound("egg");
         Assert.Same(egg, bank.Sound("egg"));
         Assert.Equal("menu", bank.Music("menu").Name);
-        Assert.Single(_errors);
+        Assert.Single(_logged.Errors);
     }
 
     [Fact]

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Coopstrike.Audio;
 using Coopstrike.Platform.Audio;
-using Coopstrike.Platform.Diagnostics;
-using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Audio;
 
-public sealed class SoundManagerTests : IDisposable
+public sealed class SoundManagerTests : SceneTest
 {
     private const string Level = "Level 37";
 
@@ -25,29 +24,13 @@ public sealed class SoundManagerTests : IDisposable
     private readonly Func<int> _originalSetting = SoundManager.SoundSetting;
     private readonly Func<int> _originalTheme = SoundManager.CurrentThemeIndex;
     private readonly SilentAudioDevice _device = new();
-    private readonly List<string> _errors = [];
-    private readonly GameHost _host;
     private int _setting;
 
     public SoundManagerTests()
+        : base(Scenes())
     {
-        var scenes = new SceneRegistry();
-        foreach (string name in new[] { "MainMenu", "LevelSelection", Level, "StoryBoard" })
-        {
-            scenes.Register(name, () => { });
-        }
-
-        _host = new GameHost(scenes);
-        _host.World.CatchBehaviourFaults = false;
         AudioSystem.Device = _device;
-        Log.Sink = (level, line) =>
-        {
-            if (level >= LogLevel.Warning)
-            {
-                _errors.Add(line);
-            }
-        };
-        _host.LoadScene(Level);
+        Host.LoadScene(Level);
         SoundManager.SoundSetting = () => _setting;
         SoundManager.CurrentThemeIndex = () => 3;
         Manager = NewManager();
@@ -55,13 +38,22 @@ public sealed class SoundManagerTests : IDisposable
 
     private SoundManager Manager { get; }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         SoundManager.SoundSetting = _originalSetting;
         SoundManager.CurrentThemeIndex = _originalTheme;
         AudioSystem.Reset();
-        Log.Reset();
-        _host.Dispose();
+    }
+
+    private static SceneRegistry Scenes()
+    {
+        var scenes = new SceneRegistry();
+        foreach (string name in new[] { "MainMenu", "LevelSelection", Level, "StoryBoard" })
+        {
+            scenes.Register(name, () => { });
+        }
+
+        return scenes;
     }
 
     [Fact]
@@ -85,7 +77,7 @@ public sealed class SoundManagerTests : IDisposable
         Assert.True(Manager.BackgroundThemeSource.Loop);
         Assert.True(Manager.GameplayBackgroundSource!.Loop);
         Assert.Same(Manager, SoundManager.instance);
-        Assert.Empty(_errors);
+        Assert.Empty(Logged.Problems);
     }
 
     public static TheoryData<SoundType, string, string> ReplaceSounds => new()
@@ -251,12 +243,12 @@ public sealed class SoundManagerTests : IDisposable
         manager.PlaySound(SoundType.Button);
         Assert.True(theme.IsPlaying);
 
-        _host.LoadScene(Level);
+        Host.LoadScene(Level);
         manager.PlaySound(SoundType.Egg);
         Assert.True(theme.IsPlaying);
         Assert.True(theme.Mute);
 
-        _host.LoadScene("MainMenu");
+        Host.LoadScene("MainMenu");
         manager.PlaySound(SoundType.Button);
         Assert.False(theme.Mute);
         Assert.Single(_device.History, v => v.Clip == theme.Clip);
@@ -270,7 +262,7 @@ public sealed class SoundManagerTests : IDisposable
     public void A_sound_on_a_shared_channel_cuts_off_the_one_before()
     {
         Manager.PlaySound(SoundType.BoomBox);
-        _host.RunFrames(10);
+        Host.RunFrames(10);
         Manager.PlaySound(SoundType.Rope);
 
         var boom = _device.History[0];
@@ -289,7 +281,7 @@ public sealed class SoundManagerTests : IDisposable
     public void A_second_sound_on_the_channel_starts_over_rather_than_piling_up(SoundType first, SoundType second)
     {
         Manager.PlaySound(first);
-        _host.RunFrames(3);
+        Host.RunFrames(3);
         Manager.PlaySound(second);
 
         Assert.Single(_device.AliveVoices);
@@ -348,7 +340,7 @@ public sealed class SoundManagerTests : IDisposable
     {
         var story = Channel("backgroundAudiosource");
         Manager.PlaySound(SoundType.Story);
-        _host.RunFrames(30);
+        Host.RunFrames(30);
         Manager.StopSound();
         Assert.False(story.IsPlaying);
         Assert.True(_device.History.Single().Paused);
@@ -376,7 +368,7 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Same(newer, SoundManager.instance);
 
         GameObject.Destroy(newer.GameObject);
-        _host.RunFrame();
+        Host.RunFrame();
         Assert.Null(SoundManager.instance);
     }
 
@@ -388,7 +380,7 @@ public sealed class SoundManagerTests : IDisposable
         Manager.PlaySound(SoundType.Egg);
         Manager.PlaySound(SoundType.HenHappy);
         Assert.Empty(_device.History);
-        Assert.Empty(_errors);
+        Assert.Empty(Logged.Problems);
     }
 
     [Theory]
@@ -401,16 +393,16 @@ public sealed class SoundManagerTests : IDisposable
         var sounds = speaker.GameObject.AddComponent<Sounds>();
         sounds.audioSource = speaker;
         sounds.tap = Manager.rope;
-        _host.RunFrame();
+        Host.RunFrame();
 
-        _host.ScriptedInput!.Press(new Vector2(10, 10));
-        _host.RunFrames(60);
+        Host.ScriptedInput!.Press(new Vector2(10, 10));
+        Host.RunFrames(60);
         Assert.True(speaker.IsPlaying);
         Assert.True(speaker.Loop);
         Assert.Same(Manager.rope, speaker.Clip);
 
-        _host.ScriptedInput.Release();
-        _host.RunFrame();
+        Host.ScriptedInput.Release();
+        Host.RunFrame();
         Assert.False(speaker.IsPlaying);
         Assert.False(speaker.Loop);
         Assert.Null(speaker.Clip);
@@ -421,7 +413,7 @@ public sealed class SoundManagerTests : IDisposable
 
     private SoundManager InScene(string scene)
     {
-        _host.LoadScene(scene);
+        Host.LoadScene(scene);
         return NewManager();
     }
 

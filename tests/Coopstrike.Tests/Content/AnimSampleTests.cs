@@ -1,36 +1,27 @@
 using System.Numerics;
-using Coopstrike.Content;
 using Coopstrike.Content.Samples;
+using Coopstrike.Content;
 using Coopstrike.Platform.Animation;
-using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Particles;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Tests.Rendering;
+using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Content;
 
-public sealed class AnimSampleTests : IDisposable
+public sealed class AnimSampleTests : SceneTest
 {
-    private readonly GameHost _host = new(SceneCatalog.Create());
-
     public AnimSampleTests()
+        : base(SceneCatalog.Create(), frameTime: 0.05f)
     {
-        _host.World.CatchBehaviourFaults = false;
-        _host.FrameTime = 0.05f;
-    }
-
-    public void Dispose()
-    {
-        Log.Reset();
-        _host.Dispose();
     }
 
     [Fact]
     public void Sample_rig_reaches_hops_stretches_and_bursts()
     {
-        _host.LoadScene(AnimSample.SceneName);
+        Host.LoadScene(AnimSample.SceneName);
         var root = GameObject.Find(AnimSample.SceneName)!;
         var animator = root.GetComponent<Animator>()!;
         var body = root.Transform.Find("body")!;
@@ -39,41 +30,33 @@ public sealed class AnimSampleTests : IDisposable
         var target = root.Transform.Find("target")!;
         var sparks = root.Transform.Find("sparks")!.GameObject.GetComponent<ParticleSystem>()!;
 
-        _host.RunFrames(20);
+        Host.RunFrames(20);
         Assert.True(animator.IsInState("Idle"));
         Assert.InRange(Vector3.Distance(hand.Position, target.Position), 0f, 1e-3f);
 
-        Assert.True(_host.RunUntil(() => animator.IsInState("Hop"), 60));
-        Assert.True(_host.RunUntil(() => body.LocalPosition.Y > 0.2f, 20));
-        Assert.True(_host.RunUntil(() => sparks.ParticleCount > 0, 20));
+        Host.RunUntil(() => animator.IsInState("Hop"), 60);
+        Host.RunUntil(() => body.LocalPosition.Y > 0.2f, 20);
+        Host.RunUntil(() => sparks.ParticleCount > 0, 20);
         Assert.Equal(24, sparks.ParticleCount);
         Assert.Equal(0f, elbow.LocalRotation.Z);
-        Assert.True(_host.RunUntil(() => animator.IsInState("Idle"), 40));
+        Host.RunUntil(() => animator.IsInState("Idle"), 40);
         Assert.Equal(0f, body.LocalPosition.Y, 3);
     }
 
     [Fact]
     public void Sample_draws_its_art_and_the_burst_in_front_without_problems()
     {
-        var problems = new List<string>();
-        Log.Sink = (level, message) =>
-        {
-            if (level >= LogLevel.Warning)
-            {
-                problems.Add(message);
-            }
-        };
         var backend = new RecordingBackend();
         var renderer = new FrameRenderer(backend);
-        _host.Render = () => renderer.Render(_host.World);
-        _host.LoadScene(AnimSample.SceneName);
+        Host.Render = () => renderer.Render(Host.World);
+        Host.LoadScene(AnimSample.SceneName);
         var sparks = GameObject.Find(AnimSample.SceneName)!.Transform.Find("sparks")!.GameObject.GetComponent<ParticleSystem>()!;
 
-        Assert.True(_host.RunUntil(() => sparks.ParticleCount > 0, 120));
+        Host.RunUntil(() => sparks.ParticleCount > 0, 120);
         backend.Quads.Clear();
-        _host.RunFrame();
+        Host.RunFrame();
 
-        Assert.Empty(problems);
+        Assert.Empty(Logged.Problems);
         var order = backend.QuadOrder.ToList();
         Assert.Superset(new HashSet<string> { "sky", "monkey-torso", "monkey-head", "monkey-hand", "egg" }, order.ToHashSet());
         int firstSpark = order.FindIndex(n => n is "spark" or "glitter");
@@ -84,12 +67,12 @@ public sealed class AnimSampleTests : IDisposable
     [Fact]
     public void Eyes_blink_by_swapping_the_eye_for_the_lid_and_back()
     {
-        _host.LoadScene(AnimSample.SceneName);
+        Host.LoadScene(AnimSample.SceneName);
         var eye = GameObject.Find(AnimSample.SceneName)!.Transform.Find("body/head/eye left")!.GameObject.GetComponent<SpriteRenderer>()!;
-        _host.RunFrame();
+        Host.RunFrame();
         Assert.Equal("characters/monkey/monkey-eye", eye.SpriteName);
 
-        Assert.True(_host.RunUntil(() => eye.SpriteName == "characters/monkey/monkey-eyelid", 80));
-        Assert.True(_host.RunUntil(() => eye.SpriteName == "characters/monkey/monkey-eye", 10));
+        Host.RunUntil(() => eye.SpriteName == "characters/monkey/monkey-eyelid", 80);
+        Host.RunUntil(() => eye.SpriteName == "characters/monkey/monkey-eye", 10);
     }
 }

@@ -1,48 +1,33 @@
 using Coopstrike.Audio;
 using Coopstrike.Content;
 using Coopstrike.Core;
-using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
-using Coopstrike.Platform.Storage;
 using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Content;
 
-public sealed class GameStartTests : IDisposable
+public sealed class GameStartTests : SceneTest
 {
-    private readonly TempFolder _folder = new();
-    private readonly PreferenceStore _previous = EncryptedPrefs.Store;
     private readonly Func<int> _soundSetting = SoundManager.SoundSetting;
     private readonly Func<int> _theme = SoundManager.CurrentThemeIndex;
-    private readonly SceneRegistry _scenes = new();
-    private readonly List<string> _errors = [];
-    private readonly GameHost _host;
-
     public GameStartTests()
+        : base(Scenes())
     {
-        EncryptedPrefs.Open(_folder.Path);
-        _scenes.Register("Level 3", static () => _ = new GameObject("level three"));
-        _scenes.Register("Other", static () => _ = new GameObject("other"));
-        _host = new GameHost(_scenes);
-        _host.World.CatchBehaviourFaults = false;
-        Log.Sink = (level, message) =>
-        {
-            if (level == LogLevel.Error)
-            {
-                _errors.Add(message);
-            }
-        };
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
-        _host.Dispose();
-        Log.Reset();
         SoundManager.SoundSetting = _soundSetting;
         SoundManager.CurrentThemeIndex = _theme;
-        EncryptedPrefs.Use(_previous);
-        _folder.Dispose();
+    }
+
+    private static SceneRegistry Scenes()
+    {
+        var scenes = new SceneRegistry();
+        scenes.Register("Level 3", static () => _ = new GameObject("level three"));
+        scenes.Register("Other", static () => _ = new GameObject("other"));
+        return scenes;
     }
 
     [Fact]
@@ -50,40 +35,40 @@ public sealed class GameStartTests : IDisposable
     {
         var manager = GameStart.EnsurePersistentObjects();
         manager.CurrentLevelindex = 3;
-        _host.LoadScene("Level 3");
-        _host.RunFrame();
+        Host.LoadScene("Level 3");
+        Host.RunFrame();
 
         Assert.Same(manager, GameStart.EnsurePersistentObjects());
         Assert.True(manager.Exists);
         Assert.Equal(3, manager.CurrentLevelindex);
         Assert.NotNull(SoundManager.instance);
-        Assert.Single(_host.World.AllObjects(), o => o.GetComponent<GameManager>() is not null);
+        Assert.Single(Host.World.AllObjects(), o => o.GetComponent<GameManager>() is not null);
     }
 
     [Fact]
     public void Opening_a_level_makes_it_current_and_loads_its_scene()
     {
-        _host.LoadScene("Other");
+        Host.LoadScene("Other");
 
         Assert.True(GameStart.OpenLevel(3));
-        _host.RunFrame();
+        Host.RunFrame();
 
-        Assert.Equal("Level 3", _host.World.ActiveScene.Name);
+        Assert.Equal("Level 3", Host.World.ActiveScene.Name);
         Assert.Equal(3, GameManager.instance!.CurrentLevelindex);
     }
 
     [Fact]
     public void A_level_the_game_lacks_is_reported_and_nothing_changes()
     {
-        _host.LoadScene("Other");
+        Host.LoadScene("Other");
         GameStart.EnsurePersistentObjects().CurrentLevelindex = 2;
 
         Assert.False(GameStart.OpenLevel(4));
-        _host.RunFrame();
+        Host.RunFrame();
 
-        Assert.Equal("Other", _host.World.ActiveScene.Name);
+        Assert.Equal("Other", Host.World.ActiveScene.Name);
         Assert.Equal(2, GameManager.instance!.CurrentLevelindex);
-        Assert.Single(_errors, e => e.Contains("'Level 4'", StringComparison.Ordinal));
+        Assert.Single(Logged.Errors, e => e.Contains("'Level 4'", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -95,7 +80,7 @@ public sealed class GameStartTests : IDisposable
     {
         GameStart.ConnectSound();
         EncryptedPrefs.SetInt(PrefKeys.Sound, stored);
-        _host.LoadScene("Other");
+        Host.LoadScene("Other");
         GameStart.EnsurePersistentObjects().CurrentLevelindex = level;
 
         Assert.Equal(setting, SoundManager.SoundSetting());

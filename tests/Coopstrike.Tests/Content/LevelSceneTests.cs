@@ -1,40 +1,29 @@
-using Coopstrike.Content;
 using Coopstrike.Content.Levels;
+using Coopstrike.Content;
 using Coopstrike.Core;
-using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Tests.Rendering;
+using Coopstrike.Tests.Support;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Content;
 
-public sealed class LevelSceneTests : IDisposable
+public sealed class LevelSceneTests : SceneTest
 {
-    private readonly GameHost _host = new(SceneCatalog.Create());
     private readonly RecordingBackend _backend = new();
-    private readonly List<string> _problems = [];
     private readonly List<string> _written = [];
 
     public LevelSceneTests()
+        : base(SceneCatalog.Create())
     {
-        _host.World.CatchBehaviourFaults = false;
         var renderer = new FrameRenderer(_backend);
-        _host.Render = () => renderer.Render(_host.World);
-        Log.Sink = (level, message) =>
-        {
-            if (level >= LogLevel.Warning)
-            {
-                _problems.Add(message);
-            }
-        };
+        Host.Render = () => renderer.Render(Host.World);
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
-        Log.Reset();
-        _host.Dispose();
         foreach (string file in _written)
         {
             File.Delete(file);
@@ -58,10 +47,10 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void The_first_level_builds_from_its_file_and_draws_without_problems()
     {
-        _host.LoadScene("Level 1");
-        _host.RunFrames(3);
+        Host.LoadScene("Level 1");
+        Host.RunFrames(3);
 
-        Assert.Empty(_problems);
+        Assert.Empty(Logged.Problems);
         Assert.Null(GameObject.Find("Level error"));
         Assert.NotNull(GameObject.Find("Hen"));
         Assert.NotNull(GameObject.Find("Monkey"));
@@ -80,10 +69,10 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void The_pose_sheet_of_every_character_draws_without_problems()
     {
-        _host.LoadScene(Coopstrike.Content.Samples.PoseGallery.SceneName);
-        _host.RunFrames(2);
+        Host.LoadScene(Coopstrike.Content.Samples.PoseGallery.SceneName);
+        Host.RunFrames(2);
 
-        Assert.Empty(_problems);
+        Assert.Empty(Logged.Problems);
         Assert.Contains(_backend.Quads, q => q.Texture.Name.StartsWith("monkey-head-sad", StringComparison.Ordinal));
         Assert.Contains(_backend.Quads, q => q.Texture.Name.StartsWith("hen-head-angry", StringComparison.Ordinal));
         Assert.Contains(_backend.Quads, q => q.Texture.Name.StartsWith("fox-dead", StringComparison.Ordinal));
@@ -92,8 +81,8 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void The_level_camera_opens_on_the_level_and_moves_to_the_monkeys_side()
     {
-        _host.LoadScene("Level 1");
-        _host.RunFrame();
+        Host.LoadScene("Level 1");
+        Host.RunFrame();
         var camera = Camera.main!;
         Assert.Same(camera, Cached.instance!._camera);
         Assert.Equal(6f, camera.Transform.Position.X);
@@ -102,7 +91,7 @@ public sealed class LevelSceneTests : IDisposable
         CameraFollow.initFollowComplete += OnDone;
         try
         {
-            Assert.True(_host.RunUntil(() => done, 60 * 8));
+            Host.RunUntil(() => done, 60 * 8);
         }
         finally
         {
@@ -117,23 +106,23 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void Pinched_out_to_its_widest_view_the_first_level_still_ends_in_soil_below()
     {
-        _host.LoadScene("Level 1");
-        _host.RunFrame();
+        Host.LoadScene("Level 1");
+        Host.RunFrame();
         GamePlay.State = State.GamePlay.IsPlaying;
-        var input = _host.ScriptedInput!;
+        var input = Host.ScriptedInput!;
         var centre = new System.Numerics.Vector2(640f, 360f);
         input.Press(centre - new System.Numerics.Vector2(300f, 0f), 0);
         input.Press(centre + new System.Numerics.Vector2(300f, 0f), 1);
-        _host.RunFrame();
+        Host.RunFrame();
         for (int gap = 560; gap > 20; gap -= 20)
         {
             input.Move(centre - new System.Numerics.Vector2(gap / 2f, 0f), 0);
             input.Move(centre + new System.Numerics.Vector2(gap / 2f, 0f), 1);
-            _host.RunFrame();
+            Host.RunFrame();
         }
 
         input.ReleaseAll();
-        _host.RunFrames(2);
+        Host.RunFrames(2);
         var camera = Camera.main!;
         Assert.Equal(7.8f, camera.OrthographicSize, 3);
 
@@ -145,8 +134,8 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void A_missing_level_shows_a_banner_naming_its_file()
     {
-        _host.LoadScene("Level 9999");
-        _host.RunFrames(2);
+        Host.LoadScene("Level 9999");
+        Host.RunFrames(2);
 
         Assert.NotNull(GameObject.Find("Level error"));
         Assert.Contains(_backend.Texts, t => t.Text.Contains("level-9999.json", StringComparison.Ordinal));
@@ -162,8 +151,8 @@ public sealed class LevelSceneTests : IDisposable
         File.WriteAllText(file, text);
         _written.Add(file);
 
-        _host.LoadScene("Level 9998");
-        _host.RunFrames(2);
+        Host.LoadScene("Level 9998");
+        Host.RunFrames(2);
 
         var lines = _backend.Texts.Select(t => t.Text).ToList();
         Assert.Contains(lines, l => l.Contains("level-9998.json", StringComparison.Ordinal)

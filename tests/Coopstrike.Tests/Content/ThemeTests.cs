@@ -100,7 +100,7 @@ public sealed class ThemeTests : IDisposable
         _host.RunFrames(2);
         Assert.Contains(_backend.Texts, t => t.Text.Contains("Meadow", StringComparison.Ordinal));
 
-        Assert.True(_host.RunUntil(() => _host.World.ActiveScene.Name == ThemeGallery.NextScene(0), 60 * 15), "the gallery moved on");
+        _host.RunUntil(() => _host.World.ActiveScene.Name == ThemeGallery.NextScene(0), 60 * 15, "the gallery moving on");
         _host.RunFrames(2);
         Assert.Contains(_backend.Texts, t => t.Text.Contains("Beach", StringComparison.Ordinal));
     }

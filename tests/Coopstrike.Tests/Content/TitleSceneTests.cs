@@ -3,7 +3,6 @@ using Coopstrike.Audio;
 using Coopstrike.Content;
 using Coopstrike.Content.Title;
 using Coopstrike.Core;
-using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
@@ -18,19 +17,12 @@ public sealed class TitleSceneTests : IDisposable
     private readonly TempFolder _folder = new();
     private readonly PreferenceStore _previous = EncryptedPrefs.Store;
     private readonly SceneRegistry _scenes = SceneCatalog.Create();
-    private readonly List<string> _warnings = [];
+    private readonly LogCapture _logged = new();
     private GameHost? _host;
 
     public TitleSceneTests()
     {
         EncryptedPrefs.Open(_folder.Path);
-        Log.Sink = (level, message) =>
-        {
-            if (level >= LogLevel.Warning)
-            {
-                _warnings.Add(message);
-            }
-        };
     }
 
     private GameHost Host => _host ?? throw new InvalidOperationException("Start the host first.");
@@ -38,7 +30,7 @@ public sealed class TitleSceneTests : IDisposable
     public void Dispose()
     {
         _host?.Dispose();
-        Log.Reset();
+        _logged.Dispose();
         EncryptedPrefs.Use(_previous);
         _folder.Dispose();
     }
@@ -108,7 +100,7 @@ public sealed class TitleSceneTests : IDisposable
         }
 
         Assert.Equal(TitleScene.SceneName, Host.World.ActiveScene.Name);
-        Assert.Single(_warnings, w => w.Contains("'Level 1'", StringComparison.Ordinal));
+        Assert.Single(_logged.Problems, w => w.Contains("'Level 1'", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -124,7 +116,7 @@ public sealed class TitleSceneTests : IDisposable
         Assert.Contains(backend.Texts, t => t.Text == "Coopstrike");
         Assert.Contains(backend.Texts, t => t.Text == "Press to play");
         Assert.Superset(new HashSet<string> { "sky", "hen", "monkey", "fox-idle", "plank-2-intact", "ground" }, backend.QuadOrder.ToHashSet());
-        Assert.Empty(_warnings);
+        Assert.Empty(_logged.Problems);
     }
 
     private void Start()

@@ -8,6 +8,7 @@ using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Tests.Rendering;
+using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Core;
 
@@ -19,7 +20,7 @@ public sealed class HelperRenderingTests : IDisposable
 
     private readonly GameHost _host = new();
     private readonly Runner _runner;
-    private readonly List<string> _debug = [];
+    private readonly LogCapture _logged = new();
 
     public HelperRenderingTests()
     {
@@ -28,18 +29,11 @@ public sealed class HelperRenderingTests : IDisposable
         Screen.Height = 720;
         _runner = new GameObject("runner").AddComponent<Runner>();
         Log.DebugEnabled = true;
-        Log.Sink = (level, message) =>
-        {
-            if (level == LogLevel.Debug)
-            {
-                _debug.Add(message);
-            }
-        };
     }
 
     public void Dispose()
     {
-        Log.Reset();
+        _logged.Dispose();
         _host.Dispose();
     }
 
@@ -64,7 +58,7 @@ public sealed class HelperRenderingTests : IDisposable
         Assert.Equal(Start.R + ((Goal.R - Start.R) * along), faded.Color.R, 3);
         Assert.Empty(calls);
 
-        Assert.True(_host.RunUntil(() => calls.Count > 0, 100));
+        _host.RunUntil(() => calls.Count > 0, 100);
         Assert.Equal(Goal, faded.Color);
         Assert.Equal(["first", "second"], calls);
         _host.RunFrame();
@@ -82,7 +76,7 @@ public sealed class HelperRenderingTests : IDisposable
         _runner.StartSequence(Helper.SmoothFade(new GameObject("bare"), Goal, 5f, [() => calls++]));
 
         Assert.Equal(1, calls);
-        Assert.Contains("Image/Sprite Rendere not found! Fade won't work.", _debug);
+        Assert.Contains("Image/Sprite Rendere not found! Fade won't work.", _logged.DebugLines);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class HelperSequenceTests : IDisposable
         Assert.InRange(Vector3.Distance(_moved.Position, from + (path * along)), 0f, 1e-4f);
         Assert.Empty(calls);
 
-        Assert.True(_host.RunUntil(() => calls.Count > 0, 100));
+        _host.RunUntil(() => calls.Count > 0, 100);
         Assert.Equal(to, _moved.Position);
         Assert.Equal(["first", "second"], calls);
         Assert.True(move.IsRunning);

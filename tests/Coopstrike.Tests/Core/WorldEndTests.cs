@@ -30,6 +30,7 @@ public sealed class WorldEndTests
         [typeof(Coopstrike.Platform.Rendering.LineRenderer)] = "a scratch list, cleared on each use",
         [typeof(Coopstrike.Platform.Rendering.FrameRenderer)] = "set only while a frame is drawn",
         [typeof(Coopstrike.Platform.Rendering.Renderer)] = "a creation stamp: only its order counts",
+        [typeof(Coopstrike.Platform.Services.SystemBrowser)] = "how the host opens web addresses",
     };
 
     // The sound manager's links to the saved "Sound" setting and the level's theme, made by the host.

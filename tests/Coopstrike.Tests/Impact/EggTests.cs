@@ -35,7 +35,7 @@ public sealed class EggTests : ImpactTest
         var chick = egg.Transform.GetChild(0).GameObject;
         var body = egg.GetComponent<Rigidbody2D>()!;
 
-        Assert.True(Host.RunUntil(() => egg.firstCollision, 120));
+        Host.RunUntil(() => egg.firstCollision, 120);
         double landed = Now;
         Host.RunFrame();
 
@@ -65,7 +65,7 @@ public sealed class EggTests : ImpactTest
         Slab("Ground", new Vector2(0f, -1.5f), new Vector2(4f, 0.6f), trigger: true, layer: PhysicsLayers.Water);
         var egg = EggAt(new Vector2(0f, 0.5f));
 
-        Assert.True(Host.RunUntil(() => egg.firstCollision, 120));
+        Host.RunUntil(() => egg.firstCollision, 120);
         double entered = Now;
         float depth = egg.Transform.Position.Y;
         Host.RunSeconds(0.5f);
@@ -102,7 +102,7 @@ public sealed class EggTests : ImpactTest
         Slab(tag, Vector2.Zero, new Vector2(2f, 0.5f), trigger: zone);
         var egg = EggAt(new Vector2(0f, 1f));
 
-        Assert.True(Host.RunUntil(() => egg.firstCollision, 120));
+        Host.RunUntil(() => egg.firstCollision, 120);
 
         Assert.Equal(expected, egg.checkingTime);
     }
@@ -113,7 +113,7 @@ public sealed class EggTests : ImpactTest
         FoxAt(Vector2.Zero);
         var egg = EggAt(new Vector2(0f, 1f));
 
-        Assert.True(Host.RunUntil(() => egg.firstCollision, 120));
+        Host.RunUntil(() => egg.firstCollision, 120);
         double touched = Now;
         Host.RunUntil(() => !egg.Exists, 400);
 
@@ -131,7 +131,7 @@ public sealed class EggTests : ImpactTest
         Floor();
         var egg = EggAt(new Vector2(0f, 2.6f));
 
-        Assert.True(Host.RunUntil(() => egg.Health < 100f, 120));
+        Host.RunUntil(() => egg.Health < 100f, 120);
         Assert.Equal(60f, egg.Health, 1e-4f);
         Assert.True(egg.Exists);
         Host.RunUntil(() => !egg.Exists, 200);
@@ -151,7 +151,7 @@ public sealed class EggTests : ImpactTest
         Slab("Wood", new Vector2(0f, 0f), new Vector2(1f, 1f), trigger: true);
         Slab("Ground", new Vector2(10f, 0f), new Vector2(1f, 1f), trigger: true, layer: PhysicsLayers.Water);
         var egg = EggAt(new Vector2(0f, 0f));
-        Assert.True(Host.RunUntil(() => egg.firstCollision, 10));
+        Host.RunUntil(() => egg.firstCollision, 10);
 
         // Sixty frames (one second) after the first touch the chick drops into water: its 1.5 s timer ends in the frame of the 2.5 s one.
         Host.RunFrames(59);

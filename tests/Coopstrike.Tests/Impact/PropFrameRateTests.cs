@@ -46,7 +46,7 @@ public sealed class PropFrameRateTests
         });
         var box = Falling("Wood", new Vector2(0.6f, 1.3f), 0.3f);
         long start = Time.PhysicsStepCount;
-        Assert.True(host.RunUntil(() => Time.PhysicsStepCount - start >= 720), "six seconds of steps");
+        host.RunUntil(() => Time.PhysicsStepCount - start >= 720, awaited: "six seconds of steps");
         return box.Transform.Position;
     }
 }

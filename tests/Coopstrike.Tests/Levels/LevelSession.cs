@@ -4,7 +4,6 @@ using Coopstrike.Content.Levels;
 using Coopstrike.Content.Templates;
 using Coopstrike.Core;
 using Coopstrike.Platform.Art;
-using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Screens;
@@ -14,27 +13,22 @@ using Coopstrike.Throw;
 namespace Coopstrike.Tests.Levels;
 
 /// <summary>
-/// A real level played headless from its file, with a preference store of its own; the host's
-/// world starts and ends with clean statics.
+/// A real level played headless from its file: a scene test that tests hold with <c>using</c>.
 /// </summary>
-internal sealed class LevelSession : IDisposable
+internal sealed class LevelSession : SceneTest
 {
-    private readonly TempFolder _folder = new();
-
-    public LevelSession(int level, float frameTime = 1f / 60f)
+    /// <param name="beforeLoad">Runs in the new world before the level is built (services, connectivity, saved data).</param>
+    public LevelSession(int level, float frameTime = 1f / 60f, Action? beforeLoad = null)
+        : base(SceneCatalog.Create(), frameTime)
     {
-        EncryptedPrefs.Open(_folder.Path);
         Level = level;
-        Host = new GameHost(SceneCatalog.Create()) { FrameTime = frameTime };
-        Host.World.CatchBehaviourFaults = false;
 
         // As the game opens a level: the run's managers know which level is being played.
         GameStart.EnsurePersistentObjects().CurrentLevelindex = level;
+        beforeLoad?.Invoke();
         Host.LoadScene(LevelScene.NamePrefix + level);
         Host.RunFrame();
     }
-
-    public GameHost Host { get; }
 
     public int Level { get; }
 
@@ -62,11 +56,5 @@ internal sealed class LevelSession : IDisposable
         Host.RunFrame();
         Host.ScriptedInput.Release();
         Host.RunFrame();
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        _folder.Dispose();
     }
 }

@@ -4,6 +4,7 @@ using Coopstrike.Core;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Screens;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Levels;
@@ -25,7 +26,7 @@ public sealed class LevelTutorialTests
         EggController.Hen_CallingEgg += () => called++;
         EggController.Hen_ThrowingEgg += () => thrown++;
 
-        Assert.True(session.Host.RunUntil(() => LevelSession.TutorialPanelShown, 60 * 20));
+        session.Host.RunUntil(() => LevelSession.TutorialPanelShown, 60 * 20);
         Assert.Equal(1, called);
         Assert.Equal(0f, Time.TimeScale);
         AssertInView(tutorial.tutorialPanel!.GetComponent<SpriteRenderer>()!);
@@ -51,14 +52,14 @@ public sealed class LevelTutorialTests
         MonkeyController.fireEgg += (_, _) => fired++;
         bool ready = false;
         EggController.EggIsReadyToThrow += () => ready = true;
-        Assert.True(session.Host.RunUntil(() => LevelSession.TutorialPanelShown, 60 * 20));
+        session.Host.RunUntil(() => LevelSession.TutorialPanelShown, 60 * 20);
 
         // Tap over the drag area, held until the egg is in the monkey's hands.
         var monkey = GameObject.FindObjectOfType<MonkeyController>()!;
         var center = monkey.Center!.Transform.Position;
         var press = Camera.main!.WorldToScreenPoint(center + new Vector3(LevelReplay.PressOffset, 0f));
         session.Host.ScriptedInput!.Press(new Vector2(press.X, press.Y));
-        Assert.True(session.Host.RunUntil(() => ready, 60 * 20));
+        session.Host.RunUntil(() => ready, 60 * 20);
         session.Host.RunFrames(30);
         session.Host.ScriptedInput.Release();
         session.Host.RunFrames(30);
@@ -76,9 +77,9 @@ public sealed class LevelTutorialTests
         var tutorial = Tutorial.instance!;
         bool ready = false;
         EggController.EggIsReadyToThrow += () => ready = true;
-        Assert.True(session.Host.RunUntil(() => LevelSession.TutorialPanelShown, 60 * 20));
+        session.Host.RunUntil(() => LevelSession.TutorialPanelShown, 60 * 20);
         session.Tap();
-        Assert.True(session.Host.RunUntil(() => ready, 60 * 20));
+        session.Host.RunUntil(() => ready, 60 * 20);
         session.Host.RunFrame();
 
         Assert.True(tutorial.hend!.ActiveSelf);
@@ -123,7 +124,7 @@ public sealed class LevelTutorialTests
         // Level 1 again, with what the player has stored.
         ready = false;
         session.Host.LoadScene(LevelScene.NamePrefix + 1);
-        Assert.True(session.Host.RunUntil(() => ready || LevelSession.TutorialPanelShown, 60 * 20));
+        session.Host.RunUntil(() => ready || LevelSession.TutorialPanelShown, 60 * 20);
         Assert.False(LevelSession.TutorialPanelShown);
         Assert.Equal(1f, Time.TimeScale);
         session.Host.RunFrame();
@@ -138,7 +139,11 @@ public sealed class LevelTutorialTests
         EggController.EggIsReadyToThrow += () => ready = true;
 
         Assert.Null(GameObject.FindObjectOfType<Tutorial>(includeInactive: true));
-        Assert.True(session.Host.RunUntil(() => ready, 60 * 20));
+
+        // Level 3's first start gives coins; their popup is closed as a player closes it.
+        session.Host.RunUntil(() => UIGamePlay.instance!.RewardPopupShown, 60);
+        UIGamePlay.instance!.CloseRewardPopup();
+        session.Host.RunUntil(() => ready, 60 * 20);
         Assert.Equal(1f, Time.TimeScale);
     }
 

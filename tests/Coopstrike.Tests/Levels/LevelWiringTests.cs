@@ -36,9 +36,9 @@ public sealed class LevelWiringTests
 
         bool ready = false;
         EggController.EggIsReadyToThrow += () => ready = true;
-        Assert.True(session.Host.RunUntil(() => LevelSession.TutorialPanelShown, 60 * 20), "the first play of level 1 shows the tutorial panel");
+        session.Host.RunUntil(() => LevelSession.TutorialPanelShown, 60 * 20, "the first play of level 1 to show the tutorial panel");
         session.Tap();
-        Assert.True(session.Host.RunUntil(() => ready, 60 * 20));
+        session.Host.RunUntil(() => ready, 60 * 20);
 
         var hand = GameObject.FindObjectOfType<MonkeyController>()!.Transform.Find(MonkeyTemplate.EggHold)!;
         session.Host.RunFrame();
@@ -55,8 +55,8 @@ public sealed class LevelWiringTests
         Assert.False(chick.ActiveSelf);
 
         var replay = Coopstrike.Content.Levels.LevelReplay.Play(session.Host.ScriptedInput!, session.Solution!.Shots);
-        Assert.True(session.Host.RunUntil(() => chick.ActiveSelf, 60 * 30), "the chick never came out");
-        Assert.True(session.Host.RunUntil(() => shell.GameObject.ActiveSelf, 60 * 2), "the shell never cracked");
+        session.Host.RunUntil(() => chick.ActiveSelf, 60 * 30, "the chick to come out");
+        session.Host.RunUntil(() => shell.GameObject.ActiveSelf, 60 * 2, "the shell to crack");
         var start = shell.EggShellList.Select(p => p!.Transform.Position).ToArray();
         session.Host.RunFrames(20);
 
@@ -74,7 +74,7 @@ public sealed class LevelWiringTests
         Egg.OnBabyChickenDie += (chick, _) => fell = chick.Position;
 
         Coopstrike.Content.Levels.LevelReplay.Play(session.Host.ScriptedInput!, session.Solution!.Shots);
-        Assert.True(session.Host.RunUntil(() => fell is not null, 60 * 30), "the chick never died");
+        session.Host.RunUntil(() => fell is not null, 60 * 30, "the chick to die");
         session.Host.RunSeconds(0.5f);
 
         var risen = angel.Transform.Position - fell!.Value;

@@ -34,9 +34,10 @@ public sealed class PlayBoundsTests
 
         LevelReplay.Play(session.Host.ScriptedInput!, [new SolutionShot { Angle = angle, Length = length }]);
 
-        Assert.True(
-            session.Host.RunUntil(() => calls == 2 || session.Outcome.Shown is not null, 60 * 60),
-            $"level {level}: a pull of {length} at {angle}° never ended its turn ({verdicts} verdicts, {calls} calls)");
+        session.Host.RunUntil(
+            () => calls == 2 || session.Outcome.Shown is not null,
+            60 * 60,
+            awaited: $"level {level}: the end of the turn of a pull of {length} at {angle}°");
         Assert.Equal(1, verdicts);
     }
 
@@ -54,13 +55,13 @@ public sealed class PlayBoundsTests
 
         // A high lob, carried past the world's right end as soon as it leaves the monkey's hand.
         LevelReplay.Play(session.Host.ScriptedInput!, [new SolutionShot { Angle = 60f, Length = 1f }]);
-        Assert.True(session.Host.RunUntil(() => fired is not null, 60 * 30), "the lob was never fired");
+        session.Host.RunUntil(() => fired is not null, 60 * 30, awaited: "the lob was never fired");
         var egg = fired!;
         Assert.False(egg.firstCollision);
         egg.Transform.Position = new Vector3(bounds.MaxX + 2f, bounds.MinY - 1f, 0f);
         fox.Transform.Position = new Vector3(bounds.MinX - 3f, 0f, 0f);
 
-        Assert.True(session.Host.RunUntil(() => hit is not null, 30), "no verdict within half a second of leaving the world");
+        session.Host.RunUntil(() => hit is not null, 30, awaited: "no verdict within half a second of leaving the world");
         Assert.True(hit, "the fox fell out in this turn: a hit");
         Assert.False(egg.Exists);
         Assert.True(egg.firstCollision, "leaving readies the next egg, as a first touch does");

@@ -1,22 +1,21 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Coopstrike.Content;
 using Coopstrike.Content.Levels;
 using Coopstrike.Content.Templates;
+using Coopstrike.Content;
 using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Art;
-using Coopstrike.Platform.Diagnostics;
-using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Screens;
+using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Levels;
 
 /// <summary>Every level file the game ships, checked the way the game reads and builds it.</summary>
-public sealed partial class ShippedLevelsTests : IDisposable
+public sealed partial class ShippedLevelsTests : SceneTest
 {
     /// <summary>
     /// How far a piece may sink while settling: outlines sit a few hundredths inside the art, so
@@ -32,19 +31,9 @@ public sealed partial class ShippedLevelsTests : IDisposable
 
     private const float StillAngle = 0.5f;
 
-    private readonly GameHost _host = new(SceneCatalog.Create());
-    private readonly List<string> _problems = [];
-
     public ShippedLevelsTests()
+        : base(SceneCatalog.Create())
     {
-        _host.World.CatchBehaviourFaults = false;
-        Log.Sink = (level, message) =>
-        {
-            if (level >= LogLevel.Warning)
-            {
-                _problems.Add(message);
-            }
-        };
     }
 
     /// <summary>The numbers of the level files beside the program.</summary>
@@ -61,12 +50,6 @@ public sealed partial class ShippedLevelsTests : IDisposable
         }
 
         return rows;
-    }
-
-    public void Dispose()
-    {
-        Log.Reset();
-        _host.Dispose();
     }
 
     [Fact]
@@ -93,10 +76,10 @@ public sealed partial class ShippedLevelsTests : IDisposable
     {
         var level = Load(number).Level!;
 
-        _host.LoadScene(LevelScene.NamePrefix + number.ToString(CultureInfo.InvariantCulture));
-        _host.RunFrames(3);
+        Host.LoadScene(LevelScene.NamePrefix + number.ToString(CultureInfo.InvariantCulture));
+        Host.RunFrames(3);
 
-        Assert.Empty(_problems);
+        Assert.Empty(Logged.Problems);
         Assert.Null(GameObject.Find("Level error"));
         Assert.Equal(level.FoxCount, GameObject.FindObjectsOfType<Fox>().Count);
     }
@@ -106,15 +89,15 @@ public sealed partial class ShippedLevelsTests : IDisposable
     public void Left_alone_a_shipped_level_keeps_every_piece_where_it_was_placed_and_every_fox_alive(int number)
     {
         var level = Load(number).Level!;
-        _host.LoadScene(LevelScene.NamePrefix + number.ToString(CultureInfo.InvariantCulture));
+        Host.LoadScene(LevelScene.NamePrefix + number.ToString(CultureInfo.InvariantCulture));
         var loose = level.Objects.Where(o => o.Tag != LevelValidator.GroundTag).ToList();
         Assert.NotEmpty(loose);
 
         // A second for every piece to settle onto what it stands on, then nine more for the
         // opening pan, the hen's first throw and for anything leaning to fall.
-        _host.RunFrames(60);
+        Host.RunFrames(60);
         var settled = loose.ToDictionary(p => p.Name!, p => Pose(Piece(number, p.Name!)));
-        _host.RunFrames(540);
+        Host.RunFrames(540);
 
         foreach (var placement in loose)
         {

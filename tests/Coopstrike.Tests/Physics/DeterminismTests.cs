@@ -75,7 +75,7 @@ public sealed class DeterminismTests : IDisposable
         _host.FrameTime = frameTime;
         _host.LoadScene("chaos");
         var physics = Assert.IsType<PhysicsWorld2D>(_host.World.Physics);
-        Assert.True(_host.RunUntil(() => physics.StepCount >= Steps));
+        _host.RunUntil(() => physics.StepCount >= Steps);
         Assert.Equal(Steps, physics.StepCount);
         var bodies = GameObject.FindObjectsOfType<Rigidbody2D>().OrderBy(b => b.Name, StringComparer.Ordinal).ToList();
         Assert.Equal(22, bodies.Count);

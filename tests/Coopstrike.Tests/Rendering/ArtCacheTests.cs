@@ -1,5 +1,5 @@
 using Coopstrike.Platform.Art;
-using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Rendering;
 
@@ -8,12 +8,11 @@ public sealed class ArtCacheTests : IDisposable
     private const string Svg = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 40 20"><rect width="40" height="10" fill="#f00"/></svg>""";
     private readonly ArtFolder _art = new();
     private readonly ArtFolder _cacheFolder = new();
-
-    public ArtCacheTests() => Log.Sink = (_, _) => { };
+    private readonly LogCapture _logged = new();
 
     public void Dispose()
     {
-        Log.Reset();
+        _logged.Dispose();
         _art.Dispose();
         _cacheFolder.Dispose();
     }

@@ -1,7 +1,7 @@
-using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Rendering;
 
@@ -10,7 +10,7 @@ public sealed class MaterialAndTargetTests : IDisposable
     private readonly GameHost _host = new();
     private readonly RecordingBackend _backend = new();
     private readonly ArtFolder _shaders = new();
-    private readonly List<string> _log = [];
+    private readonly LogCapture _logged = new();
     private readonly string _oldRoot = Shader.Root;
 
     public MaterialAndTargetTests()
@@ -18,7 +18,6 @@ public sealed class MaterialAndTargetTests : IDisposable
         _host.World.CatchBehaviourFaults = false;
         var renderer = new FrameRenderer(_backend);
         _host.Render = () => renderer.Render(_host.World);
-        Log.Sink = (_, m) => _log.Add(m);
         Shader.Root = _shaders.Path;
         Shader.ClearCache();
     }
@@ -27,7 +26,7 @@ public sealed class MaterialAndTargetTests : IDisposable
     {
         Shader.Root = _oldRoot;
         Shader.ClearCache();
-        Log.Reset();
+        _logged.Dispose();
         _shaders.Dispose();
         _host.Dispose();
     }
@@ -54,7 +53,7 @@ public sealed class MaterialAndTargetTests : IDisposable
     public void Missing_or_unsafe_shader_names_give_null_and_a_report(string name, string reason)
     {
         Assert.Null(Shader.Find(name));
-        Assert.Contains(_log, m => m.Contains(reason, StringComparison.Ordinal));
+        Assert.Contains(_logged.Messages, m => m.Contains(reason, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -99,7 +98,7 @@ public sealed class MaterialAndTargetTests : IDisposable
     public void Blit_outside_drawing_is_skipped_and_reported()
     {
         Graphics.Blit(new RenderTexture(4, 4), null);
-        Assert.Contains(_log, m => m.Contains("outside drawing", StringComparison.Ordinal));
+        Assert.Contains(_logged.Messages, m => m.Contains("outside drawing", StringComparison.Ordinal));
         Assert.DoesNotContain(_backend.Calls, c => c.StartsWith("blit", StringComparison.Ordinal));
     }
 }

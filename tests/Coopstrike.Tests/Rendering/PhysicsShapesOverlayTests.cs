@@ -59,7 +59,7 @@ public sealed class PhysicsShapesOverlayTests : IDisposable
         PhysicsFixtures.Ball("egg", new Vector2(0f, 0.3f));
         _host.RunFrame();
         Assert.Equal(3, _backend.Lines.Count);
-        Assert.True(_host.RunUntil(
+        _host.RunUntil(
             () =>
             {
                 bool touching = _backend.Lines.Count > 3;
@@ -70,7 +70,7 @@ public sealed class PhysicsShapesOverlayTests : IDisposable
 
                 return touching;
             },
-            120));
+            120);
 
         // Ground outline, ball ring with its spoke, then a two-stroke cross at the touch.
         Assert.Equal([4, 20, 2, 2, 2], _backend.Lines.Select(l => l.Length));

@@ -1,35 +1,21 @@
 using Coopstrike.Content;
+using Coopstrike.Content.Samples;
 using Coopstrike.Content.Stress;
-using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Rendering;
+using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Rendering;
 
-public sealed class SampleSceneTests : IDisposable
+public sealed class SampleSceneTests : SceneTest
 {
-    private readonly GameHost _host = new(SceneCatalog.Create());
     private readonly RecordingBackend _backend = new();
-    private readonly List<string> _problems = [];
 
     public SampleSceneTests()
+        : base(SceneCatalog.Create())
     {
-        _host.World.CatchBehaviourFaults = false;
         var renderer = new FrameRenderer(_backend);
-        _host.Render = () => renderer.Render(_host.World);
-        Log.Sink = (level, message) =>
-        {
-            if (level >= LogLevel.Warning)
-            {
-                _problems.Add(message);
-            }
-        };
-    }
-
-    public void Dispose()
-    {
-        Log.Reset();
-        _host.Dispose();
+        Host.Render = () => renderer.Render(Host.World);
     }
 
     [Theory]
@@ -39,10 +25,10 @@ public sealed class SampleSceneTests : IDisposable
     [InlineData(FrameStressScene.SceneName)]
     public void Shipped_art_loads_and_the_scene_draws_without_problems(string scene)
     {
-        _host.LoadScene(scene);
-        _host.RunFrames(3);
+        Host.LoadScene(scene);
+        Host.RunFrames(3);
 
-        Assert.Empty(_problems);
+        Assert.Empty(Logged.Problems);
         Assert.Contains(_backend.Quads, q => q.Texture.Name == "dev-crate");
         Assert.NotEmpty(_backend.Texts);
     }
@@ -50,8 +36,8 @@ public sealed class SampleSceneTests : IDisposable
     [Fact]
     public void The_water_sample_draws_the_screen_back_through_its_shader()
     {
-        _host.LoadScene(RenderSample.WaterSceneName);
-        _host.RunFrame();
+        Host.LoadScene(RenderSample.WaterSceneName);
+        Host.RunFrame();
 
         Assert.Contains("target screen", _backend.Calls);
         Assert.Contains("target water mask", _backend.Calls);

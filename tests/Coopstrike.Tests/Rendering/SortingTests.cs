@@ -1,40 +1,25 @@
 using System.Numerics;
-using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Rendering;
 
-public sealed class SortingTests : IDisposable
+public sealed class SortingTests : SceneTest
 {
-    private readonly GameHost _host = new();
     private readonly RecordingBackend _backend = new();
     private readonly FrameRenderer _renderer;
-    private readonly List<string> _warnings = [];
 
     public SortingTests()
     {
-        _host.World.CatchBehaviourFaults = false;
         SortingLayers.Reset();
-        Log.Sink = (level, message) =>
-        {
-            if (level >= LogLevel.Warning)
-            {
-                _warnings.Add(message);
-            }
-        };
         _renderer = new FrameRenderer(_backend);
-        _host.Render = () => _renderer.Render(_host.World);
+        Host.Render = () => _renderer.Render(Host.World);
         _ = new GameObject("camera").AddComponent<Camera>();
     }
 
-    public void Dispose()
-    {
-        SortingLayers.Reset();
-        Log.Reset();
-        _host.Dispose();
-    }
+    protected override void TearDown() => SortingLayers.Reset();
 
     [Fact]
     public void Layers_draw_back_to_front_then_order_then_creation()
@@ -47,7 +32,7 @@ public sealed class SortingTests : IDisposable
         Add("hen", "Hen", 0);
         Add("default-1b", "Default", 1);
 
-        _host.RunFrame();
+        Host.RunFrame();
 
         Assert.Equal(["bg", "default-1a", "default-1b", "default-2", "hen", "monkey", "fg"], _backend.QuadOrder);
     }
@@ -61,7 +46,7 @@ public sealed class SortingTests : IDisposable
         first.GameObject.SetActive(false);
         first.GameObject.SetActive(true);
 
-        _host.RunFrames(2);
+        Host.RunFrames(2);
 
         Assert.Equal(["a", "b", "c", "a", "b", "c"], _backend.QuadOrder);
     }
@@ -71,11 +56,11 @@ public sealed class SortingTests : IDisposable
     {
         var a = Add("a", "Default", 0);
         Add("b", "Default", 0);
-        _host.RunFrame();
+        Host.RunFrame();
         a.SortingOrder = 1;
-        _host.RunFrame();
+        Host.RunFrame();
         a.SortingLayerName = "Background";
-        _host.RunFrame();
+        Host.RunFrame();
 
         Assert.Equal(["a", "b", "b", "a", "a", "b"], _backend.QuadOrder);
     }
@@ -87,10 +72,10 @@ public sealed class SortingTests : IDisposable
         Add("default", "Default", 0);
         Add("bg", "Background", 0);
 
-        _host.RunFrames(3);
+        Host.RunFrames(3);
 
         Assert.Equal(["bg", "default", "typo"], _backend.QuadOrder.Take(3));
-        Assert.Single(_warnings, w => w.Contains("'Foregroud'", StringComparison.Ordinal));
+        Assert.Single(Logged.Problems, w => w.Contains("'Foregroud'", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -101,10 +86,10 @@ public sealed class SortingTests : IDisposable
         Add("water", "Water", 0);
         Add("bg", "Background", 0);
 
-        _host.RunFrame();
+        Host.RunFrame();
 
         Assert.Equal(["bg", "water", "default"], _backend.QuadOrder);
-        Assert.Empty(_warnings);
+        Assert.Empty(Logged.Problems);
     }
 
     [Fact]
@@ -114,10 +99,10 @@ public sealed class SortingTests : IDisposable
         Add("disabled", "Default", 0).Enabled = false;
         Add("inactive", "Default", 0).GameObject.SetActive(false);
         GameObject.Destroy(Add("destroyed", "Default", 0).GameObject);
-        _host.RunFrame();
+        Host.RunFrame();
         _backend.Quads.Clear();
 
-        _host.RunFrame();
+        Host.RunFrame();
 
         Assert.Equal(["shown"], _backend.QuadOrder);
     }
@@ -134,7 +119,7 @@ public sealed class SortingTests : IDisposable
         Add("other", "Default", 0);
         Add("y", "Default", 0).Sprite = shared;
 
-        _host.RunFrame();
+        Host.RunFrame();
 
         Assert.Equal(["quads shared x3", "quads other x1", "quads shared x1"], _backend.Calls.Where(c => c.StartsWith("quads", StringComparison.Ordinal)));
         Assert.Equal(3, _renderer.Statistics.Batches);
@@ -146,7 +131,7 @@ public sealed class SortingTests : IDisposable
         Add("near", "Default", 0);
         Add("far", "Default", 0).Transform.Position = new Vector3(100, 0, 0);
 
-        _host.RunFrame();
+        Host.RunFrame();
 
         Assert.Equal(["near"], _backend.QuadOrder);
         Assert.Equal(1, _renderer.Statistics.Culled);

@@ -1,29 +1,22 @@
 using System.Numerics;
 using Coopstrike.Platform.Art;
-using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Rendering;
+using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Rendering;
 
 public sealed class SvgArtTests : IDisposable
 {
     private readonly ArtFolder _folder = new();
-    private readonly List<string> _errors = [];
+    private readonly LogCapture _logged = new();
 
     public SvgArtTests()
     {
-        Log.Sink = (level, message) =>
-        {
-            if (level == LogLevel.Error)
-            {
-                _errors.Add(message);
-            }
-        };
     }
 
     public void Dispose()
     {
-        Log.Reset();
+        _logged.Dispose();
         _folder.Dispose();
     }
 
@@ -43,7 +36,7 @@ public sealed class SvgArtTests : IDisposable
         Assert.Equal(new Vector2(0.25f, 0f), sprite.Pivot);
         Assert.Equal(new SpriteBorder(Left: 10, Bottom: 15, Right: 20, Top: 5), sprite.Border);
         Assert.Equal((300, 50), (sprite.Texture.Width, sprite.Texture.Height));
-        Assert.Empty(_errors);
+        Assert.Empty(_logged.Errors);
     }
 
     [Fact]
@@ -185,8 +178,8 @@ public sealed class SvgArtTests : IDisposable
 
         Assert.Equal(name, sprite.Name);
         Assert.NotEmpty(sprite.PhysicsShape);
-        Assert.Single(_errors);
-        Assert.Contains(name.TrimStart('.', '/'), _errors[0], StringComparison.Ordinal);
+        Assert.Single(_logged.Errors);
+        Assert.Contains(name.TrimStart('.', '/'), _logged.Errors[0], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ internal sealed class CameraRig : IDisposable
     /// <summary>Runs through the opening move and starts play.</summary>
     public void StartPlaying()
     {
-        Assert.True(Host.RunUntil(() => OpeningDone, 600));
+        Host.RunUntil(() => OpeningDone, 600);
         GamePlay.State = State.GamePlay.IsPlaying;
     }
 

@@ -62,7 +62,7 @@ public sealed class CharacterAnimationTests : ThrowTest
         EggController.Hen_ThrowingEgg += Count;
         Scene.Controller.GetNewEgg();
         Scene.Controller.TakeInput(1f, new WaitForSeconds(1f));
-        Assert.True(Host.RunUntil(() => calls == 1, 600));
+        Host.RunUntil(() => calls == 1, 600);
         EggController.Hen_ThrowingEgg -= Count;
         Assert.True(animator.IsTriggerSet("Catch"));
         GameObject.Destroy(monkey);
@@ -100,7 +100,7 @@ public sealed class CharacterAnimationTests : ThrowTest
         try
         {
             Scene.StartPlay(Host);
-            Assert.True(Host.RunUntil(() => Scene.Count(nameof(EggController.Hen_CallingEgg)) == 1));
+            Host.RunUntil(() => Scene.Count(nameof(EggController.Hen_CallingEgg)) == 1);
             Host.RunSeconds(1.3f);
 
             Assert.Equal(shown, hints.Panel.ActiveSelf);

@@ -136,7 +136,7 @@ public sealed class EggControllerTests : ThrowTest
     {
         Scene = new HandOffScene(ownEggs: 2, stock: 0);
         Scene.StartPlay(Host);
-        Assert.True(Host.RunUntil(() => Scene.Count(nameof(EggController.Hen_CallingEgg)) == 1));
+        Host.RunUntil(() => Scene.Count(nameof(EggController.Hen_CallingEgg)) == 1);
         Host.RunSeconds(0.25f + 0.4f);
         var egg = Scene.Spawner.EggsObjArr[0].Transform;
         var before = egg.Position;
@@ -267,7 +267,7 @@ public sealed class EggControllerTests : ThrowTest
 
         overUi = false;
         double free = Time.Elapsed;
-        Assert.True(Host.RunUntil(() => Scene.Count(nameof(EggController.Hen_CallingEgg)) == 1, 120));
+        Host.RunUntil(() => Scene.Count(nameof(EggController.Hen_CallingEgg)) == 1, 120);
         Assert.InRange(Time.Elapsed - free, 1.0, 1.0 + (3 * Frame));
         Assert.Equal(State.Controls.None, GamePlay.Controls);
     }

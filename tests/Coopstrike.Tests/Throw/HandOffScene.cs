@@ -138,7 +138,7 @@ internal sealed class HandOffScene
     public void RunUntilReady(GameHost host)
     {
         int before = Count(nameof(EggController.EggIsReadyToThrow));
-        Assert.True(host.RunUntil(() => Count(nameof(EggController.EggIsReadyToThrow)) > before, 1200));
+        host.RunUntil(() => Count(nameof(EggController.EggIsReadyToThrow)) > before, 1200);
     }
 
     /// <summary>Ends the objects' lives so that no subscription outlives the test.</summary>

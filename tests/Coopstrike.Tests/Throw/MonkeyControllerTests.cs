@@ -116,7 +116,7 @@ public sealed class MonkeyControllerTests : ThrowTest
         _rig!.Pull(new Vector2(2f, 0f), 60);
         Assert.NotEqual(0f, _rig.LowerBone.LocalRotation.Z);
         double released = _rig.Release();
-        Assert.True(Host.RunUntil(() => _rig.Fired.Count == 1, 60));
+        Host.RunUntil(() => _rig.Fired.Count == 1, 60);
 
         // The arm straightens before the end of the quarter-second swing.
         Assert.True(_rig.Fired[0].Time - released < 0.25 - Frame);

@@ -34,7 +34,7 @@ public sealed class OpeningMoveTests : IDisposable
         Assert.Equal(State.GamePlay.None, GamePlay.State);
         Assert.Empty(_startedAt);
 
-        Assert.True(_rig.Host.RunUntil(() => GamePlay.State == State.GamePlay.IsPlaying, 200));
+        _rig.Host.RunUntil(() => GamePlay.State == State.GamePlay.IsPlaying, 200);
         Assert.Equal(new Vector3(-10f, 1f, -10f), _rig.Position);
         Assert.Equal(-10f, _startedAt[0]);
     }
@@ -53,7 +53,7 @@ public sealed class OpeningMoveTests : IDisposable
 
         _manager.LevelContinue();
         double resumed = Time.UnscaledElapsed;
-        Assert.True(_rig.Host.RunUntil(() => _startedAt.Count > 0, 400));
+        _rig.Host.RunUntil(() => _startedAt.Count > 0, 400);
 
         // The two seconds of the move left at the pause are played out after it.
         Assert.InRange(Time.UnscaledElapsed - resumed, 1.9, 2.2);

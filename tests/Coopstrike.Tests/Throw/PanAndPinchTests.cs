@@ -66,7 +66,7 @@ public sealed class PanAndPinchTests : IDisposable
         Assert.True(released > 0.5f);
         Assert.True(_rig.Swipe.dragDeltaFloat < 0f);
 
-        Assert.True(_rig.Host.RunUntil(() => !_rig.Swipe._isDragging, 600));
+        _rig.Host.RunUntil(() => !_rig.Swipe._isDragging, 600);
         Assert.Equal(_rig.Settings.RightX(), _rig.Position.X);
         Assert.Equal(5f, _rig.Position.X, 4);
     }
@@ -77,7 +77,7 @@ public sealed class PanAndPinchTests : IDisposable
         Drag(fromX: 300f, byX: 30f, frames: 10);
         Assert.True(_rig.Position.X < -0.5f);
 
-        Assert.True(_rig.Host.RunUntil(() => !_rig.Swipe._isDragging, 600));
+        _rig.Host.RunUntil(() => !_rig.Swipe._isDragging, 600);
         Assert.Equal(-5f, _rig.Position.X, 4);
     }
 

@@ -27,7 +27,7 @@ public sealed class ThrowRoadTests : ThrowTest
         // Listening began with the egg in the monkey's hand; a pull before that would have done nothing.
         _monkey.Pull(new Vector2(1.6f, 1.2f), 40);
         _monkey.Release();
-        Assert.True(Host.RunUntil(() => _monkey.Fired.Count == 1, 60));
+        Host.RunUntil(() => _monkey.Fired.Count == 1, 60);
         var start = egg.Egg.Transform.Position;
         Assert.True(egg.Body!.Simulated);
         Host.RunSeconds(0.3f);
@@ -56,7 +56,7 @@ public sealed class ThrowRoadTests : ThrowTest
         var fired = Scene.Controller.CurrentEgg!;
         _monkey.Pull(new Vector2(1.6f, 1.2f), 40);
         _monkey.Release();
-        Assert.True(Host.RunUntil(() => _monkey.Fired.Count == 1, 60));
+        Host.RunUntil(() => _monkey.Fired.Count == 1, 60);
 
         Scene.Controller.GetNewEgg();
         Host.RunSeconds(0.5f);
@@ -73,7 +73,7 @@ public sealed class ThrowRoadTests : ThrowTest
     public void A_pull_made_while_the_egg_is_still_with_the_hen_throws_nothing()
     {
         Scene.StartPlay(Host);
-        Assert.True(Host.RunUntil(() => Scene.Count(nameof(EggController.Hen_ThrowingEgg)) == 1));
+        Host.RunUntil(() => Scene.Count(nameof(EggController.Hen_ThrowingEgg)) == 1);
 
         _monkey.Pull(new Vector2(1.6f, 1.2f), 40);
         _monkey.Release();

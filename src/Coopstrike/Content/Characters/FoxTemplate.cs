@@ -25,7 +25,7 @@ public static class FoxTemplate
 
     private static GameObject Build(ArtLibrary art)
     {
-        var root = new GameObject("Fox") { Tag = Tag };
+        var root = new GameObject("Fox") { Tag = Tag, Layer = PhysicsLayers.Destructible };
         var idle = Parts.Sprite(art, "characters/fox/fox-idle", IdleLook, root.Transform, "Default", 4);
         Parts.Sprite(art, "characters/fox/fox-dead", DeadLook, root.Transform, "Default", 4).GameObject.SetActive(false);
         root.AddComponent<Rigidbody2D>();

@@ -4,6 +4,7 @@ using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Screens;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Content.Levels;
@@ -11,7 +12,7 @@ namespace Coopstrike.Content.Levels;
 /// <summary>
 /// Plays a level's winning shots with a finger, as a player would: for each egg the monkey holds,
 /// press beside his aim pivot, pull back for a moment and let go. A tutorial panel in the way is
-/// closed with a tap.
+/// closed with a tap, and the level's popups with their close buttons.
 /// </summary>
 public sealed class LevelReplay : Behaviour
 {
@@ -68,6 +69,8 @@ public sealed class LevelReplay : Behaviour
                     yield return ClosePanel();
                 }
 
+                ClosePopups();
+
                 yield return null;
             }
 
@@ -76,6 +79,19 @@ public sealed class LevelReplay : Behaviour
             // The monkey starts listening on the frame after the egg lands in his hands.
             yield return null;
             yield return Pull(shot);
+        }
+    }
+
+    // The start reward's popups and the review request are closed as a player closes them.
+    private static void ClosePopups()
+    {
+        if (UIGamePlay.instance is { Exists: true } hud)
+        {
+            hud.CloseRewardPopup();
+            if (hud.reviewPopup is { ActiveSelf: true } review)
+            {
+                review.GetComponent<ReviewPopup>()?.No();
+            }
         }
     }
 

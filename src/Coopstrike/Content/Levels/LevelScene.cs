@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Coopstrike.Content.Characters;
 using Coopstrike.Content.Props;
+using Coopstrike.Content.Screens;
 using Coopstrike.Content.Templates;
 using Coopstrike.Content.Themes;
 using Coopstrike.Core;
@@ -59,7 +60,14 @@ public static class LevelScene
             return null;
         }
 
-        var level = loaded.Level;
+        return Build(loaded.Level, art, registry, theme);
+    }
+
+    /// <summary>Builds a loaded, checked level into the active scene, in <paramref name="theme"/> or the place its number picks; returns its camera.</summary>
+    public static Camera Build(LevelDefinition level, ArtLibrary art, TemplateRegistry registry, LevelTheme? theme = null)
+    {
+        int levelNumber = level.Level;
+        theme ??= ThemeCatalog.ForLevel(levelNumber);
         var camera = BuildCamera(level.Camera, theme);
         Backdrop.Build(theme, art, level.Hen.Position.Y);
         _ = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
@@ -101,6 +109,7 @@ public static class LevelScene
             root.AddComponent<AngelFly>().GlitterPS = root.GetComponentInChildren<Platform.Particles.ParticleSystem>(includeInactive: true);
         });
         Wire("LevelOutcome", go => go.AddComponent<LevelOutcome>().levelNumber = levelNumber);
+        LevelHud.Build(level.StartReward);
         if (LevelTutorial.TeachesIn(levelNumber) && monkey.Transform.Find(MonkeyTemplate.Center) is { } center)
         {
             LevelTutorial.Build(art, camera, new Vector2(center.Position.X, center.Position.Y));

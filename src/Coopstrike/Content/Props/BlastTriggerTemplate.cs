@@ -9,9 +9,6 @@ public static class BlastTriggerTemplate
 {
     public const string Name = "blast-trigger";
 
-    /// <summary>How long the trigger gathers what it touches before it goes and the blast hurts.</summary>
-    public const float Lifetime = 0.2f;
-
     public static Template Create() => new(Name, Build);
 
     private static GameObject Build()
@@ -19,8 +16,9 @@ public static class BlastTriggerTemplate
         var root = new GameObject("BlastTrigger");
         var circle = root.AddComponent<CircleCollider2D>();
         circle.IsTrigger = true;
+        // It goes at the end of the frame of its first catch; one that catches nothing stays, so
+        // its going never makes the boxes that blew up before it hurt what they caught again.
         root.AddComponent<BoomTrigger>().TriggerCollider2D = circle;
-        GameObject.Destroy(root, Lifetime);
         return root;
     }
 }

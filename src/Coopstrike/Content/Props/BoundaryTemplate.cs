@@ -13,7 +13,7 @@ public static class BoundaryTemplate
 
     private static GameObject Build()
     {
-        var root = new GameObject("Boundary") { Tag = GroundTemplate.Tag };
+        var root = new GameObject("Boundary") { Tag = GroundTemplate.Tag, Layer = PhysicsLayers.Ground };
         root.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 40f);
         return root;
     }

@@ -6,7 +6,7 @@ using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Content.Props;
 
-/// <summary>The three shell pieces, fitted together as a whole egg, that burst apart where the egg hatches and fall away through the level.</summary>
+/// <summary>The three shell pieces, fitted together as a whole egg, that burst apart where the egg hatches and fall to the ground.</summary>
 public static class EggShellTemplate
 {
     public const string Name = "egg-shell";
@@ -33,8 +33,10 @@ public static class EggShellTemplate
             Parts.Outline(piece.GameObject, piece.Sprite!);
             crack.EggShellList.Add(piece.GameObject);
 
-            // The pieces only show the hatching: they must not knock the chick off its flight.
-            piece.GameObject.Layer = PhysicsLayers.Dead;
+            // The pieces only show the hatching: they must not knock the chick off its flight, so they
+            // touch only the ground, where they lie a moment and fade.
+            piece.GameObject.Layer = PhysicsLayers.Shell;
+            piece.GameObject.AddComponent<EggShell>();
         }
 
         return root;

@@ -7,19 +7,23 @@ using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Content.Props;
 
-/// <summary>The explosive box; its "Boom" trigger plays the blast through three frames that swell and fade.</summary>
+/// <summary>
+/// The explosive box; its "Boom" trigger hides the box and plays the blast through three frames
+/// that swell and fade, after which nothing of the box is left to see.
+/// </summary>
 public static class ExplosiveBoxTemplate
 {
     public const string Name = "box-explosive";
     public const string BoomTrigger = "Boom";
     public const string Blast = "blast";
+    public const string Box = "box";
 
     public static Template Create(ArtLibrary art, Template blastTrigger, Template blastPush) => new(Name, () => Build(art, blastTrigger, blastPush));
 
     private static GameObject Build(ArtLibrary art, Template blastTrigger, Template blastPush)
     {
-        var root = new GameObject("BoxExplosive") { Tag = DamageTables.Destroyer };
-        var sprite = Parts.Show(root, art, "props/box-explosive", "Default", 3);
+        var root = new GameObject("BoxExplosive") { Tag = DamageTables.Destroyer, Layer = PhysicsLayers.Destructible };
+        var sprite = Parts.Sprite(art, "props/box-explosive", Box, root.Transform, "Default", 3);
         root.AddComponent<Rigidbody2D>();
         Parts.Outline(root, sprite.Sprite!);
 
@@ -44,10 +48,12 @@ public static class ExplosiveBoxTemplate
     private static AnimatorController Controller()
     {
         var rest = new AnimationClip("Idle", loop: true) { Length = 1f }
+            .AddActive(Box, (0f, true))
             .AddActive("boom-1".Under(), (0f, false))
             .AddActive("boom-2".Under(), (0f, false))
             .AddActive("boom-3".Under(), (0f, false));
         var boom = new AnimationClip(BoomTrigger) { Length = 0.5f }
+            .AddActive(Box, (0f, false))
             .AddActive("boom-1".Under(), (0f, true), (0.1f, false))
             .AddActive("boom-2".Under(), (0f, false), (0.1f, true), (0.25f, false))
             .AddActive("boom-3".Under(), (0f, false), (0.25f, true), (0.5f, false))

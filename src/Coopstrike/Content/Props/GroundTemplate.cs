@@ -26,7 +26,7 @@ public static class GroundTemplate
 
     private static GameObject Build(ArtLibrary art, string tile)
     {
-        var root = new GameObject("Ground") { Tag = Tag };
+        var root = new GameObject("Ground") { Tag = Tag, Layer = PhysicsLayers.Ground };
         // A collider without a body of its own stands still.
         var box = root.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(1f, Depth);

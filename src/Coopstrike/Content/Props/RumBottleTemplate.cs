@@ -20,7 +20,7 @@ public static class RumBottleTemplate
 
     private static GameObject Build(ArtLibrary art)
     {
-        var root = new GameObject("BottleRum") { Tag = Tag };
+        var root = new GameObject("BottleRum") { Tag = Tag, Layer = PhysicsLayers.Destructible };
         var sprite = Parts.Show(root, art, "props/bottle-rum", "Default", 3);
         root.AddComponent<Rigidbody2D>();
         Parts.Outline(root, sprite.Sprite!);
@@ -33,6 +33,10 @@ public static class RumBottleTemplate
             var shard = Parts.Sprite(art, $"props/glass-shard-{i + 1}", $"shard-{i + 1}", shards.Transform, "Default", 4, x, y);
             shard.GameObject.AddComponent<Rigidbody2D>().Simulated = false;
             Parts.Outline(shard.GameObject, shard.Sprite!);
+
+            // Glass lands on the ground and fades there; it never knocks anything in the level.
+            shard.GameObject.Layer = PhysicsLayers.Shell;
+            shard.GameObject.AddComponent<EggShell>();
             glass.EggShellList.Add(shard.GameObject);
         }
 

@@ -28,7 +28,7 @@ public static class WoodTemplate
 
     private static GameObject Build(ArtLibrary art, string name, Template splinters)
     {
-        var root = new GameObject(name) { Tag = Tag };
+        var root = new GameObject(name) { Tag = Tag, Layer = PhysicsLayers.Destructible };
         var sprite = Parts.Show(root, art, IntactSprite(name), "Default", 2);
         root.AddComponent<Rigidbody2D>();
         Parts.Outline(root, sprite.Sprite!).Friction = 0.6f;

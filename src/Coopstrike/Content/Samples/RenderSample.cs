@@ -4,7 +4,7 @@ using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 
-namespace Coopstrike.Content;
+namespace Coopstrike.Content.Samples;
 
 /// <summary>
 /// A showcase of the drawing features on one screen: sky and hills behind, tiled ground, simple,

@@ -4,7 +4,7 @@ using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
 
-namespace Coopstrike.Content;
+namespace Coopstrike.Content.Samples;
 
 /// <summary>
 /// On the main camera: the camera draws into a screen-sized texture, a second camera draws only

@@ -1,0 +1,14 @@
+namespace Coopstrike.Server.Storage.Entities;
+
+/// <summary>A friend invitation (an application request) as the player sent it.</summary>
+public sealed class Invitation
+{
+    public long Id { get; set; }
+    public long SocialAccountId { get; set; }
+    public string Title { get; set; } = "";
+    public string Message { get; set; } = "";
+    public string Filter { get; set; } = "";
+    public string Data { get; set; } = "";
+    public DateTime CreatedAt { get; set; }
+    public List<InvitationRecipient> Recipients { get; set; } = [];
+}

@@ -1,0 +1,872 @@
+using System.Collections;
+using System.Globalization;
+using Coopstrike.Audio;
+using Coopstrike.Content.Levels;
+using Coopstrike.Core;
+using Coopstrike.Economy;
+using Coopstrike.Impact;
+using Coopstrike.Online;
+using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Platform.Hosting;
+using Coopstrike.Platform.Input;
+using Coopstrike.Platform.Rendering;
+using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.Services;
+using Coopstrike.Platform.Timing;
+using Coopstrike.Throw;
+
+namespace Coopstrike.Screens;
+
+/// <summary>
+/// The level's heads-up display and the owner of its ending: the counters, pause, the one-time
+/// start reward, the win with its stars, the loss with its continue offer, and the way on to the
+/// next scene. One per level scene.
+/// </summary>
+public sealed class UIGamePlay : Behaviour, IResponder
+{
+    /// <summary>What a continue costs in coins.</summary>
+    public const int ContinueCoins = 220;
+
+    /// <summary>The win waits for the last fox's fall to be seen before the panel opens.</summary>
+    public const float CompletePanelDelay = 3f;
+
+    /// <summary>A last egg may still bring a fox down: the loss waits for it.</summary>
+    public const float FailDelay = 3.2f;
+
+    /// <summary>The star eggs arrive one after the other.</summary>
+    public const float StarInterval = 0.7f;
+
+    /// <summary>The countdowns run down at this share of their fill per second of game time (10 s).</summary>
+    public const float CountdownRate = 0.1f;
+
+    public const string MainMenuScene = "MainMenu";
+    public const string LevelSelectionScene = "LevelSelection";
+
+    /// <summary>The levels that ask for a store review.</summary>
+    public static readonly int[] ReviewLevels = [4, 7, 13];
+
+    static UIGamePlay() => WorldStatics.Enrol(typeof(UIGamePlay), static () =>
+    {
+        instance = null;
+        OnLevelPaused = null;
+        OnLevelContinue = null;
+    });
+
+    public static UIGamePlay? instance { get; private set; }
+
+    /// <summary>The pause panel opened.</summary>
+    public static event Action? OnLevelPaused;
+
+    /// <summary>The pause panel closed through Continue.</summary>
+    public static event Action? OnLevelContinue;
+
+    /// <summary>The parent of every panel; active while any panel shows.</summary>
+    public GameObject? UILevelStateParent;
+
+    public GameObject? UILevelPaused;
+    public GameObject? UILevelCompleted;
+    public GameObject? UILevelFailed;
+    public GameObject? UILevelRetrive;
+
+    /// <summary>The failure panel's plain failure.</summary>
+    public GameObject? levelFail;
+
+    /// <summary>The failure panel's continue offer.</summary>
+    public GameObject? levelRetrieve;
+
+    /// <summary>Shown when no continue can be offered offline, with its own countdown.</summary>
+    public GameObject? tempLevelRetriveScreen;
+
+    public GameObject? timerObject;
+
+    /// <summary>The continue choices: a rewarded video, one life, 220 coins.</summary>
+    public GameObject? levelRetriveAds;
+    public GameObject? levelRetriveLife;
+    public GameObject? levelRetriveCoin;
+
+    public TextMesh? LevelRetrieveText;
+    public GameObject? LevelRetrieveEggImage;
+
+    /// <summary>Counts the online offers down from 3; picks the picture and the video kind.</summary>
+    public int EggcountinLevelRetrieve = 3;
+
+    /// <summary>The running countdown, offer or temporary screen.</summary>
+    public Sequence? CurrentCoroutine;
+
+    public EggController? eggController;
+    public SoundManager? soundManagerInstance;
+    public RwrdAds? _rewardAdsInstance;
+
+    public TextMesh? lifeText;
+    public TextMesh? coinsText;
+
+    /// <summary>The three star eggs of the completion panel.</summary>
+    public GameObject?[] Eggs = [];
+
+    public GameObject? adsOnlevelComplete;
+    public GameObject? fbShareOnlevelComplete;
+    public GameObject? adsOnlevelFail;
+    public GameObject? fbShareOnlevelFail;
+
+    /// <summary>The level's one-time start reward and how many lives or coins it gives.</summary>
+    public Rewards _rewards;
+    public int lifeORcoins;
+
+    public GameObject? LifePopUp;
+    public GameObject? CoinPopUp;
+    public TextMesh? LifePopup;
+    public TextMesh? CoinPopup;
+    public GameObject? facebookSharePopup;
+    public GameObject? TutorialPopUp;
+
+    /// <summary>Two popups are open at once: closing the first keeps the game stopped.</summary>
+    public bool doublePopup;
+
+    public GameObject? reviewPopup;
+
+    // The countdowns' fills, 1 (full) to 0 (run out).
+    private float _timerFill;
+    private float _secondTimerFill;
+
+    // Set once a scene change is on its way, so a second press cannot send the player elsewhere.
+    private bool _leaving;
+
+    /// <summary>The continue offer's countdown, 1 (full) to 0.</summary>
+    public float TimerFill => _timerFill;
+
+    /// <summary>The temporary retrieve screen's countdown, 1 (full) to 0.</summary>
+    public float SecondTimerFill => _secondTimerFill;
+
+    /// <summary>The stars of the last win, 0 before one.</summary>
+    public int Stars { get; private set; }
+
+    private static int LevelNumber => GameManager.instance is { Exists: true } gm ? gm.CurrentLevelindex : 1;
+
+    private static string N => LevelNumber.ToString(CultureInfo.InvariantCulture);
+
+    // ---- lifecycle --------------------------------------------------------------------------
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        FoxManager.GameWin += OnGameWin;
+        EggController.OutOfEgg += OnOutOfEgg;
+        WriteCounters();
+        InternetStatus.UpdateConnectivity();
+    }
+
+    protected override void OnFirstActive()
+    {
+        soundManagerInstance = SoundManager.instance;
+        _rewardAdsInstance = RwrdAds.instance;
+        eggController = EggController.instance;
+
+        int n = LevelNumber;
+        if (Array.IndexOf(ReviewLevels, n) >= 0)
+        {
+            reviewPopup?.SetActive(true);
+        }
+
+        GrantStartRewardOnce(n);
+        WriteCounters();
+        Analytics()?.MaximumLevel("Level_" + N);
+        if (n is >= 1 and <= 100)
+        {
+            soundManagerInstance?.PlaySound(SoundType.Level1 + ((n - 1) / 10));
+        }
+
+        soundManagerInstance?.ResetGameplayAudio();
+    }
+
+    protected override void OnFrame()
+    {
+        // Escape is the level's back key: it pauses play and closes the pause panel again.
+        if (!Input.BackPressed)
+        {
+            return;
+        }
+
+        if (GamePlay.State == State.GamePlay.IsPlaying && Time.TimeScale > 0f)
+        {
+            UIPauseGame();
+        }
+        else if (GamePlay.State == State.GamePlay.IsPaused && UILevelPaused is { ActiveSelf: true })
+        {
+            Continue();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && GamePlay.State == State.GamePlay.IsPlaying)
+        {
+            UIPauseGame();
+        }
+    }
+
+    // A desktop player who switches to another window has left the game as surely as a phone's home button.
+    protected override void OnApplicationFocus(bool focused) => OnApplicationPause(!focused);
+
+    protected override void OnDisabled()
+    {
+        if (soundManagerInstance is { Exists: true, GameplayBackgroundSource: { } music })
+        {
+            music.Stop();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        FoxManager.GameWin -= OnGameWin;
+        EggController.OutOfEgg -= OnOutOfEgg;
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public void OnResponse(string ev, string data)
+    {
+    }
+
+    // ---- start reward -----------------------------------------------------------------------
+
+    private void GrantStartRewardOnce(int n)
+    {
+        string key = PrefKeys.RewardLevel(n);
+        if (EncryptedPrefs.GetInt(key) != 0)
+        {
+            return;
+        }
+
+        if (n == 6)
+        {
+            StartSequence(DelayGetRewards(Rewards.facebook), nameof(DelayGetRewards));
+        }
+        else if (n > 2 && _rewards != Rewards.facebook)
+        {
+            StartSequence(DelayGetRewards(_rewards), nameof(DelayGetRewards));
+        }
+
+        EncryptedPrefs.SetInt(key, 1);
+    }
+
+    private IEnumerator DelayGetRewards(Rewards kind)
+    {
+        yield return new WaitForSeconds(0.001f);
+        GetRewards(kind);
+    }
+
+    private void GetRewards(Rewards kind)
+    {
+        switch (kind)
+        {
+            case Rewards.life:
+                GiveLives();
+                PlayPopupSound();
+                break;
+            case Rewards.coins:
+                GiveCoins();
+                PlayPopupSound();
+                break;
+            case Rewards.facebook:
+                PlayPopupSound();
+                facebookSharePopup?.SetActive(true);
+                break;
+            case Rewards.lifewithfacebook:
+                GiveLives();
+                PlayPopupSound();
+                OpenSecondPopup();
+                break;
+            case Rewards.coinwithfacebook:
+                GiveCoins();
+                OpenSecondPopup();
+                break;
+            case Rewards.tutorial:
+                PlayPopupSound();
+                TutorialPopUp?.SetActive(true);
+                break;
+            default:
+                return;
+        }
+
+        Time.TimeScale = 0f;
+    }
+
+    private void GiveLives()
+    {
+        var gm = GameManager.instance;
+        if (gm is null)
+        {
+            return;
+        }
+
+        gm.life += lifeORcoins;
+        EncryptedPrefs.SetInt(PrefKeys.Life, gm.life);
+        EncryptedPrefs.SetInt(PrefKeys.GamePlayReward(LevelNumber), 1);
+        WriteCounters();
+        Write(LifePopup, Counter(lifeORcoins));
+        LifePopUp?.SetActive(true);
+    }
+
+    private void GiveCoins()
+    {
+        var gm = GameManager.instance;
+        if (gm is null)
+        {
+            return;
+        }
+
+        gm.coins += lifeORcoins;
+        EncryptedPrefs.SetInt(PrefKeys.Coins, gm.coins);
+        EncryptedPrefs.SetInt(PrefKeys.GamePlayReward(LevelNumber), 1);
+        WriteCounters();
+        Write(CoinPopup, Counter(lifeORcoins));
+        CoinPopUp?.SetActive(true);
+    }
+
+    private void OpenSecondPopup()
+    {
+        facebookSharePopup?.SetActive(true);
+        doublePopup = true;
+    }
+
+    /// <summary>Whether a start-reward popup is up.</summary>
+    public bool RewardPopupShown => RewardPopups().Any(p => p.ActiveSelf);
+
+    /// <summary>The close button of the start-reward popups: hides the one in front and lets the game run once the last is gone.</summary>
+    public void CloseRewardPopup()
+    {
+        if (RewardPopups().FirstOrDefault(p => p.ActiveSelf) is { } front)
+        {
+            front.SetActive(false);
+            HelpScreen();
+        }
+    }
+
+    private IEnumerable<GameObject> RewardPopups() =>
+        new[] { LifePopUp, CoinPopUp, TutorialPopUp, facebookSharePopup }.OfType<GameObject>();
+
+    /// <summary>The close action of the start-reward popups: the last one to close lets the game run again.</summary>
+    public void HelpScreen()
+    {
+        if (!doublePopup)
+        {
+            Time.TimeScale = 1f;
+        }
+
+        doublePopup = false;
+        PlayClickSound();
+    }
+
+    // ---- pause ------------------------------------------------------------------------------
+
+    public void UIPauseGame()
+    {
+        PlayClickSound();
+        soundManagerInstance?.StopSound();
+        soundManagerInstance?.Pause();
+        OnLevelPaused?.Invoke();
+        UILevelStateParent?.SetActive(true);
+        UILevelPaused?.SetActive(true);
+    }
+
+    public void Continue()
+    {
+        PlayClickSound();
+        soundManagerInstance?.ContinueSound();
+        soundManagerInstance?.Resume();
+        OnLevelContinue?.Invoke();
+        UILevelPaused?.SetActive(false);
+        UILevelStateParent?.SetActive(false);
+    }
+
+    public void ResetUIGamePlay()
+    {
+        UILevelPaused?.SetActive(false);
+        UILevelStateParent?.SetActive(false);
+    }
+
+    // ---- win --------------------------------------------------------------------------------
+
+    private void OnGameWin()
+    {
+        StopAllSequences();
+        CurrentCoroutine = null;
+        StartSequence(_LevelComplete(), nameof(_LevelComplete));
+    }
+
+    private IEnumerator _LevelComplete()
+    {
+        GamePlay.State = State.GamePlay.IsCompleted;
+        yield return new WaitForSeconds(CompletePanelDelay);
+        LevelComplete();
+    }
+
+    private void LevelComplete()
+    {
+        int n = LevelNumber;
+        UILevelStateParent?.SetActive(true);
+        UILevelCompleted?.SetActive(true);
+        EncryptedPrefs.SetInt(PrefKeys.Level(n), 1);
+        EnableStarEggs(0);
+        CalculateStar();
+        if (n >= EncryptedPrefs.GetInt(PrefKeys.Highscore))
+        {
+            EncryptedPrefs.SetInt(PrefKeys.Highscore, n);
+        }
+
+        Analytics()?.FirebaseEventFire("Level_Complete");
+        Analytics()?.LevelResult("Level_" + N + "_Complete", true);
+        ShowIfConnected(adsOnlevelComplete, fbShareOnlevelComplete);
+    }
+
+    private void CalculateStar()
+    {
+        var eggs = eggController;
+        int s = StarRating.Calculate(eggs?.eggSpawner?.levelEggsCount ?? 0, eggs?._currentEggIndex ?? 0, eggs?.starFlag ?? false);
+        Stars = s;
+        StartSequence(PlayStar(s), nameof(PlayStar));
+
+        string best = PrefKeys.StarInMap(LevelNumber - 1);
+        if (EncryptedPrefs.GetInt(best) < s)
+        {
+            EncryptedPrefs.SetInt(best, s);
+        }
+
+        Analytics()?.NumberOfStar("Level_" + N + s switch { 3 => "_Three_Star", 2 => "_Two_Star", _ => "_One_Star" });
+        Report(api => api.OnLevelPlayed(this, N, "success", s.ToString(CultureInfo.InvariantCulture), FacebookHandler.CurrentUserId));
+    }
+
+    private IEnumerator PlayStar(int _num)
+    {
+        for (int i = 0; i < _num; i++)
+        {
+            if (i < Eggs.Length)
+            {
+                Eggs[i]?.SetActive(true);
+            }
+
+            if (soundManagerInstance is { } sound)
+            {
+                sound.ManageThemeAudio();
+                sound.PlaySingle(sound.levelWinStar, sound.LevelCompleteSource);
+            }
+
+            yield return new WaitForSeconds(StarInterval);
+        }
+    }
+
+    /// <summary>Shows the first <paramref name="_num"/> star eggs and hides the rest.</summary>
+    public void EnableStarEggs(int _num)
+    {
+        for (int i = 0; i < Eggs.Length; i++)
+        {
+            Eggs[i]?.SetActive(i < _num);
+        }
+    }
+
+    // ---- loss -------------------------------------------------------------------------------
+
+    private void OnOutOfEgg()
+    {
+        if (GamePlay.State == State.GamePlay.IsCompleted)
+        {
+            return;
+        }
+
+        StopAllSequences();
+        CurrentCoroutine = null;
+        StartSequence(_LevelFailed(), nameof(_LevelFailed));
+    }
+
+    private IEnumerator _LevelFailed()
+    {
+        yield return null;
+        yield return new WaitForSeconds(FailDelay);
+        if (GamePlay.State == State.GamePlay.IsCompleted)
+        {
+            yield break;
+        }
+
+        GamePlay.State = State.GamePlay.IsFailed;
+        var gm = GameManager.instance;
+        int life = gm?.life ?? 0;
+        int coins = gm?.coins ?? 0;
+        if (LevelNumber < 2)
+        {
+            UILevelRetrive?.SetActive(false);
+            GameOver();
+            timerObject?.SetActive(false);
+            ShowPlainFailure();
+        }
+        else if (InternetStatus.IsConnected)
+        {
+            if (eggController?.AddEggCount != 2)
+            {
+                CurrentCoroutine = StartSequence(_OpenLevelRetrive(), nameof(_OpenLevelRetrive));
+                levelRetriveAds?.SetActive(true);
+                levelRetriveLife?.SetActive(false);
+                levelRetriveCoin?.SetActive(true);
+            }
+            else
+            {
+                UILevelRetrive?.SetActive(false);
+                GameOver();
+                ShowPlainFailure();
+            }
+        }
+        else if ((life > 0 || coins >= ContinueCoins) && eggController is { addEggsOffLine: false })
+        {
+            CurrentCoroutine = StartSequence(_OpenLevelRetrive(), nameof(_OpenLevelRetrive));
+            eggController.addEggsOffLine = true;
+            levelRetriveAds?.SetActive(false);
+            levelRetriveLife?.SetActive(true);
+            levelRetriveCoin?.SetActive(true);
+        }
+        else
+        {
+            UILevelRetrive?.SetActive(false);
+            CurrentCoroutine = StartSequence(OpenTempLevelRetrivescreen(), nameof(OpenTempLevelRetrivescreen));
+        }
+    }
+
+    /// <summary>Opens the failure panel and reports the failure: once per failure, when the panel first opens.</summary>
+    private void GameOver()
+    {
+        UILevelStateParent?.SetActive(true);
+        UILevelFailed?.SetActive(true);
+        ShowPlainFailure();
+        Report(api => api.OnLevelPlayed(this, N, "fail", string.Empty, FacebookHandler.CurrentUserId));
+        Analytics()?.FirebaseEventFire("Level_Fail");
+        Analytics()?.LevelResult("Level_" + N + "_Fail", false);
+        ShowIfConnected(adsOnlevelFail, fbShareOnlevelFail);
+    }
+
+    private IEnumerator _OpenLevelRetrive()
+    {
+        UILevelStateParent?.SetActive(true);
+        GamePlay.State = State.GamePlay.IsFailed;
+        GameOver();
+        ShowOffer();
+        _timerFill = 1f;
+        if (InternetStatus.IsConnected)
+        {
+            LevelRetrieveEggImage?.SetActive(true);
+            LevelRetrieveText?.GameObject.SetActive(false);
+            Write(LevelRetrieveText, "Watch a video or use x220 coins to get x" + EggcountinLevelRetrieve.ToString(CultureInfo.InvariantCulture) + " eggs");
+            EggcountinLevelRetrieve--;
+        }
+        else
+        {
+            LevelRetrieveEggImage?.SetActive(false);
+            LevelRetrieveText?.GameObject.SetActive(true);
+
+            // An offline continue refills the level's own eggs: the offer says how many.
+            int eggs = eggController?.eggSpawner?.levelEggsCount ?? 0;
+            Write(LevelRetrieveText, "Use x1 life or use x220 coins to get x" + eggs.ToString(CultureInfo.InvariantCulture) + " eggs");
+        }
+
+        while (true)
+        {
+            if (_timerFill == 0f)
+            {
+                ShowPlainFailure();
+                CurrentCoroutine = null;
+                yield break;
+            }
+
+            _timerFill = MoveTowards(_timerFill, 0f, CountdownRate * Time.DeltaTime);
+            yield return null;
+        }
+    }
+
+    private IEnumerator OpenTempLevelRetrivescreen()
+    {
+        UILevelStateParent?.SetActive(true);
+        GamePlay.State = State.GamePlay.IsFailed;
+        GameOver();
+        tempLevelRetriveScreen?.SetActive(true);
+        levelFail?.SetActive(false);
+        _secondTimerFill = 1f;
+        while (true)
+        {
+            if (_secondTimerFill == 0f)
+            {
+                levelFail?.SetActive(true);
+                tempLevelRetriveScreen?.SetActive(false);
+                CurrentCoroutine = null;
+                yield break;
+            }
+
+            _secondTimerFill = MoveTowards(_secondTimerFill, 0f, CountdownRate * Time.DeltaTime);
+            yield return null;
+        }
+    }
+
+    private void ShowPlainFailure()
+    {
+        levelFail?.SetActive(true);
+        levelRetrieve?.SetActive(false);
+    }
+
+    private void ShowOffer()
+    {
+        levelRetrieve?.SetActive(true);
+        levelFail?.SetActive(false);
+    }
+
+    // ---- continue choices ---------------------------------------------------------------------
+
+    /// <summary>The video choice: the first offer's video gives 5 eggs, the second's 2.</summary>
+    public void ShowRerardedVideo()
+    {
+        PlayClickSound();
+        var kind = EggcountinLevelRetrieve switch
+        {
+            2 => AdRewardType.ThreeFreeEgg,
+            1 => AdRewardType.TwoFreeEgg,
+            _ => (AdRewardType?)null,
+        };
+        if (kind is { } k && RwrdAds.instance is { Exists: true } ads)
+        {
+            ads.GetReward(k);
+        }
+    }
+
+    /// <summary>The continue video was watched to the end: play goes on with more eggs.</summary>
+    public void ShowRewardedSuccess()
+    {
+        GamePlay.State = State.GamePlay.IsPlaying;
+        StopCountdown();
+        eggController?.AddEggInOnline();
+        CloseFailure();
+        Time.TimeScale = 1f;
+        SetEggbackpos.instance?.SetPosAfterReward();
+    }
+
+    public void OnRetrivecoinPress()
+    {
+        // The shop may have spent the coins while the offer waited.
+        if (GameManager.instance is not { } gm || gm.coins < ContinueCoins)
+        {
+            return;
+        }
+
+        GamePlay.State = State.GamePlay.IsPlaying;
+        PlayClickSound();
+        StopCountdown();
+        bool online = InternetStatus.IsConnected;
+        if (online)
+        {
+            eggController?.AddEggInOnline();
+            SetEggbackpos.instance?.SetPosAfterReward();
+        }
+        else
+        {
+            eggController?.AddEggInOffline();
+            SetEggbackpos.instance?.SetPosAfterLifeReward();
+        }
+
+        CloseFailure();
+        gm.coins -= ContinueCoins;
+        EncryptedPrefs.SetInt(PrefKeys.Coins, gm.coins);
+        WriteCounters();
+    }
+
+    public void OnRetrivelifeButton()
+    {
+        if (GameManager.instance is not { } gm || gm.life < 1)
+        {
+            return;
+        }
+
+        GamePlay.State = State.GamePlay.IsPlaying;
+        PlayClickSound();
+        StopCountdown();
+        eggController?.AddEggInOffline();
+        CloseFailure();
+        gm.life -= 1;
+        EncryptedPrefs.SetInt(PrefKeys.Life, gm.life);
+        WriteCounters();
+        SetEggbackpos.instance?.SetPosAfterLifeReward();
+    }
+
+    private void CloseFailure()
+    {
+        UILevelFailed?.SetActive(false);
+        UILevelStateParent?.SetActive(false);
+        UILevelRetrive?.SetActive(false);
+    }
+
+    private void StopCountdown()
+    {
+        StopSequence(CurrentCoroutine);
+        CurrentCoroutine = null;
+    }
+
+    // ---- result panels' other buttons --------------------------------------------------------
+
+    public void OnLevelResultVideo()
+    {
+        PlayClickSound();
+        if (RwrdAds.instance is { Exists: true } ads)
+        {
+            ads.GetReward(AdRewardType.x12Coins_LevelComplete);
+        }
+    }
+
+    public void FaceBookShareButton()
+    {
+        Time.TimeScale = 1f;
+        PlayClickSound();
+        if (FaceBookManager.instance is { Exists: true } share)
+        {
+            share.ShareOnFB();
+        }
+    }
+
+    public void CloseShop() => Time.TimeScale = 1f;
+
+    /// <summary>Opens the help address the backend sent, if it is a web address.</summary>
+    public void OpenHelpScreen()
+    {
+        if (GameManager.instance is { Exists: true } gm)
+        {
+            SystemBrowser.Open(gm.helpContent);
+        }
+    }
+
+    public void ToggleSound()
+    {
+        PlayClickSound();
+        if (EncryptedPrefs.GetInt(PrefKeys.Sound) == 1)
+        {
+            EncryptedPrefs.SetInt(PrefKeys.Sound, 0);
+            soundManagerInstance?.ContinueSound();
+            soundManagerInstance?.UnMute();
+        }
+        else
+        {
+            soundManagerInstance?.StopSound();
+            soundManagerInstance?.Mute();
+            EncryptedPrefs.SetInt(PrefKeys.Sound, 1);
+        }
+    }
+
+    // ---- leaving the level --------------------------------------------------------------------
+
+    public void restart()
+    {
+        ShowInterstitial();
+        PlayClickSound();
+        GoTo(LevelScene.NamePrefix + N);
+    }
+
+    public void RePlay()
+    {
+        PlayClickSound();
+        GoTo(LevelScene.NamePrefix + N);
+        ShowInterstitial();
+    }
+
+    public void NextLevel()
+    {
+        PlayClickSound();
+        int next = LevelNumber + 1;
+        if (GoTo(LevelScene.NamePrefix + next.ToString(CultureInfo.InvariantCulture)) && GameManager.instance is { } gm)
+        {
+            gm.CurrentLevelindex = next;
+        }
+
+        ShowInterstitial();
+    }
+
+    public void GoToMainMenu()
+    {
+        ShowInterstitial();
+        PlayClickSound();
+        GoTo(MainMenuScene);
+    }
+
+    public void GotoLevelSelection()
+    {
+        ShowInterstitial();
+        PlayClickSound();
+        GoTo(LevelSelectionScene);
+    }
+
+    /// <summary>Asks for the next scene; the first request of the level wins.</summary>
+    private bool GoTo(string scene)
+    {
+        if (_leaving)
+        {
+            return false;
+        }
+
+        if (World.Current?.Scenes.Contains(scene) != true)
+        {
+            Log.Error($"{this}: there is no scene '{scene}' to go to.");
+            return false;
+        }
+
+        _leaving = true;
+        SceneManager.LoadScene(scene);
+        return true;
+    }
+
+    // ---- helpers ------------------------------------------------------------------------------
+
+    private void WriteCounters()
+    {
+        if (GameManager.instance is { } gm)
+        {
+            Write(lifeText, Counter(gm.life));
+            Write(coinsText, Counter(gm.coins));
+        }
+    }
+
+    /// <summary>Counters read "x" and the number: "x12".</summary>
+    public static string Counter(int value) => "x" + value.ToString(CultureInfo.InvariantCulture);
+
+    private static void Write(TextMesh? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Text = value;
+        }
+    }
+
+    private static void ShowIfConnected(GameObject? a, GameObject? b)
+    {
+        bool on = InternetStatus.IsConnected;
+        a?.SetActive(on);
+        b?.SetActive(on);
+    }
+
+    private static FirebaseManager? Analytics() => FirebaseManager.fBMInstance is { Exists: true } analytics ? analytics : null;
+
+    // Backend reports run as sequences on the HUD: the request leaves at once and outlives a stop of the HUD's sequences.
+    private void Report(Func<ApiManager, IEnumerator> request)
+    {
+        if (ApiManager.instance is { Exists: true } api)
+        {
+            StartSequence(request(api), "Report");
+        }
+    }
+
+    private void PlayClickSound() => soundManagerInstance?.PlaySound(SoundType.Button);
+
+    private void PlayPopupSound() => soundManagerInstance?.PlaySound(SoundType.Popup);
+
+    private static void ShowInterstitial()
+    {
+        if (RwrdAds.instance is { Exists: true } ads)
+        {
+            ads.showIntersitial();
+        }
+    }
+
+    private static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + (MathF.Sign(target - current) * maxDelta);
+}

@@ -1,0 +1,94 @@
+using Coopstrike.Core;
+using Coopstrike.Platform.Timing;
+using Coopstrike.Screens;
+
+namespace Coopstrike.Tests.Screens;
+
+/// <summary>Pausing and resuming a level.</summary>
+public sealed class PauseTests
+{
+    public static TheoryData<string> Pauses() => ["button", "escape", "focus", "minimise"];
+
+    [Theory]
+    [MemberData(nameof(Pauses))]
+    public void Play_pauses_with_the_button_escape_or_leaving_the_window_and_resumes_where_it_was(string how)
+    {
+        using var session = new HudSession(3);
+        session.StartPlay();
+
+        Pause(session, how);
+
+        Assert.Equal((State.GamePlay.IsPaused, 0f), (GamePlay.State, Time.TimeScale));
+        Assert.True(session.Hud.UILevelStateParent!.ActiveSelf && session.Hud.UILevelPaused!.ActiveSelf);
+
+        // Escape also closes the pause panel again; the others resume with Continue.
+        if (how == "escape")
+        {
+            session.Level.Host.ScriptedInput!.PressBack();
+            session.Level.Host.RunFrame();
+        }
+        else
+        {
+            session.Hud.Continue();
+        }
+
+        Assert.Equal((State.GamePlay.IsPlaying, 1f), (GamePlay.State, Time.TimeScale));
+        Assert.False(session.Hud.UILevelStateParent.ActiveSelf || session.Hud.UILevelPaused.ActiveSelf);
+    }
+
+    [Theory]
+    [MemberData(nameof(Pauses))]
+    public void A_level_that_is_over_does_not_pause_by_itself(string how)
+    {
+        using var session = new HudSession(3);
+        session.StartPlay();
+        session.Win();
+
+        if (how != "button")
+        {
+            Pause(session, how);
+        }
+
+        Assert.Equal((State.GamePlay.IsCompleted, 1f), (GamePlay.State, Time.TimeScale));
+        Assert.False(session.Hud.UILevelPaused!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_pause_during_the_offer_holds_its_countdown()
+    {
+        using var session = new HudSession(3, online: true);
+        session.StartPlay();
+        session.Lose();
+        float fill = session.Hud.TimerFill;
+
+        session.Hud.UIPauseGame();
+        session.RunSeconds(4f);
+        Assert.Equal(fill, session.Hud.TimerFill);
+        session.Hud.Continue();
+        session.RunSeconds(1f);
+
+        Assert.Equal(State.GamePlay.IsFailed, GamePlay.State);
+        Assert.InRange(session.Hud.TimerFill, fill - 0.11f, fill - 0.09f);
+    }
+
+    private static void Pause(HudSession session, string how)
+    {
+        var host = session.Level.Host;
+        switch (how)
+        {
+            case "button":
+                session.Hud.UIPauseGame();
+                break;
+            case "escape":
+                host.ScriptedInput!.PressBack();
+                host.RunFrame();
+                break;
+            case "focus":
+                host.World.BroadcastApplicationFocus(false);
+                break;
+            case "minimise":
+                host.World.BroadcastApplicationPause(true);
+                break;
+        }
+    }
+}

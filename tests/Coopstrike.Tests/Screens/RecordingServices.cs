@@ -1,0 +1,84 @@
+using System.Collections;
+using Coopstrike.Economy;
+using Coopstrike.Online;
+using Coopstrike.Platform.Scene;
+using Coopstrike.Screens;
+
+namespace Coopstrike.Tests.Screens;
+
+/// <summary>A backend that writes down each report at the moment its request would leave.</summary>
+internal sealed class RecordingBackend : ApiManager
+{
+    public List<(string Level, string Status, string Rating, string UserId)> Played { get; } = [];
+
+    public List<string> Clicks { get; } = [];
+
+    public override IEnumerator OnLevelPlayed(IResponder responder, string _LevelNo, string _status, string _rating, string _userId)
+    {
+        Played.Add((_LevelNo, _status, _rating, _userId));
+        yield break;
+    }
+
+    public override IEnumerator OnClickEvent(IResponder responder, string _type, string _userID)
+    {
+        Clicks.Add(_type);
+        yield break;
+    }
+
+    public int Count(string status) => Played.Count(p => p.Status == status);
+}
+
+/// <summary>Analytics that keeps every event name in order.</summary>
+internal sealed class RecordingAnalytics : FirebaseManager
+{
+    public List<string> Events { get; } = [];
+
+    public override void FirebaseEventFire(string event_id) => Events.Add(event_id);
+
+    public override void LevelResult(string event_id, bool _isComplete) => Events.Add(event_id);
+
+    public override void NumberOfStar(string event_id) => Events.Add(event_id);
+
+    public override void MaximumLevel(string event_id) => Events.Add(event_id);
+}
+
+/// <summary>
+/// Adverts that are always loaded and always watched to the end: a continue video reports back
+/// to the HUD at once, as the real owner does when the player has seen it through.
+/// </summary>
+internal sealed class RecordingAds : RwrdAds
+{
+    public List<AdRewardType> Videos { get; } = [];
+
+    public int Interstitials { get; private set; }
+
+    public override void GetReward(AdRewardType _rewardType)
+    {
+        Videos.Add(_rewardType);
+        if (_rewardType is AdRewardType.TwoFreeEgg or AdRewardType.ThreeFreeEgg)
+        {
+            UIGamePlay.instance?.ShowRewardedSuccess();
+        }
+    }
+
+    public override void showIntersitial() => Interstitials++;
+}
+
+/// <summary>The services of one test, on an object that lives across the test's scene changes.</summary>
+internal sealed class RecordingServices
+{
+    public RecordingServices()
+    {
+        var go = new GameObject("RecordingServices");
+        SceneManager.DontDestroyOnLoad(go);
+        Backend = go.AddComponent<RecordingBackend>();
+        Analytics = go.AddComponent<RecordingAnalytics>();
+        Ads = go.AddComponent<RecordingAds>();
+    }
+
+    public RecordingBackend Backend { get; }
+
+    public RecordingAnalytics Analytics { get; }
+
+    public RecordingAds Ads { get; }
+}
