@@ -1,8 +1,8 @@
 using System.Numerics;
 using Coopstrike.Content.Templates;
 using Coopstrike.Content.Themes;
+using Coopstrike.Core;
 using Coopstrike.Platform.Art;
-using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Throw;
 
@@ -34,7 +34,7 @@ public static class Backdrop
             parallax.posX = layer.Position.X;
             parallax.PosY = layer.OnHorizon ? horizonY + layer.Position.Y : layer.Position.Y;
 
-            var sprite = Parts.Sprite(art, layer.Sprite, "art", holder.Transform, "Background", layer.Order);
+            var sprite = Parts.Sprite(art, layer.Sprite, "art", holder.Transform, GameSortingLayers.Background, layer.Order);
             sprite.Transform.LocalScale = new Vector3(layer.Scale, layer.Scale, 1f);
             if (layer.Tint is { } tint)
             {
@@ -49,7 +49,7 @@ public static class Backdrop
 
             if (layer.Water)
             {
-                sprite.GameObject.Layer = PhysicsLayers.Water;
+                sprite.GameObject.Layer = GameLayers.Water;
             }
 
             layer.Motion?.Invoke(sprite.GameObject);

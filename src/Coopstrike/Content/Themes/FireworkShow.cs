@@ -41,7 +41,7 @@ public static class FireworkShow
             burst.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
             burst.SizeOverLifetime = Platform.Animation.AnimationCurve.Linear(0f, 1f, 1f, 0.4f);
             burst.SpriteName = "backdrop/themes/fair/spark";
-            burst.SortingLayer = "Background";
+            burst.SortingLayer = Core.GameSortingLayers.Background;
             burst.SortingOrder = -96;
         }
 

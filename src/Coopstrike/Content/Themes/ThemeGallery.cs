@@ -64,7 +64,7 @@ public static class ThemeGallery
         text.Color = new Color(1f, 0.95f, 0.7f);
         text.OutlineWidth = 0.03f;
         text.OutlineColor = new Color(0.2f, 0.12f, 0.05f);
-        text.SortingLayerName = "UI";
+        text.SortingLayerName = Core.GameSortingLayers.UI;
         if (cycling)
         {
             var driver = new GameObject("Gallery").AddComponent<ThemeGalleryDriver>();
