@@ -92,6 +92,7 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("\"position\": [4, -1.2]", "\"position\": [5000, -1.2]", "object 'fox-1' (template 'fox')", "position", "'position' must lie within 1000")]
     [InlineData("\"scale\": [2, 1]", "\"scale\": [300, 0]", "object 'plank-a' (template 'plank')", "scale", "'scale' must be 0.01 to 200")]
     [InlineData("\"spacing\": 0.3 }", "\"spacing\": 0.3, \"\": 1 }", "eggs", "", "a field with an empty name")]
+    [InlineData("\"radius\": 2.0", "\"radius\": 2.0, \"ra]dius\": 2.0", "monkey", "ra]dius", "unknown field 'ra]dius'")]
     [InlineData("[1, 1, 0.5, 0.5]", "[3.5e38, 1, 0.5, 0.5]", "camera", "firstMove.keys[1]", "key times run from 0 to 10")]
     [InlineData("\"FullHealth\": 60", "\"FullHealth\": 1e39", "object 'fox-1' (template 'fox')", "fields.Fox.FullHealth", "expected a number from -1000000 to 1000000")]
     [InlineData("\"firePower\": 6.5", "\"firePower\": 1e5", "level", "firePower", "'firePower' must be above 0 and at most 100")]
