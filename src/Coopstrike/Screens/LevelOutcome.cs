@@ -126,7 +126,7 @@ public sealed class LevelOutcome : Behaviour
         text.Color = Color.White;
         text.OutlineWidth = 0.04f;
         text.OutlineColor = new Color(0.25f, 0.12f, 0.02f);
-        text.SortingLayerName = "UI";
+        text.SortingLayerName = GameSortingLayers.UI;
 
         var star = ArtLibrary.Current.Load(StarSprite);
         for (int i = 0; i < stars; i++)
@@ -137,7 +137,7 @@ public sealed class LevelOutcome : Behaviour
             egg.Transform.LocalScale = new Vector3(2f);
             var sprite = egg.AddComponent<SpriteRenderer>();
             sprite.Sprite = star;
-            sprite.SortingLayerName = "UI";
+            sprite.SortingLayerName = GameSortingLayers.UI;
         }
     }
 }

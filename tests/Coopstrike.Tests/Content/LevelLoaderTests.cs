@@ -72,6 +72,7 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("\"foxCount\": 2", "\"foxCount\": 3", "level", "foxCount", "places 2 fox(es)")]
     [InlineData("\"Ground\"", "\"Floor\"", "objects", "tag", "no object is tagged 'Ground'")]
     [InlineData("[0, -3], \"tag\"", "[0, -1], \"tag\"", "objects", "tag", "below the hen, the monkey and the foxes")]
+    [InlineData("[14, 0], \"tag\": \"Ground\"", "[14, 0], \"tag\": \"ground\"", "object 'wall-right' (template 'ground')", "tag", "unknown tag 'ground'")]
     [InlineData("[14, 0]", "[7, 0]", "objects", "tag", "right of camera.rightBoundryX")]
     [InlineData("[-9, 0]", "[-3, 0]", "objects", "tag", "left of camera.leftBoundryX")]
     [InlineData("\"count\": 3", "\"count\": 0", "eggs", "count", "'count' must be at least 1")]

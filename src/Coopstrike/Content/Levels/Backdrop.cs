@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
@@ -49,7 +50,7 @@ public static class Backdrop
             parallax.posX = layer.X;
             parallax.PosY = layer.OnHorizon ? horizonY + layer.Y : layer.Y;
 
-            var sprite = Parts.Sprite(art, layer.Sprite, "art", holder.Transform, "Background", layer.Order);
+            var sprite = Parts.Sprite(art, layer.Sprite, "art", holder.Transform, GameSortingLayers.Background, layer.Order);
             if (layer.TiledWidth > 0f)
             {
                 sprite.DrawMode = SpriteDrawMode.Tiled;

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
+using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Content.Levels;
 
@@ -21,7 +23,7 @@ namespace Coopstrike.Content.Levels;
 /// </summary>
 internal static class LevelValidator
 {
-    public const string GroundTag = "Ground";
+    public const string GroundTag = GameTags.Ground;
 
     public static string DescribeObject(int index, string? name, string? template)
     {
@@ -319,6 +321,10 @@ internal static class LevelValidator
             if (placement.Tag is { Length: 0 })
             {
                 Add("tag", "'tag' must not be empty; leave it out to keep the template's tag");
+            }
+            else if (placement.Tag is { } tag && !Tags.IsDeclared(tag))
+            {
+                Add("tag", $"unknown tag '{tag}' (tags are exact and case-sensitive; known: {string.Join(", ", Tags.All)})");
             }
 
             if (!registry.TryGet(placement.Template, out var entry))
