@@ -11,6 +11,7 @@ using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Services;
+using Coopstrike.Platform.UI;
 using Raylib_cs;
 
 namespace Coopstrike.Desktop;
@@ -27,6 +28,7 @@ public sealed class DesktopGame
     private readonly FrameTimes _times = new();
     private readonly FrameStatsOverlay _stats = new();
     private readonly HashSet<string> _drawFaults = [];
+    private bool _handCursor;
 
     public DesktopGame(CommandLine options, SceneRegistry scenes)
     {
@@ -155,6 +157,7 @@ public sealed class DesktopGame
             Raylib.BeginDrawing();
             long t = Stopwatch.GetTimestamp();
             host.RunFrame();
+            ShowCursor(host.World);
             double frameWork = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             frame++;
             bool shoot = _options.ScreenshotPath is not null && frame >= _options.Frames;
@@ -247,6 +250,17 @@ public sealed class DesktopGame
         if (Raylib.IsKeyPressed(KeyboardKey.F1) && DebugOverlays.PhysicsShapes is { } physics && !renderer.Overlays.Remove(physics))
         {
             renderer.Overlays.Add(physics);
+        }
+    }
+
+    /// <summary>A hand over a control the player can use, the arrow elsewhere.</summary>
+    private void ShowCursor(World world)
+    {
+        bool hand = UiSystem.Existing(world)?.WantsHandCursor ?? false;
+        if (hand != _handCursor)
+        {
+            _handCursor = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
     }
 

@@ -51,7 +51,8 @@ public sealed class RaylibInputSource : IInputSource
         }
         else
         {
-            _pinch.Wheel(frame, wheel, mouse);
+            // Over the user interface the wheel scrolls it; it starts no zoom behind it.
+            _pinch.Wheel(frame, Input.IsPointerOverUiElement(mouse) ? 0f : wheel, mouse);
 
             // A click quicker than a frame leaves the button up at both ends of the frame; Raylib
             // still reports the press or the release of it, so the game gets its tap.

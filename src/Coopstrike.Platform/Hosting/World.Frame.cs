@@ -22,6 +22,9 @@ public sealed partial class World
     {
         InputSource?.Poll(_inputFrame);
         Input.Input.Update(_inputFrame);
+
+        // The user interface takes its presses before any behaviour looks at the input.
+        UI.UiSystem.Existing(this)?.ProcessInput();
     }
 
     private void RunPhysics()

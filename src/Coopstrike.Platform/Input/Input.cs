@@ -18,7 +18,7 @@ public static class Input
 
     static Input() => Hosting.WorldStatics.Enrol(typeof(Input), Reset);
 
-    /// <summary>Answers whether a screen point lies over a user-interface element; set by the UI layer.</summary>
+    /// <summary>Replaces the user interface's own answer to <see cref="IsPointerOverUiElement"/> (tests of the world's input use it).</summary>
     public static Func<Vector2, bool>? PointerOverUiQuery { get; set; }
 
     public static int TouchCount => Current.Count;
@@ -56,9 +56,16 @@ public static class Input
 
     public static bool GetKeyDown(string key) => Keys.Contains(key);
 
-    /// <summary>Whether the pointer (or the given screen point) is over a user-interface element.</summary>
+    /// <summary>
+    /// Whether the pointer (or the given screen point) is over a user-interface element that takes
+    /// presses, so the world (the throw, the camera) must leave it alone.
+    /// </summary>
     public static bool IsPointerOverUiElement(Vector2? screen = null) =>
-        PointerOverUiQuery?.Invoke(screen ?? MousePosition) ?? false;
+        PointerOverUiQuery?.Invoke(screen ?? MousePosition) ?? UI.UiSystem.Existing(Hosting.World.Current)?.IsPointerOverUi(screen ?? MousePosition) ?? false;
+
+    /// <summary>Whether that finger's press began on a user-interface element: the press is the interface's until it lifts.</summary>
+    public static bool IsTouchOnUiElement(int fingerId) =>
+        UI.UiSystem.Existing(Hosting.World.Current)?.IsPressOnUi(fingerId) ?? false;
 
     /// <summary>Turns a raw frame into this frame's touches.</summary>
     internal static void Update(InputFrame frame)

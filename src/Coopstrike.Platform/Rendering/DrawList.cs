@@ -40,6 +40,22 @@ internal sealed class DrawList
         _commands[^1] = c with { Count = c.Count + 4 };
     }
 
+    /// <summary>Adds a quad given vertex by vertex (bottom left, bottom right, top right, top left); a triangle repeats its last corner.</summary>
+    public void AddQuad(Texture texture, in TexturedVertex bl, in TexturedVertex br, in TexturedVertex tr, in TexturedVertex tl)
+    {
+        if (_commands.Count == 0 || _commands[^1] is not { Kind: CommandKind.Quads } last || last.Texture != texture)
+        {
+            _commands.Add(new Command(CommandKind.Quads, texture, _vertices.Count, 0, 0, default, false));
+        }
+
+        _vertices.Add(bl);
+        _vertices.Add(br);
+        _vertices.Add(tr);
+        _vertices.Add(tl);
+        var c = _commands[^1];
+        _commands[^1] = c with { Count = c.Count + 4 };
+    }
+
     public void AddPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed)
     {
         if (points.Length < 2)

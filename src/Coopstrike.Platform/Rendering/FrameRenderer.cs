@@ -64,6 +64,7 @@ public sealed class FrameRenderer
                 camera.RaisePostRender();
             }
 
+            DrawUserInterface(world);
             DrawOverlays();
             Backend.EndFrame();
         }
@@ -172,6 +173,20 @@ public sealed class FrameRenderer
 
             return c != 0 ? c : a.Serial.CompareTo(b.Serial);
         });
+    }
+
+    /// <summary>The canvases go over every camera's picture.</summary>
+    private void DrawUserInterface(World world)
+    {
+        if (UI.UiSystem.Existing(world) is not { Canvases.Count: > 0 } ui)
+        {
+            return;
+        }
+
+        Backend.BeginTarget(null, null);
+        ui.Draw(_list);
+        _list.Flush();
+        Backend.EndTarget();
     }
 
     private void DrawOverlays()

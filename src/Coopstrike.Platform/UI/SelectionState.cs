@@ -1,0 +1,11 @@
+namespace Coopstrike.Platform.UI;
+
+/// <summary>Which look a button or toggle shows.</summary>
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}
