@@ -84,6 +84,8 @@ internal static partial class LevelJson
     /// <summary>The part of the level a path like $.objects[2].fields.Fox points into, and the rest of the path.</summary>
     private static (string Where, string Field) Locate(JsonElement root, string path)
     {
+        // Names the reader cannot write after a dot come as ['name']: read them as .name.
+        path = Bracketed().Replace(path, m => "." + m.Groups[1].Value.Replace("''", "'", StringComparison.Ordinal));
         var match = ObjectPath().Match(path);
         if (match.Success && int.TryParse(match.Groups[1].Value, out int index))
         {
@@ -135,6 +137,9 @@ internal static partial class LevelJson
 
         return (cut < 0 ? message : message[..cut]).Trim();
     }
+
+    [GeneratedRegex(@"\['((?:[^']|'')*)'\]")]
+    private static partial Regex Bracketed();
 
     [GeneratedRegex(@"^\$\.objects\[(\d+)\](.*)$")]
     private static partial Regex ObjectPath();
