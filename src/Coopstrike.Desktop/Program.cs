@@ -21,6 +21,7 @@ public static class Program
             return 2;
         }
 
+        GameProject.Declare();
         var scenes = SceneCatalog.Create();
         if (options.Scene == "list")
         {

@@ -104,10 +104,10 @@ public sealed class Fox : Destroyer
     {
         GameObject.Destroy(_collider);
         SetTrigger(deathAnimationTrigger);
-        GameObject.Layer = PhysicsLayers.Dead;
+        GameObject.Layer = GameLayers.Dead;
         if (Transform.ChildCount > 0)
         {
-            Transform.GetChild(0).GameObject.Layer = PhysicsLayers.Dead;
+            Transform.GetChild(0).GameObject.Layer = GameLayers.Dead;
         }
 
         _renderer?.SortingOrder = DeadSortingOrder;

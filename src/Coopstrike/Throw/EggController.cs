@@ -311,7 +311,7 @@ public sealed partial class EggController : Singleton<EggController>
 
         if (parts.Sprite is { } sprite)
         {
-            sprite.SortingLayerName = "Hen";
+            sprite.SortingLayerName = GameSortingLayers.Hen;
             sprite.SortingOrder = 1;
         }
 
@@ -375,7 +375,7 @@ public sealed partial class EggController : Singleton<EggController>
 
         if (parts.Sprite is { } sprite)
         {
-            sprite.SortingLayerName = "Monkey";
+            sprite.SortingLayerName = GameSortingLayers.Monkey;
             sprite.SortingOrder = 5;
         }
 
@@ -561,7 +561,7 @@ public sealed partial class EggController : Singleton<EggController>
         {
             foreach (var child in spawner.Transform.Children.ToArray())
             {
-                if (!child.GameObject.CompareTag("EggCounter"))
+                if (!child.GameObject.CompareTag(GameTags.EggCounter))
                 {
                     GameObject.Destroy(child.GameObject);
                 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Physics;
@@ -28,8 +29,8 @@ public sealed class FoxTests : ImpactTest
         Assert.Equal(-10f, fox.Health, 1e-4f);
         Assert.Null(fox.GetComponent<Collider2D>());
         Assert.True(animator.IsTriggerSet("Die"));
-        Assert.Equal(PhysicsLayers.Dead, fox.GameObject.Layer);
-        Assert.Equal(PhysicsLayers.Dead, fox.Transform.GetChild(0).GameObject.Layer);
+        Assert.Equal(GameLayers.Dead, fox.GameObject.Layer);
+        Assert.Equal(GameLayers.Dead, fox.Transform.GetChild(0).GameObject.Layer);
         Assert.Equal(10, fox.GetComponent<SpriteRenderer>()!.SortingOrder);
         Assert.True(fox.GetComponent<Rigidbody2D>()!.AngularVelocity < 0f);
 
