@@ -1,4 +1,4 @@
-using Coopstrike.Content.Levels;
+using Coopstrike.Content;
 using Raylib_cs;
 
 namespace Coopstrike.Desktop;
@@ -13,7 +13,7 @@ internal static class LoadingFrame
     public static void Draw(float progress)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var sky = Backdrop.SkyColor;
+        var sky = SceneArt.SkyColor;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color((byte)(sky.R * 255), (byte)(sky.G * 255), (byte)(sky.B * 255), (byte)255));
         int barWidth = w * 2 / 5, barHeight = Math.Max(6, h / 72);
