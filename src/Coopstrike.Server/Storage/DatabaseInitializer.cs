@@ -21,6 +21,6 @@ public static class DatabaseInitializer
         }
         await db.Database.MigrateAsync(ct);
         var time = services.GetRequiredService<TimeProvider>();
-        await SeedData.EnsureAsync(db, time.GetUtcNow().UtcDateTime, ct);
+        await SeedData.EnsureAsync(db, services.GetRequiredService<WriteGate>(), time.GetUtcNow().UtcDateTime, ct);
     }
 }

@@ -15,7 +15,8 @@ public static class SceneCatalog
     {
         var registry = new SceneRegistry();
         registry.Register(Title.TitleScene.Definition);
-        registry.Fallback = Levels.LevelScene.Find;
+        Themes.ThemeGallery.Register(registry);
+        registry.Fallback = name => Levels.LevelScene.Find(name) ?? Themes.ThemeGallery.Find(name);
         DevScenes.Register(registry);
         return registry;
     }

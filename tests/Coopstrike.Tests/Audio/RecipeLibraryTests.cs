@@ -113,4 +113,19 @@ public sealed class RecipeLibraryTests : IDisposable
         Assert.Equal("pong", sameContentOtherName.Name);
         Assert.Empty(_logged.Errors);
     }
+
+    [Fact]
+    public async Task A_clip_is_rendered_on_first_need_and_is_the_same_on_every_thread()
+    {
+        var clip = _library.LoadSound(TestAssets.WriteRecipe("ping", Good));
+        Assert.False(clip.IsReady);
+
+        clip.MakeInBackground();
+        var lengths = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => clip.Frames))).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.True(clip.IsReady);
+        Assert.True(lengths[0] > 0);
+        Assert.All(lengths, n => Assert.Equal(lengths[0], n));
+        Assert.Equal(lengths[0], Synthesizer.Render(RecipeLibrary.Parse<SoundRecipe>("ping.json", "ping", Good), "ping").Frames);
+    }
 }

@@ -22,9 +22,10 @@ public static class GroundTemplate
     /// <summary>How deep the soil reaches below the grass line.</summary>
     public const float Depth = 1.34f;
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    /// <param name="tile">The art of the grass line and soil, the level's theme's.</param>
+    public static Template Create(ArtLibrary art, string tile) => new(Name, () => Build(art, tile));
 
-    private static GameObject Build(ArtLibrary art)
+    private static GameObject Build(ArtLibrary art, string tile)
     {
         var root = new GameObject("Ground") { Tag = Tag, Layer = GameLayers.Ground };
         // A collider without a body of its own stands still.
@@ -33,7 +34,7 @@ public static class GroundTemplate
         box.Offset = new Vector2(0f, -Depth / 2f);
         box.Friction = 0.8f;
         root.AddComponent<Ground>().damager = new Damager { damage = DamageTables.Ground() };
-        root.AddComponent<GroundStrip>().Tile = Parts.Sprite(art, "backdrop/ground", "tiles", root.Transform, GameSortingLayers.Foreground, 0);
+        root.AddComponent<GroundStrip>().Tile = Parts.Sprite(art, tile, "tiles", root.Transform, GameSortingLayers.Foreground, 0);
         return root;
     }
 }
