@@ -157,7 +157,8 @@ public sealed class PreferenceStore
             return false;
         }
 
-        string temp = FilePath + ".tmp";
+        // A name of its own, so no other writer can rename this file while it is being written.
+        string temp = $"{FilePath}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
             Directory.CreateDirectory(Folder);
@@ -174,7 +175,66 @@ public sealed class PreferenceStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not write the preferences file '{FilePath}': {ex.Message}. The changes are kept for this run only.");
+            TryDelete(temp);
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files of writers that are gone (a crash between writing and renaming):
+    /// "prefs.json.&lt;process&gt;.&lt;id&gt;.tmp" of a process no longer running, and the single
+    /// "prefs.json.tmp" of earlier versions. A live writer's file is left alone.
+    /// </summary>
+    private void RemoveStaleTemporaryFiles()
+    {
+        string[] temps;
+        try
+        {
+            temps = Directory.Exists(Folder) ? Directory.GetFiles(Folder, FileName + ".*tmp") : [];
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (string temp in temps)
+        {
+            string[] parts = Path.GetFileName(temp)[(FileName.Length + 1)..].Split('.');
+            bool stale = parts switch
+            {
+                ["tmp"] => true,
+                [var pid, _, "tmp"] => int.TryParse(pid, NumberStyles.None, CultureInfo.InvariantCulture, out int id) && !IsRunning(id),
+                _ => false,
+            };
+            if (stale)
+            {
+                TryDelete(temp);
+            }
+        }
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A half-written temporary file is harmless: it never has the store's name.
         }
     }
 
@@ -198,6 +258,7 @@ public sealed class PreferenceStore
 
     private void Load()
     {
+        RemoveStaleTemporaryFiles();
         if (ReadFile() is not { } bytes)
         {
             return;

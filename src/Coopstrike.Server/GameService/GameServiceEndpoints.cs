@@ -48,7 +48,7 @@ public static class GameServiceEndpoints
         });
     }
 
-    private static async Task<IResult> ProgressAsync(HttpContext http, string id, CoopstrikeDb db, TokenService tokens, TimeProvider time, CancellationToken ct)
+    private static async Task<IResult> ProgressAsync(HttpContext http, string id, CoopstrikeDb db, WriteGate gate, TokenService tokens, TimeProvider time, CancellationToken ct)
     {
         if (!SocialCaller.TryRead(http, tokens, required: true, out var accountId, out var refused))
             return refused!;
@@ -81,7 +81,7 @@ public static class GameServiceEndpoints
             }
             try
             {
-                await db.SaveChangesAsync(ct);
+                await db.SaveThroughAsync(gate, ct);
                 return Results.Ok(RecordOf(definition, row));
             }
             catch (DbUpdateException) when (attempt == 0)
@@ -101,7 +101,7 @@ public static class GameServiceEndpoints
         UnlockedAt = progress?.UnlockedAt is { } at ? Timestamps.Format(at) : null,
     };
 
-    private static async Task<IResult> ReportScoreAsync(HttpContext http, string id, CoopstrikeDb db, TokenService tokens, TimeProvider time, CancellationToken ct)
+    private static async Task<IResult> ReportScoreAsync(HttpContext http, string id, CoopstrikeDb db, WriteGate gate, TokenService tokens, TimeProvider time, CancellationToken ct)
     {
         if (!SocialCaller.TryRead(http, tokens, required: true, out var accountId, out var refused))
             return refused!;
@@ -130,7 +130,7 @@ public static class GameServiceEndpoints
             }
             try
             {
-                await db.SaveChangesAsync(ct);
+                await db.SaveThroughAsync(gate, ct);
                 return Results.Ok(new ScoreAnswer { Best = row.Score, NewBest = newBest, Rank = await RankAsync(db, row, ct) });
             }
             catch (DbUpdateException) when (attempt == 0)

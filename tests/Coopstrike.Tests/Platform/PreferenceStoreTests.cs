@@ -34,6 +34,28 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(_log.AtLeast(LogLevel.Warning));
     }
 
+    [Fact]
+    public void Two_stores_saving_into_one_folder_at_once_never_share_a_temporary_file()
+    {
+        // Each writer's temporary file has a name of its own: none can open or rename another's.
+        var writers = Enumerable.Range(0, 2).Select(_ => Reopen()).ToArray();
+        int failed = 0;
+        Parallel.For(0, writers.Length, w =>
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                if (!writers[w].Save())
+                {
+                    Interlocked.Increment(ref failed);
+                }
+            }
+        });
+
+        Assert.Equal(0, failed);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp"));
+        Assert.Equal(0, Reopen().Count);
+    }
+
     public static TheoryData<string, object> RoundTripValues => new()
     {
         { "int", 0 },
@@ -273,17 +295,23 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_temporary_file_left_by_a_crash_is_ignored_and_replaced()
+    public void Temporary_files_left_by_a_crash_are_ignored_and_removed_but_a_live_writers_is_kept()
     {
         Reopen().SetInt("life", 4);
-        File.WriteAllText(PrefsPath + ".tmp", "{ \"format\": 1, \"val");
+        string[] crashed = [PrefsPath + ".tmp", $"{PrefsPath}.{int.MaxValue}.0123abcd.tmp"];
+        string live = $"{PrefsPath}.{Environment.ProcessId}.4567ef.tmp";
+        foreach (string temp in crashed.Append(live))
+        {
+            File.WriteAllText(temp, "{ \"format\": 1, \"val");
+        }
 
         var store = Reopen();
         Assert.Equal(4, store.GetInt("life"));
 
         store.SetInt("life", 5);
         Assert.Equal(5, Reopen().GetInt("life"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.All(crashed, temp => Assert.False(File.Exists(temp), temp));
+        Assert.True(File.Exists(live));
         Assert.Empty(_log.AtLeast(LogLevel.Warning));
     }
 

@@ -181,6 +181,9 @@ public static class LevelScene
         Blink(root, MonkeyEyelidFront);
     }
 
+    /// <summary>Seconds between blinks: often enough to look alive, seldom enough to look calm.</summary>
+    private const float BlinkDelay = 3.5f;
+
     private const string ThrowerLowerBone = "rig/torso/shoulder/elbow";
     private const string MonkeyEyelidBack = "rig/torso/neck/eyelid-back";
     private const string MonkeyEyelidFront = "rig/torso/neck/eyelid-front";
@@ -192,6 +195,7 @@ public static class LevelScene
             var eyes = lid.GameObject.AddComponent<BlinkingEyes>();
             eyes.FromRotation = new Vector3(90f, 0f, 0f);
             eyes.ToRotation = Vector3.Zero;
+            eyes.blinkDelay = BlinkDelay;
         }
     }
 
