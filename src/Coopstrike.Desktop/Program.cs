@@ -81,6 +81,7 @@ public static class Program
             if (!options.Headless)
             {
                 Console.WriteLine(FormattableString.Invariant($"first frame drawn {game.FirstFrameMs:F0} ms after start"));
+                Console.WriteLine(FormattableString.Invariant($"first interactive frame drawn {game.FirstInteractiveMs:F0} ms after start"));
             }
         }
 

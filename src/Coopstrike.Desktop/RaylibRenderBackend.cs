@@ -45,6 +45,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Art textures uploaded so far.</summary>
     public int UploadedTextures => _textures.Count;
 
+    public void Upload(Texture texture)
+    {
+        if (texture is Texture2D)
+        {
+            Uploaded(texture);
+        }
+    }
+
     public void BeginFrame(int width, int height)
     {
         _frame++;
@@ -285,6 +293,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             var art = (Texture2D)texture;
             t = new UploadedTexture(Upload(art), TextureFootprint.Of(art));
             _textures[texture] = t;
+            // The GPU holds the image now; the art library need not keep it too.
+            art.ReleasePixels();
         }
 
         return t;
