@@ -5,6 +5,7 @@ using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
 using Coopstrike.Screens;
 using Coopstrike.Tests.Levels;
+using Coopstrike.Tests.Support;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Screens;
@@ -61,6 +62,9 @@ internal sealed class HudSession : IDisposable
         int frames = (int)MathF.Ceiling(seconds / FrameTime);
         _level.Host.RunUntil(condition, frames, $"{awaited} (within {seconds} s)");
     }
+
+    /// <summary>Runs until the scene the level asked for has come in through the loading screen.</summary>
+    public void RunUntilScene(string scene) => _level.Host.RunUntilScene(scene);
 
     public void RunSeconds(float seconds) => _level.Host.RunFrames((int)MathF.Round(seconds / FrameTime));
 

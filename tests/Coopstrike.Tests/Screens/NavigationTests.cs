@@ -16,6 +16,7 @@ public sealed class NavigationTests
 
         session.Hud.NextLevel();
         session.Hud.NextLevel();
+        session.RunUntilScene("Level 4");
         session.RunSeconds(0.1f);
 
         Assert.Equal("Level 4", SceneManager.ActiveSceneName);
@@ -33,6 +34,8 @@ public sealed class NavigationTests
         var before = session.Hud;
 
         session.Hud.RePlay();
+        session.RunUntilScene("Loading");
+        session.RunUntilScene("Level 3");
         session.RunSeconds(0.1f);
 
         Assert.Equal("Level 3", SceneManager.ActiveSceneName);
