@@ -1,106 +1,117 @@
-using System.Diagnostics;
 using System.Globalization;
-using Coopstrike.Content;
-using Coopstrike.Content.Stress;
-using Coopstrike.Desktop;
 
 namespace Coopstrike.Bench.Frame;
 
 /// <summary>
-/// Whole-frame benchmark: runs the level-sized stress scene in a 1280 × 720 window, uncapped,
-/// and prints the median and 99th percentile of update+draw, the peak memory and the time from
-/// process start to the first drawn frame. The measured run is the second of two child runs, so
-/// the art cache is warm. Run it under a virtual X server:
-///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Coopstrike.Bench.Frame
+/// Whole-frame benchmark: runs the game in a 1280 × 720 window, uncapped, as child processes —
+/// the stress scene, the title and the replays of levels 1, 6, 7 and 8 — and prints the median,
+/// 99th percentile and worst frame, CPU time per frame over all threads, peak memory and the times
+/// to the first and the first interactive frame. Given <c>--baseline DIR</c> (another checkout,
+/// built in Release) it runs that build too, alternating with this one, and prints both side by
+/// side with their ratio: the machine is shared, so compare figures from one run only.
+/// CPU per frame is the difference between a long and a short run of the same replay, divided by
+/// the frames between them, so start-up drops out and both builds are measured the same way.
+/// Run it under a virtual X server:
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Coopstrike.Bench.Frame -- [--baseline DIR] [--frames N] [--runs N] [--only NAME]
 /// </summary>
 public static class Program
 {
-    private const int Frames = 900;
-    private const double MedianTargetMs = 8;
-    private const double P99TargetMs = 16;
-    private const double PeakTargetMb = 300;
-    private const double FirstFrameTargetMs = 2000;
+    private const int ShortFrames = 120;
 
     public static int Main(string[] args)
     {
-        if (args.Contains("--child"))
+        int frames = IntOption(args, "--frames", 1200);
+        int runs = IntOption(args, "--runs", 1);
+        string? only = Option(args, "--only");
+        var builds = new List<(string Name, string Dll)> { ("new", Path.Combine(AppContext.BaseDirectory, "Coopstrike.Desktop.dll")) };
+        if (Option(args, "--baseline") is { } baseline)
         {
-            return Child();
-        }
-
-        Console.WriteLine($"warming the art cache ({FrameStressScene.SceneName}) …");
-        if (RunChild(out _) != 0)
-        {
-            return 1;
-        }
-
-        if (RunChild(out var report) != 0)
-        {
-            return 1;
-        }
-
-        double Get(string key) => double.Parse(report[key], CultureInfo.InvariantCulture);
-        Console.WriteLine(report["times"]);
-        Row("update+draw median", Get("median"), MedianTargetMs, "ms");
-        Row("update+draw p99", Get("p99"), P99TargetMs, "ms");
-        Row("peak working set", Get("peak"), PeakTargetMb, "MB");
-        Row("first frame (warm cache)", Get("first"), FirstFrameTargetMs, "ms");
-        return 0;
-    }
-
-    private static int Child()
-    {
-        var options = new CommandLine
-        {
-            Scene = FrameStressScene.SceneName,
-            Frames = Frames,
-            FramesGiven = true,
-            FrameReport = true,
-            NoVsync = true,
-        };
-        var game = new DesktopGame(options, SceneCatalog.Create());
-        int code = game.RunWindow(FrameStressScene.SceneName);
-        var t = game.Times;
-        using var process = Process.GetCurrentProcess();
-        Console.WriteLine($"times={t.Report()}");
-        Console.WriteLine(FormattableString.Invariant($"median={t.TotalMedian}"));
-        Console.WriteLine(FormattableString.Invariant($"p99={t.TotalP99}"));
-        Console.WriteLine(FormattableString.Invariant($"peak={process.PeakWorkingSet64 / (1024.0 * 1024.0)}"));
-        Console.WriteLine(FormattableString.Invariant($"first={game.FirstFrameMs}"));
-        return code;
-    }
-
-    private static int RunChild(out Dictionary<string, string> report)
-    {
-        report = [];
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        start.ArgumentList.Add("--child");
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) != "dotnet")
-        {
-            start.ArgumentList.RemoveAt(0);
-        }
-
-        using var child = Process.Start(start)!;
-        while (child.StandardOutput.ReadLine() is { } line)
-        {
-            int eq = line.IndexOf('=', StringComparison.Ordinal);
-            if (eq > 0)
+            string dll = Path.GetFullPath(Path.Combine(baseline, "src", "Coopstrike.Desktop", "bin", "Release", "net10.0", "Coopstrike.Desktop.dll"));
+            if (!File.Exists(dll))
             {
-                report[line[..eq]] = line[(eq + 1)..];
+                Console.Error.WriteLine($"bench: no Release build of the game in {baseline} (build it with: dotnet build -c Release)");
+                return 2;
+            }
+
+            builds.Insert(0, ("today", dll));
+        }
+
+        var workloads = new List<(string Name, string[] Args)>
+        {
+            ("stress-frame", ["--scene", "stress-frame"]),
+            ("title", []),
+        };
+        foreach (int level in new[] { 1, 6, 7, 8 })
+        {
+            workloads.Add(($"level {level} replay", ["--level", level.ToString(CultureInfo.InvariantCulture), "--replay"]));
+        }
+
+        // Warm every build's art cache first, so the timed runs all read it.
+        foreach (var (_, dll) in builds)
+        {
+            if (GameRun.Start(dll, ["--frames", "2", "--frame-report", "--no-vsync", "--level", "1"]) is null)
+            {
+                return 1;
             }
         }
 
-        child.WaitForExit();
-        if (child.ExitCode != 0 || !report.ContainsKey("median"))
+        Console.WriteLine($"{frames} frames a run, {runs} run(s) each, builds alternating; CPU is all threads of the game's process.");
+        foreach (var (name, workload) in workloads)
         {
-            Console.Error.WriteLine($"bench: the measuring run failed (exit code {child.ExitCode}); is there a display? Run under xvfb-run.");
-            return 1;
+            if (only is not null && !name.Contains(only, StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
+            var figures = builds.Select(_ => new List<RunFigures>()).ToList();
+            for (int r = 0; r < runs; r++)
+            {
+                for (int b = 0; b < builds.Count; b++)
+                {
+                    var shortRun = GameRun.Start(builds[b].Dll, [.. workload, "--frames", ShortFrames.ToString(CultureInfo.InvariantCulture), "--frame-report", "--no-vsync"]);
+                    var longRun = GameRun.Start(builds[b].Dll, [.. workload, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-report", "--no-vsync"]);
+                    if (shortRun is null || longRun is null)
+                    {
+                        return 1;
+                    }
+
+                    figures[b].Add(new RunFigures(longRun, (longRun.CpuSeconds - shortRun.CpuSeconds) * 1000.0 / (frames - ShortFrames)));
+                }
+            }
+
+            Print(name, builds.Select(b => b.Name).ToList(), figures.Select(RunFigures.MedianOf).ToList());
         }
 
         return 0;
     }
 
-    private static void Row(string what, double value, double target, string unit) =>
-        Console.WriteLine(FormattableString.Invariant($"{what,-28} {value,8:F2} {unit}   target ≤ {target} {unit}   {(value <= target ? "ok" : "OVER")}"));
+    private static void Print(string workload, List<string> names, List<RunFigures> figures)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"{workload,-34}{string.Concat(names.Select(n => $"{n,10}"))}{(names.Count > 1 ? "   new/today" : "")}   target");
+        Row("update+draw median (ms)", figures, f => f.Median, "<= 4");
+        Row("update+draw p99 (ms)", figures, f => f.P99, "<= 8");
+        Row("worst frame after the first (ms)", figures, f => f.Worst, "<= 3x median");
+        Row("worst / median", figures, f => f.Worst / f.Median, "<= 3");
+        Row("CPU per frame, all threads (ms)", figures, f => f.CpuMsPerFrame, "<= 1/3 of today");
+        Row("peak memory (MB)", figures, f => f.PeakMb, "<= 200");
+        Row("first frame (ms after start)", figures, f => f.FirstFrameMs, "<= 500");
+        Row("first interactive frame (ms)", figures, f => f.FirstInteractiveMs, "<= 1500");
+    }
+
+    private static void Row(string what, List<RunFigures> figures, Func<RunFigures, double> pick, string target)
+    {
+        var values = figures.Select(pick).ToList();
+        string ratio = values.Count > 1 ? (double.IsNaN(values[0]) || double.IsNaN(values[^1]) ? "" : FormattableString.Invariant($"{values[^1] / values[0],12:F2}")) : "";
+        Console.WriteLine(FormattableString.Invariant($"  {what,-32}{string.Concat(values.Select(v => double.IsNaN(v) ? $"{"n/a",10}" : $"{v,10:F2}"))}{ratio,12}   {target}"));
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    private static int IntOption(string[] args, string name, int fallback) =>
+        Option(args, name) is { } v && int.TryParse(v, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : fallback;
 }

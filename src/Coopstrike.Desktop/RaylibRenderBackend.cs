@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Rendering;
 using Raylib_cs;
@@ -15,14 +16,18 @@ namespace Coopstrike.Desktop;
 
 /// <summary>
 /// Draws the renderer's commands with Raylib. Art textures are uploaded once, with mipmaps so
-/// zoomed-out levels stay smooth; render textures and shaders are made on first use. Our
+/// zoomed-out levels stay smooth (used only while a texture is drawn shrunk); large ones are drawn
+/// only where they show, their solid parts without blending; render textures and shaders are made
+/// on first use. Our
 /// coordinates have y up; Raylib's have y down, so every y is turned over here. Everything is
 /// drawn premultiplied by alpha (art, lines and the font atlas), so one blend mode holds for the
 /// whole frame and nothing forces the batch to be flushed between kinds of drawing.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
-    private readonly Dictionary<Texture, RlTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, UploadedTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TexturedVertex> _opaqueParts = [];
+    private readonly List<TexturedVertex> _blendedParts = [];
     private readonly Dictionary<RenderTexture, RlRenderTexture> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Platform.Rendering.Shader, RlShader?> _shaders = new(ReferenceEqualityComparer.Instance);
     private readonly FontBook _fonts;
@@ -30,6 +35,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private int _screenHeight;
     private int _targetHeight;
     private RenderTexture? _target;
+    private long _frame;
 
     public RaylibRenderBackend(FontBook fonts)
     {
@@ -39,8 +45,17 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Art textures uploaded so far.</summary>
     public int UploadedTextures => _textures.Count;
 
+    public void Upload(Texture texture)
+    {
+        if (texture is Texture2D)
+        {
+            Uploaded(texture);
+        }
+    }
+
     public void BeginFrame(int width, int height)
     {
+        _frame++;
         _screenHeight = height;
         _targetHeight = height;
         Rlgl.DisableBackfaceCulling();
@@ -84,22 +99,53 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices)
     {
-        var tex = TextureOf(texture);
-        float h = _targetHeight;
-        Rlgl.SetTexture(tex.Id);
-        for (int i = 0; i + 3 < vertices.Length; i += 4)
+        if (vertices.Length < 4)
         {
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(DrawMode.Quads);
-            // Raylib's quads run counter-clockwise on a y-down screen: top left, bottom left, bottom right, top right.
-            Vertex(vertices[i + 3], h);
-            Vertex(vertices[i], h);
-            Vertex(vertices[i + 1], h);
-            Vertex(vertices[i + 2], h);
-            Rlgl.End();
+            return;
         }
 
-        Rlgl.SetTexture(0);
+        if (texture is RenderTexture rt)
+        {
+            Quads(TargetOf(rt).Texture.Id, vertices);
+            return;
+        }
+
+        var uploaded = Uploaded(texture);
+        if (uploaded.UseFilterFor(PixelsPerTexel(texture, vertices), _frame))
+        {
+            // Quads batched earlier would be drawn with the new filter.
+            Rlgl.DrawRenderBatchActive();
+            uploaded.ApplyFilter();
+        }
+
+        if (uploaded.Footprint is not { } footprint)
+        {
+            Quads(uploaded.Texture.Id, vertices);
+            return;
+        }
+
+        // Quad by quad, so quads of one texture that overlap keep their order.
+        for (int i = 0; i + 3 < vertices.Length; i += 4)
+        {
+            _opaqueParts.Clear();
+            _blendedParts.Clear();
+            if (!footprint.Cut(vertices.Slice(i, 4), _opaqueParts, _blendedParts))
+            {
+                Quads(uploaded.Texture.Id, vertices.Slice(i, 4));
+                continue;
+            }
+
+            if (_opaqueParts.Count > 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                Quads(uploaded.Texture.Id, CollectionsMarshal.AsSpan(_opaqueParts));
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+
+            Quads(uploaded.Texture.Id, CollectionsMarshal.AsSpan(_blendedParts));
+        }
     }
 
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed)
@@ -179,7 +225,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         foreach (var t in _textures.Values)
         {
-            Raylib.UnloadTexture(t);
+            Raylib.UnloadTexture(t.Texture);
         }
 
         foreach (var t in _targets.Values)
@@ -202,6 +248,33 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     internal static Color Premultiplied(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
 
+    /// <summary>Screen pixels per texel of the first quad, along its shorter-scaled edge.</summary>
+    private static float PixelsPerTexel(Texture texture, ReadOnlySpan<TexturedVertex> quad)
+    {
+        float across = Vector2.Distance(quad[0].Position, quad[1].Position) / MathF.Max(1e-6f, MathF.Abs(quad[1].Uv.X - quad[0].Uv.X) * texture.Width);
+        float up = Vector2.Distance(quad[0].Position, quad[3].Position) / MathF.Max(1e-6f, MathF.Abs(quad[3].Uv.Y - quad[0].Uv.Y) * texture.Height);
+        return MathF.Min(across, up);
+    }
+
+    private void Quads(uint textureId, ReadOnlySpan<TexturedVertex> vertices)
+    {
+        float h = _targetHeight;
+        Rlgl.SetTexture(textureId);
+        for (int i = 0; i + 3 < vertices.Length; i += 4)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            // Raylib's quads run counter-clockwise on a y-down screen: top left, bottom left, bottom right, top right.
+            Vertex(vertices[i + 3], h);
+            Vertex(vertices[i], h);
+            Vertex(vertices[i + 1], h);
+            Vertex(vertices[i + 2], h);
+            Rlgl.End();
+        }
+
+        Rlgl.SetTexture(0);
+    }
+
     private static void Vertex(in TexturedVertex v, float height)
     {
         var c = ToRl(Premultiplied(v.Color));
@@ -210,20 +283,20 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
     }
 
-    private RlTexture TextureOf(Texture texture)
+    private RlTexture TextureOf(Texture texture) =>
+        texture is RenderTexture rt ? TargetOf(rt).Texture : Uploaded(texture).Texture;
+
+    private UploadedTexture Uploaded(Texture texture)
     {
-        if (texture is RenderTexture rt)
+        if (!_textures.TryGetValue(texture, out var t))
         {
-            return TargetOf(rt).Texture;
+            var art = (Texture2D)texture;
+            t = new UploadedTexture(Upload(art), TextureFootprint.Of(art));
+            _textures[texture] = t;
+            // The GPU holds the image now; the art library need not keep it too.
+            art.ReleasePixels();
         }
 
-        if (_textures.TryGetValue(texture, out var t))
-        {
-            return t;
-        }
-
-        t = Upload((Texture2D)texture);
-        _textures[texture] = t;
         return t;
     }
 
@@ -244,8 +317,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         return t;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Coopstrike.Platform.Assets;
 using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Mathematics;
 
@@ -43,10 +44,15 @@ public static class AnimationJson
 
     public static AnimatorController LoadController(string path)
     {
-        var folder = Path.GetDirectoryName(path) ?? ".";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         return ParseController(Read(path), path, name =>
         {
-            var file = Path.Combine(folder, name + ".clip.json");
+            // A clip name is a plain name of a file in the controller's folder, never a path out of it.
+            if (!AssetName.TryResolve(folder, name, ".clip.json", out var file, out var problem))
+            {
+                throw new AnimationDataException($"{path}: clip name '{name}' {problem}.");
+            }
+
             return File.Exists(file) ? LoadClip(file) : null;
         });
     }
@@ -131,6 +137,11 @@ public static class AnimationJson
 
             foreach (var p in parameters.EnumerateObject())
             {
+                if (p.Name.Length == 0)
+                {
+                    throw r.Fail("parameters", "holds a parameter with an empty name");
+                }
+
                 float value = p.Value.ValueKind switch
                 {
                     JsonValueKind.True => 1f,
@@ -145,7 +156,7 @@ public static class AnimationJson
         foreach (var element in r.Array("states"))
         {
             var s = new JsonObjectReader(element, $"{source}: state {index++}", "name", "clip", "speed");
-            string name = s.String("name");
+            string name = s.Name("name");
             if (controller.FindState(name) is not null)
             {
                 throw s.Fail("name", $"repeats the state name '{name}'");
@@ -184,8 +195,8 @@ public static class AnimationJson
     private static void ReadTransition(JsonElement element, string where, AnimatorController controller)
     {
         var t = new JsonObjectReader(element, where);
-        string from = t.String("from");
-        string to = t.String("to");
+        string from = t.Name("from");
+        string to = t.Name("to");
         where = $"{where} ({from} -> {to})";
         t = new JsonObjectReader(element, where, "from", "to", "trigger", "conditions", "exitTime", "fade", "toSelf");
         if (controller.FindState(to) is null)
@@ -209,7 +220,7 @@ public static class AnimationJson
 
         if (t.OptionalString("trigger") is { } trigger)
         {
-            transition.OnTrigger(trigger);
+            transition.OnTrigger(trigger.Length > 0 ? trigger : throw t.Fail("trigger", "is empty"));
         }
 
         int index = 0;
@@ -228,7 +239,7 @@ public static class AnimationJson
                 "notEquals" => ConditionMode.NotEqualTo,
                 _ => throw cr.Fail("mode", $"is '{mode}'; use trigger, true, false, greater, less, equals or notEquals"),
             };
-            transition.When(cr.String("parameter"), parsed, cr.Float("value", 0f));
+            transition.When(cr.Name("parameter"), parsed, cr.Float("value", 0f));
         }
 
         transition.ExitTime = t.OptionalFloat("exitTime");
@@ -240,7 +251,7 @@ public static class AnimationJson
 
     private static AnimationClip ReadClip(JsonElement element, string source)
     {
-        string name = new JsonObjectReader(element, $"{source}: clip").String("name");
+        string name = new JsonObjectReader(element, $"{source}: clip").Name("name");
         var r = new JsonObjectReader(element, $"{source}: clip '{name}'", ClipFields);
         var clip = new AnimationClip(name, r.Bool("loop", false));
         if (r.OptionalFloat("length") is { } length)
@@ -292,7 +303,7 @@ public static class AnimationJson
             }
 
             float time = er.OptionalFloat("time") ?? throw er.Fail("time", "is required");
-            clip.AddEvent(time, er.String("call"), given.FirstOrDefault());
+            clip.AddEvent(time, er.Name("call"), given.FirstOrDefault());
         }
 
         return clip;

@@ -33,6 +33,13 @@ internal readonly struct JsonObjectReader
     public string String(string field) =>
         OptionalString(field) ?? throw Fail(field, "is required");
 
+    /// <summary>A required name (of a state, a clip, an operation): a string that is not empty.</summary>
+    public string Name(string field)
+    {
+        string name = String(field);
+        return name.Length > 0 ? name : throw Fail(field, "is empty; it names something and needs at least one character");
+    }
+
     public string? OptionalString(string field)
     {
         if (!_element.TryGetProperty(field, out var value))

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Text.RegularExpressions;
+using Coopstrike.Platform.Assets;
 using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
 
 namespace Coopstrike.Platform.Art;
@@ -13,10 +14,13 @@ namespace Coopstrike.Platform.Art;
 /// Art that cannot be loaded is reported naming the file and drawn as a magenta placeholder, so a
 /// broken file never stops the game.
 /// </summary>
-public sealed partial class ArtLibrary
+public sealed class ArtLibrary
 {
     /// <summary>Outlines are traced at this many pixels per viewBox unit, whatever the display, so bodies are the same everywhere.</summary>
     internal const float TraceScale = 0.5f;
+
+    /// <summary>The most separate shapes in one sprite's physics outline.</summary>
+    public const int MaxOutlineShapes = 64;
 
     private readonly ConcurrentDictionary<string, Lazy<Sprite>> _sprites = new(StringComparer.Ordinal);
     private readonly ArtDiskCache? _cache;
@@ -40,6 +44,21 @@ public sealed partial class ArtLibrary
 
     /// <summary>The sprite of that name; a placeholder when it is missing or broken (the reason is logged once).</summary>
     public Sprite Load(string name) => _sprites.GetOrAdd(name, n => new Lazy<Sprite>(() => LoadOrPlaceholder(n))).Value;
+
+    /// <summary>Grows whenever a sprite is asked for that was not before, so a host can tell when there is new art to upload.</summary>
+    public int Requested => _sprites.Count;
+
+    /// <summary>The sprites loaded so far (not those still being loaded).</summary>
+    public IEnumerable<Sprite> Loaded()
+    {
+        foreach (var entry in _sprites.Values)
+        {
+            if (entry.IsValueCreated)
+            {
+                yield return entry.Value;
+            }
+        }
+    }
 
     /// <summary>Loads every named sprite off the calling thread, reporting progress from 0 to 1.</summary>
     public Task PreloadAsync(IReadOnlyList<string> names, IProgress<float>? progress = null, CancellationToken cancel = default) =>
@@ -71,7 +90,7 @@ public sealed partial class ArtLibrary
         }
 
         var info = SvgArtInfo.Parse(path, text);
-        var marked = info.Outline.Count > 0 ? ToLocal(OutlineShapes.ToPolygons(path, info.Outline), info, flipY: true) : null;
+        var marked = info.Outline.Count > 0 ? ToLocal(CheckOutline(path, OutlineShapes.ToPolygons(path, info.Outline)), info, flipY: true) : null;
         var texture = Rasterized(path, text, info, name);
         var shape = marked is not null
             ? new Lazy<IReadOnlyList<Vector2[]>>(marked)
@@ -109,10 +128,37 @@ public sealed partial class ArtLibrary
         }
     }
 
+    /// <summary>
+    /// The physics library cuts a concave outline up recursively, once per corner: an outline with
+    /// too many corners overflows the stack, which no handler can catch.
+    /// </summary>
+    private static List<Vector2[]> CheckOutline(string path, List<Vector2[]> polygons)
+    {
+        if (polygons.Count > MaxOutlineShapes)
+        {
+            throw new ArtException(path, $"the physics outline has {polygons.Count} shapes; at most {MaxOutlineShapes}");
+        }
+
+        if (polygons.FirstOrDefault(p => p.Length > PolygonCollider2D.MaxPathPoints) is { } big)
+        {
+            throw new ArtException(path, $"a physics outline shape has {big.Length} corners; at most {PolygonCollider2D.MaxPathPoints}");
+        }
+
+        return polygons;
+    }
+
     private static List<Vector2[]> TraceOutline(string path, string text, SvgArtInfo info)
     {
         var image = SvgRasterizer.Rasterize(path, text, info, TraceScale);
+
+        // A busy picture traces into many corners: trace it coarser until the outline is usable.
         var loops = OutlineTracer.Trace(image, tolerance: 1f);
+        for (float tolerance = 2f; tolerance <= 16f && (loops.Count > MaxOutlineShapes || loops.Any(l => l.Length > PolygonCollider2D.MaxPathPoints)); tolerance *= 2f)
+        {
+            loops = OutlineTracer.Trace(image, tolerance: tolerance);
+        }
+
+        CheckOutline(path, loops);
         // The traced image may be a pixel larger than the viewBox: scale back to viewBox units.
         var toViewBox = new Vector2(info.Size.X / image.Width, info.Size.Y / image.Height);
         foreach (var loop in loops)
@@ -168,15 +214,9 @@ public sealed partial class ArtLibrary
     private string PathOf(string name)
     {
         // Names come from level data: keep them to plain names inside the art folder.
-        if (!SafeName().IsMatch(name))
+        if (!AssetName.TryResolve(Root, name, ".svg", out var path, out var problem))
         {
-            throw new ArtException(name, "is not a plain art name (letters, digits, '_', '-', '/' between parts)");
-        }
-
-        string path = Path.GetFullPath(Path.Combine(Root, name + ".svg"));
-        if (!path.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-        {
-            throw new ArtException(name, "lies outside the art folder");
+            throw new ArtException(name, problem);
         }
 
         if (!File.Exists(path))
@@ -208,7 +248,4 @@ public sealed partial class ArtLibrary
         var half = size / 200f;
         return new Sprite(name, new Texture2D(name, n, n, pixels), size, new Vector2(0.5f), 100f, default, [[-half, new(half.X, -half.Y), half, new(-half.X, half.Y)]]);
     }
-
-    [GeneratedRegex(@"^[A-Za-z0-9_\-]+(/[A-Za-z0-9_\-]+)*$")]
-    private static partial Regex SafeName();
 }

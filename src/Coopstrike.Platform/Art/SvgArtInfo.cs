@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using System.Xml;
 using System.Xml.Linq;
 using Coopstrike.Platform.Rendering;
@@ -13,12 +14,26 @@ namespace Coopstrike.Platform.Art;
 /// in viewBox units) and outline shapes (<c>path</c>/<c>polygon</c> of class "physics" inside
 /// <c>&lt;g id="physics" display="none"&gt;</c>, in viewBox coordinates).
 /// </summary>
-public sealed record SvgArtInfo(Vector2 Origin, Vector2 Size, Vector2 Pivot, SpriteBorder Border, IReadOnlyList<SvgOutlineElement> Outline)
+public sealed partial record SvgArtInfo(Vector2 Origin, Vector2 Size, Vector2 Pivot, SpriteBorder Border, IReadOnlyList<SvgOutlineElement> Outline)
 {
+    /// <summary>The deepest nesting of elements a sprite may have.</summary>
+    public const int MaxDepth = 32;
+
+    /// <summary>The most elements in one sprite.</summary>
+    public const int MaxElements = 5000;
+
+    /// <summary>The longest SVG text of one sprite.</summary>
+    public const int MaxChars = 1 << 20;
+
     /// <summary>Reads the conventions from an SVG's text; <paramref name="file"/> names it in errors.</summary>
     /// <exception cref="ArtException">The SVG is not well-formed or an attribute breaks the conventions.</exception>
     public static SvgArtInfo Parse(string file, string svgText)
     {
+        if (svgText.Length > MaxChars)
+        {
+            throw new ArtException(file, $"holds {svgText.Length} characters; a sprite's SVG holds at most {MaxChars}");
+        }
+
         XDocument doc;
         try
         {
@@ -34,6 +49,13 @@ public sealed record SvgArtInfo(Vector2 Origin, Vector2 Size, Vector2 Pivot, Spr
         {
             throw new ArtException(file, "the root element is not <svg>");
         }
+
+        if (doc.DocumentType is not null)
+        {
+            throw new ArtException(file, "has a <!DOCTYPE>; art holds no document types or entities");
+        }
+
+        CheckTree(file, root);
 
         var (origin, size) = ReadViewBox(file, root);
         var pivot = new Vector2(0.5f, 0.5f);
@@ -62,6 +84,55 @@ public sealed record SvgArtInfo(Vector2 Origin, Vector2 Size, Vector2 Pivot, Spr
 
         return new SvgArtInfo(origin, size, pivot, border, ReadOutline(file, root));
     }
+
+    /// <summary>
+    /// Keeps what the SVG renderer is handed within what it can take: its reader recurses once per
+    /// level of nesting (a stack overflow cannot be caught), and it would fetch any file or address
+    /// an <c>href</c> or <c>url()</c> names. Art refers only to its own elements (<c>#id</c>).
+    /// </summary>
+    private static void CheckTree(string file, XElement root)
+    {
+        int count = 0;
+        var open = new Stack<(XElement Element, int Depth)>();
+        open.Push((root, 1));
+        while (open.Count > 0)
+        {
+            var (element, depth) = open.Pop();
+            if (++count > MaxElements)
+            {
+                throw new ArtException(file, $"has more than {MaxElements} elements; a sprite has at most that many");
+            }
+
+            if (depth > MaxDepth)
+            {
+                throw new ArtException(file, $"<{element.Name.LocalName}> at line {Line(element)} is nested {depth} deep; art nests at most {MaxDepth} deep");
+            }
+
+            foreach (var attribute in element.Attributes())
+            {
+                bool link = attribute.Name.LocalName == "href" && !attribute.Value.TrimStart().StartsWith('#');
+                if (link || OutsideUrl().IsMatch(attribute.Value))
+                {
+                    throw new ArtException(file, $"<{element.Name.LocalName}> at line {Line(element)} refers to '{Shorten(attribute.Value)}' in {attribute.Name.LocalName}; art loads nothing from outside its own file (only '#id' references)");
+                }
+            }
+
+            if (element.Name.LocalName == "style" && (OutsideUrl().IsMatch(element.Value) || element.Value.Contains("@import", StringComparison.OrdinalIgnoreCase)))
+            {
+                throw new ArtException(file, $"<style> at line {Line(element)} refers to something outside the file; art loads nothing from outside its own file");
+            }
+
+            foreach (var child in element.Elements())
+            {
+                open.Push((child, depth + 1));
+            }
+        }
+    }
+
+    private static string Shorten(string s) => s.Length <= 60 ? s : s[..60] + "…";
+
+    [GeneratedRegex(@"url\(\s*['""]?\s*(?!#)", RegexOptions.IgnoreCase)]
+    private static partial Regex OutsideUrl();
 
     private static (Vector2 Origin, Vector2 Size) ReadViewBox(string file, XElement root)
     {

@@ -35,7 +35,9 @@ public static class SvgRasterizer
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new ArtException(file, $"the SVG renderer could not read it: {e.Message}", e);
+            // The renderer's own faults (a null reference deep inside it) say nothing to an artist.
+            string why = e is System.Xml.XmlException or FormatException ? e.Message : "it holds an element or attribute the renderer cannot draw";
+            throw new ArtException(file, $"the SVG renderer could not read it: {why}", e);
         }
 
         if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)

@@ -1,11 +1,8 @@
 namespace Coopstrike.Platform.Physics;
 
 /// <summary>
-/// Which layers' shapes touch and overlap each other; symmetric. Defaults: every layer meets every
-/// layer, except <see cref="PhysicsLayers.Dead"/>, which meets only <see cref="PhysicsLayers.Water"/>,
-/// so a dead chick or fox falls through the structure and the ground and still sinks in water, and
-/// <see cref="PhysicsLayers.Shell"/>, which meets only the ground and water, so burst pieces land
-/// without disturbing the play.
+/// Which layers' shapes touch and overlap each other; symmetric. A fresh matrix lets every layer
+/// meet every layer.
 /// </summary>
 internal sealed class LayerCollisionMatrix
 {
@@ -38,29 +35,16 @@ internal sealed class LayerCollisionMatrix
         Version++;
     }
 
+    /// <summary>Every layer meets every layer.</summary>
     public void Reset()
     {
         Array.Fill(_masks, PhysicsLayers.AllLayers);
-        for (int layer = 0; layer < PhysicsLayers.Count; layer++)
-        {
-            if (layer != PhysicsLayers.Water)
-            {
-                _masks[layer] &= ~(1 << PhysicsLayers.Dead);
-            }
-        }
+        Version++;
+    }
 
-        _masks[PhysicsLayers.Dead] = 1 << PhysicsLayers.Water;
-
-        int shellMeets = (1 << PhysicsLayers.Ground) | (1 << PhysicsLayers.Water);
-        for (int layer = 0; layer < PhysicsLayers.Count; layer++)
-        {
-            if ((shellMeets & (1 << layer)) == 0)
-            {
-                _masks[layer] &= ~(1 << PhysicsLayers.Shell);
-            }
-        }
-
-        _masks[PhysicsLayers.Shell] = shellMeets;
+    public void CopyFrom(LayerCollisionMatrix other)
+    {
+        Array.Copy(other._masks, _masks, _masks.Length);
         Version++;
     }
 

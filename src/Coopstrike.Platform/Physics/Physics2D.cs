@@ -28,7 +28,20 @@ public static class Physics2D
 
     internal static LayerCollisionMatrix Matrix { get; } = new();
 
-    /// <summary>Whether shapes on layers <paramref name="a"/> and <paramref name="b"/> touch and report (both ways).</summary>
+    /// <summary>The project's matrix, declared by the game at start; every world starts from it.</summary>
+    private static LayerCollisionMatrix DeclaredMatrix { get; } = new();
+
+    /// <summary>
+    /// Declares, for the whole project, whether layers <paramref name="a"/> and <paramref name="b"/>
+    /// meet: the running world and every later one start so.
+    /// </summary>
+    public static void DeclareLayerCollision(int a, int b, bool collide)
+    {
+        DeclaredMatrix.Set(a, b, collide);
+        Matrix.Set(a, b, collide);
+    }
+
+    /// <summary>Whether shapes on layers <paramref name="a"/> and <paramref name="b"/> touch and report (both ways), in the running world.</summary>
     public static void SetLayerCollision(int a, int b, bool collide) => Matrix.Set(a, b, collide);
 
     public static bool GetLayerCollision(int a, int b) => Matrix.Get(a, b);
@@ -59,13 +72,13 @@ public static class Physics2D
         return PhysicsWorld2D.Current?.Queries.Raycast(origin, direction, length, layerMask, includeTriggers: false);
     }
 
-    /// <summary>Puts every setting back to the project's defaults.</summary>
+    /// <summary>Puts every setting back to the project's: the defaults and the declared matrix.</summary>
     internal static void Reset()
     {
         Gravity = DefaultGravity;
         VelocityIterations = DefaultVelocityIterations;
         PositionIterations = DefaultPositionIterations;
-        Matrix.Reset();
+        Matrix.CopyFrom(DeclaredMatrix);
     }
 
     private static Collider2D? First(Vector2 point, float radius, int layerMask)

@@ -1,34 +1,21 @@
 namespace Coopstrike.Platform.Physics;
 
 /// <summary>
-/// The 32 physics layers of the project, by number and name. An object's layer is
-/// <see cref="Scene.GameObject.Layer"/>; which layers touch is <see cref="Physics2D.SetLayerCollision"/>.
-/// Layer masks are ints with bit n standing for layer n.
+/// The 32 physics layers of the project, by number and name. The engine names only its own
+/// (Default, TransparentFX, Ignore Raycast, UI); the game names the rest with <see cref="Declare"/>
+/// at start, and says which layers meet with <see cref="Physics2D.DeclareLayerCollision"/>. An
+/// object's layer is <see cref="Scene.GameObject.Layer"/>. Layer masks are ints with bit n
+/// standing for layer n.
 /// </summary>
 public static class PhysicsLayers
 {
     public const int Count = 32;
 
-    /// <summary>Everything not placed elsewhere: ground, planks, the egg in flight.</summary>
+    /// <summary>Everything not placed elsewhere.</summary>
     public const int Default = 0;
 
     /// <summary>Shapes that queries skip by default.</summary>
     public const int IgnoreRaycast = 2;
-
-    /// <summary>Water zones; they look for objects of <see cref="Destructible"/> and <see cref="Dead"/>.</summary>
-    public const int Water = 4;
-
-    /// <summary>The level's solid ground and its walls.</summary>
-    public const int Ground = 8;
-
-    /// <summary>Loose level parts that rum blasts damage and push and that water swallows (woken coconuts join it).</summary>
-    public const int Destructible = 9;
-
-    /// <summary>Dead chicks and dead foxes: they no longer disturb the level, only sink in water.</summary>
-    public const int Dead = 11;
-
-    /// <summary>Pieces of a burst (egg shell, bottle glass): they land on the ground and in water and touch nothing else.</summary>
-    public const int Shell = 12;
 
     /// <summary>A mask with every layer.</summary>
     public const int AllLayers = -1;
@@ -37,6 +24,21 @@ public static class PhysicsLayers
     public const int DefaultQueryMask = ~(1 << IgnoreRaycast);
 
     private static readonly string[] Names = CreateNames();
+
+    /// <summary>Names a layer of the project (a setting that outlives worlds; the game declares its layers once at start).</summary>
+    public static void Declare(int layer, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        int existing = NameToLayer(name);
+        if (existing >= 0 && existing != layer)
+        {
+            throw new ArgumentException($"Layer {existing} is already named '{name}'.", nameof(name));
+        }
+
+        Names[layer] = name;
+    }
 
     /// <summary>The number of the layer with that exact name, or -1.</summary>
     public static int NameToLayer(string name)
@@ -78,12 +80,7 @@ public static class PhysicsLayers
         names[Default] = "Default";
         names[1] = "TransparentFX";
         names[IgnoreRaycast] = "Ignore Raycast";
-        names[Water] = "Water";
         names[5] = "UI";
-        names[Ground] = "Ground";
-        names[Destructible] = "Destructible";
-        names[Dead] = "Dead";
-        names[Shell] = "Shell";
         return names;
     }
 }

@@ -14,6 +14,12 @@ namespace Coopstrike.Platform.Physics;
 /// </summary>
 public sealed class PolygonCollider2D : Collider2D
 {
+    /// <summary>
+    /// The most points a path may have: the physics library cuts a concave path up recursively,
+    /// about once per point, and a stack overflow there ends the program.
+    /// </summary>
+    public const int MaxPathPoints = 256;
+
     private const float DecompositionTolerance = 0.001f;
 
     private readonly List<Vector2[]> _paths = [];
@@ -75,6 +81,12 @@ public sealed class PolygonCollider2D : Collider2D
             foreach (var p in path)
             {
                 outline.Add(Vector2.Transform(Offset + p, toBody).ToAether());
+            }
+
+            if (outline.Count > MaxPathPoints)
+            {
+                Log.Warning($"{this}: a path of {outline.Count} points is more than the {MaxPathPoints} a shape may have and was left out.");
+                continue;
             }
 
             if (ShapeGeometry.IsDegenerate(outline))

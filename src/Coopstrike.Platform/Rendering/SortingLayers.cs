@@ -3,18 +3,19 @@ using Coopstrike.Platform.Diagnostics;
 namespace Coopstrike.Platform.Rendering;
 
 /// <summary>
-/// The ordered sorting layers, back to front. Renderers name their layer; a name that is not in
-/// the list draws as "Default" and is reported once, so a typo in level data shows in the log
-/// instead of as a missing character.
+/// The ordered sorting layers, back to front. The engine knows only "Default"; the game declares
+/// its own list once at start (<see cref="Declare"/>) and every world starts from it. Renderers
+/// name their layer; a name that is not in the list draws as "Default" and is reported once, so a
+/// typo in level data shows in the log instead of as a missing character.
 /// </summary>
 public static class SortingLayers
 {
     public const string DefaultLayer = "Default";
 
-    private static readonly string[] Defaults = ["Background", DefaultLayer, "Hen", "Monkey", "Foreground", "UI"];
     private static readonly Lock Gate = new();
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
-    private static List<string> _names = [.. Defaults];
+    private static List<string> _declared = [DefaultLayer];
+    private static List<string> _names = [DefaultLayer];
 
     static SortingLayers() => Hosting.WorldStatics.Enrol(typeof(SortingLayers), Reset);
 
@@ -30,15 +31,22 @@ public static class SortingLayers
         }
     }
 
-    /// <summary>Replaces the list (a scene with its own layers). "Default" is added at the front when missing.</summary>
-    public static void Set(IEnumerable<string> backToFront)
+    /// <summary>Declares the project's list, back to front: this world and every later one start from it.</summary>
+    public static void Declare(IEnumerable<string> backToFront)
     {
-        var list = backToFront.Distinct(StringComparer.Ordinal).ToList();
-        if (!list.Contains(DefaultLayer))
+        var list = Normalised(backToFront);
+        lock (Gate)
         {
-            list.Insert(0, DefaultLayer);
+            _declared = list;
         }
 
+        Set(list);
+    }
+
+    /// <summary>Replaces the list of the running world (a scene with its own layers). "Default" is added at the front when missing.</summary>
+    public static void Set(IEnumerable<string> backToFront)
+    {
+        var list = Normalised(backToFront);
         lock (Gate)
         {
             _names = list;
@@ -81,6 +89,26 @@ public static class SortingLayers
         }
     }
 
-    /// <summary>Back to the built-in list.</summary>
-    public static void Reset() => Set(Defaults);
+    /// <summary>Back to the project's declared list.</summary>
+    public static void Reset()
+    {
+        List<string> declared;
+        lock (Gate)
+        {
+            declared = _declared;
+        }
+
+        Set(declared);
+    }
+
+    private static List<string> Normalised(IEnumerable<string> backToFront)
+    {
+        var list = backToFront.Distinct(StringComparer.Ordinal).ToList();
+        if (!list.Contains(DefaultLayer))
+        {
+            list.Insert(0, DefaultLayer);
+        }
+
+        return list;
+    }
 }

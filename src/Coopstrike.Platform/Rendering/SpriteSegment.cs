@@ -6,6 +6,9 @@ namespace Coopstrike.Platform.Rendering;
 /// </summary>
 public readonly record struct SpriteSegment(float From, float To, float PixelFrom, float PixelTo)
 {
+    /// <summary>The most tiles one axis of a tiled sprite is cut into.</summary>
+    public const int MaxTiles = 4096;
+
     /// <summary>
     /// Cuts one axis of a drawn sprite into segments: the two borders at their own size (shrunk
     /// together when the drawn length is shorter than both), and the middle stretched (sliced) or
@@ -50,10 +53,18 @@ public readonly record struct SpriteSegment(float From, float To, float PixelFro
         }
         else
         {
-            for (float at = a; at < middleEnd - 1e-5f; at += tile)
+            // Counted, not stepped: a step that no longer moves a large float would never end.
+            // Past MaxTiles the tiles are drawn wider rather than in their thousands.
+            float span = middleEnd - a;
+            double wanted = Math.Ceiling((span - 1e-5f) / tile);
+            int count = (int)Math.Clamp(wanted, 0, MaxTiles);
+            float step = wanted > MaxTiles ? span / MaxTiles : tile;
+            for (int i = 0; i < count; i++)
             {
-                float to = Math.Min(at + tile, middleEnd);
-                Add(into, at, to, startBorder, startBorder + ((to - at) * pixelsPerUnit));
+                float at = a + (i * step);
+                float to = i == count - 1 ? middleEnd : Math.Min(at + step, middleEnd);
+                float shown = Math.Min(to - at, tile) * pixelsPerUnit;
+                Add(into, at, to, startBorder, startBorder + shown);
             }
         }
 

@@ -24,7 +24,7 @@ public sealed class GameObject
     public string Name { get; set; }
 
     /// <summary>An exact, case-sensitive label used to find and classify objects ("Fox", "Ground").</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag { get; set; } = Tags.Untagged;
 
     /// <summary>The physics layer, 0–31.</summary>
     public int Layer { get; set; }

@@ -42,7 +42,7 @@ internal static class PreferenceFile
                 throw new PreferenceFileException($"holds a JSON {root.ValueKind} where an object was expected");
             }
 
-            if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out int version) || version != Format)
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version != Format)
             {
                 throw new PreferenceFileException($"has no \"format\": {Format} field, so it is not a preferences file this game can read");
             }

@@ -18,7 +18,8 @@ public static class SceneCatalog
         registry.Register(Flow.LoadingScene.Definition);
         registry.Register(Flow.MainMenuScene.Definition);
         registry.Register(Flow.LevelSelectionScene.Definition);
-        registry.Fallback = Levels.LevelScene.Find;
+        Themes.ThemeGallery.Register(registry);
+        registry.Fallback = name => Levels.LevelScene.Find(name) ?? Themes.ThemeGallery.Find(name);
         DevScenes.Register(registry);
         return registry;
     }

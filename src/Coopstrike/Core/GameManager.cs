@@ -50,7 +50,10 @@ public sealed class GameManager : Singleton<GameManager>
     }
 
     /// <summary>Ten levels to a theme: levels 1–10 are theme 0, 11–20 theme 1.</summary>
-    public int ThemeIndex => (CurrentLevelindex - 1) / 10;
+    public int ThemeIndex => ThemeIndexOf(CurrentLevelindex);
+
+    /// <summary>The theme of level <paramref name="level"/> (1-based): its music and its place.</summary>
+    public static int ThemeIndexOf(int level) => (level - 1) / 10;
 
     protected override void OnCreated()
     {

@@ -18,8 +18,8 @@ namespace Coopstrike.Impact;
 /// </summary>
 public sealed class Egg : Destroyer
 {
-    private const string FoxTag = "Fox";
-    private const string GroundTag = "Ground";
+    private const string FoxTag = GameTags.Fox;
+    private const string GroundTag = GameTags.Ground;
 
     /// <summary>The fox manager's wait after touching a fox: a fox is quick to fall.</summary>
     private const float CheckingTimeFox = 1.5f;
@@ -203,7 +203,7 @@ public sealed class Egg : Destroyer
 
         if (inWater)
         {
-            GameObject.Layer = PhysicsLayers.Dead;
+            GameObject.Layer = GameLayers.Dead;
         }
         else
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Coopstrike.Core;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
@@ -10,7 +11,7 @@ namespace Coopstrike.Impact;
 /// <summary>A piece of shell: once it lies on the ground it fades out.</summary>
 public sealed class EggShell : Behaviour
 {
-    private const string GroundTag = "Ground";
+    private const string GroundTag = GameTags.Ground;
 
     /// <summary>How long a piece lies in full view.</summary>
     private const float LieFor = 1.5f;

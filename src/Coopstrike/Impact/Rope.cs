@@ -7,8 +7,8 @@ namespace Coopstrike.Impact;
 /// <summary>A rope segment: cut by whatever is tagged "Destroyer" and by a rum bottle's blast.</summary>
 public sealed class Rope : Behaviour
 {
-    private const string CutterTag = "Destroyer";
-    private const string RumBottleTag = "RumBottle";
+    private const string CutterTag = GameTags.Destroyer;
+    private const string RumBottleTag = GameTags.RumBottle;
 
     protected override void OnContact(Contact contact) => CutIf(contact.GameObject.CompareTag(CutterTag));
 

@@ -96,7 +96,7 @@ public sealed class RumBomb : Destroyer
         }
 
         var target = other.GameObject;
-        if (GamePlay.State == State.GamePlay.IsPlaying && target.Layer == PhysicsLayers.Destructible)
+        if (GamePlay.State == State.GamePlay.IsPlaying && target.Layer == GameLayers.Destructible)
         {
             DamageExchange.Deal(damager?.damage, target);
             Throw(target);

@@ -98,6 +98,8 @@ public sealed class AnimationJsonTests : IDisposable
     [InlineData("""{ "name": "c", "lenght": 2 }""", "clip 'c'", "unknown field 'lenght'")]
     [InlineData("""{ "loop": true }""", "clip", "'name' is required")]
     [InlineData("""{ "name": "c", """, "bad.clip.json", "not valid JSON")]
+    [InlineData("""{ "name": "c", "events": [ { "time": 1, "call": "" } ] }""", "event 0", "'call' is empty")]
+    [InlineData("""{ "name": "" }""", "clip", "'name' is empty")]
     public void Broken_clip_names_the_file_the_object_and_the_field(string json, string where, string what)
     {
         var ex = Assert.Throws<AnimationDataException>(() => AnimationJson.ParseClip(json, "bad.clip.json"));
@@ -116,12 +118,36 @@ public sealed class AnimationJsonTests : IDisposable
     [InlineData("""{ "states": [ { "name": "A" }, { "name": "A" } ] }""", "state 1", "repeats")]
     [InlineData("""{ "states": [ { "name": "A", "speed": "fast" } ] }""", "state 0", "'speed' must be a finite number")]
     [InlineData("""{ "defaultState": "B", "states": [ { "name": "A" } ] }""", "controller", "'defaultState'")]
+    [InlineData("""{ "states": [ { "name": "" } ] }""", "state 0", "'name' is empty")]
+    [InlineData("""{ "parameters": { "": 1 }, "states": [ { "name": "A" } ] }""", "controller", "empty name")]
+    [InlineData("""{ "states": [ { "name": "A" } ], "transitions": [ { "from": "A", "to": "A", "conditions": [ { "parameter": "", "mode": "true" } ] } ] }""", "condition 0", "'parameter' is empty")]
+    [InlineData("""{ "states": [ { "name": "A" } ], "transitions": [ { "from": "*", "to": "A", "trigger": "" } ] }""", "transition 0", "'trigger' is empty")]
     public void Broken_controller_names_the_file_the_object_and_the_field(string json, string where, string what)
     {
         var ex = Assert.Throws<AnimationDataException>(() => AnimationJson.ParseController(json, "bad.controller.json"));
         Assert.StartsWith("bad.controller.json", ex.Message, StringComparison.Ordinal);
         Assert.Contains(where, ex.Message, StringComparison.Ordinal);
         Assert.Contains(what, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("sub/../../secret")]
+    [InlineData("/tmp/secret")]
+    [InlineData("..\\secret")]
+    public void A_clip_name_cannot_reach_a_file_outside_the_controllers_folder(string clip)
+    {
+        // A clip file one folder up that a path-like name would otherwise load.
+        string inner = Path.Combine(_folder, "controllers");
+        Directory.CreateDirectory(inner);
+        File.WriteAllText(Path.Combine(_folder, "secret.clip.json"), """{ "name": "secret" }""");
+        string path = Path.Combine(inner, "c.controller.json");
+        File.WriteAllText(path, $$"""{ "states": [ { "name": "A", "clip": "{{clip.Replace("\\", "\\\\", StringComparison.Ordinal)}}" } ] }""");
+
+        var ex = Assert.Throws<AnimationDataException>(() => AnimationJson.LoadController(path));
+
+        Assert.Contains(path, ex.Message, StringComparison.Ordinal);
+        Assert.Contains("not a plain asset name", ex.Message, StringComparison.Ordinal);
     }
 
     [Fact]

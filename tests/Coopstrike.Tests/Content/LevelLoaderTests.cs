@@ -72,6 +72,7 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("\"foxCount\": 2", "\"foxCount\": 3", "level", "foxCount", "places 2 fox(es)")]
     [InlineData("\"Ground\"", "\"Floor\"", "objects", "tag", "no object is tagged 'Ground'")]
     [InlineData("[0, -3], \"tag\"", "[0, -1], \"tag\"", "objects", "tag", "below the hen, the monkey and the foxes")]
+    [InlineData("[14, 0], \"tag\": \"Ground\"", "[14, 0], \"tag\": \"ground\"", "object 'wall-right' (template 'ground')", "tag", "unknown tag 'ground'")]
     [InlineData("[14, 0]", "[7, 0]", "objects", "tag", "right of camera.rightBoundryX")]
     [InlineData("[-9, 0]", "[-3, 0]", "objects", "tag", "left of camera.leftBoundryX")]
     [InlineData("\"count\": 3", "\"count\": 0", "eggs", "count", "'count' must be at least 1")]
@@ -81,6 +82,26 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("\"count\": 3", "\"count\": 1", "solution", "shots", "1 to 1 shot(s)")]
     [InlineData("\"length\": 3.0", "\"length\": 3.5", "solution", "shots[1].length", "must be 0.5-3")]
     [InlineData("\"amount\": 50", "\"amount\": 0", "startReward", "amount", "at least 1 for a coins reward")]
+    // Null values where objects, keys and shots belong.
+    [InlineData("{ \"template\": \"fox\", \"position\": [6, -1.2] }", "null", "object #5", "objects[5]", "'objects[5]' is null")]
+    [InlineData("\"Fox\": { \"FullHealth\": 60, \"animationTrigger\": \"Idle2\" }", "\"Fox\": null", "object 'fox-1' (template 'fox')", "fields.Fox", "'fields.Fox' is null")]
+    [InlineData("[[0, 0], [1, 1, 0.5, 0.5]]", "[[0, 0], null]", "camera", "firstMove.keys[1]", "'firstMove.keys[1]' is null")]
+    [InlineData("{ \"angle\": 20, \"length\": 3.0 }", "null", "solution", "shots[1]", "'shots[1]' is null")]
+    [InlineData("\"template\": \"fox\", \"position\": [6, -1.2]", "\"template\": null, \"position\": [6, -1.2]", "object #5", "template", "'template' must not be null")]
+    // Numbers checked as the floats they become, in ranges that make sense for the field.
+    [InlineData("\"position\": [4, -1.2]", "\"position\": [1e39, -1.2]", "object 'fox-1' (template 'fox')", "position", "each a number from -1000000 to 1000000")]
+    [InlineData("\"position\": [4, -1.2]", "\"position\": [5000, -1.2]", "object 'fox-1' (template 'fox')", "position", "'position' must lie within 1000")]
+    [InlineData("\"scale\": [2, 1]", "\"scale\": [300, 0]", "object 'plank-a' (template 'plank')", "scale", "'scale' must be 0.01 to 200")]
+    [InlineData("\"spacing\": 0.3 }", "\"spacing\": 0.3, \"\": 1 }", "eggs", "", "a field with an empty name")]
+    [InlineData("\"radius\": 2.0", "\"radius\": 2.0, \"ra]dius\": 2.0", "monkey", "ra]dius", "unknown field 'ra]dius'")]
+    [InlineData("[1, 1, 0.5, 0.5]", "[3.5e38, 1, 0.5, 0.5]", "camera", "firstMove.keys[1]", "key times run from 0 to 10")]
+    [InlineData("\"FullHealth\": 60", "\"FullHealth\": 1e39", "object 'fox-1' (template 'fox')", "fields.Fox.FullHealth", "expected a number from -1000000 to 1000000")]
+    [InlineData("\"firePower\": 6.5", "\"firePower\": 1e5", "level", "firePower", "'firePower' must be above 0 and at most 100")]
+    // What a level may ask for is bounded.
+    [InlineData("\"count\": 3", "\"count\": 100000", "eggs", "count", "at most 50, got 100000")]
+    [InlineData("\"position\": [0, -3], \"tag\"", "\"position\": [0, -3], \"scale\": [1e6, 1], \"tag\"", "object 'floor' (template 'ground')", "scale", "'scale' must be 0.01 to 200")]
+    // Entries and names that are not what they should be are named by where they are.
+    [InlineData("{ \"template\": \"fox\", \"position\": [6, -1.2] }", "5", "object #5", "", "'object #5': expected an object")]
     public void Bad_level_names_file_object_and_field(string find, string replace, string where, string field, string message)
     {
         Assert.Contains(find, LevelFixtures.Level, StringComparison.Ordinal);

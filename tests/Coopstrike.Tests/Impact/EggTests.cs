@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Audio;
+using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
@@ -61,8 +62,8 @@ public sealed class EggTests : ImpactTest
     {
         Physics2D.Gravity = new Vector2(0f, -2f);
         // Two stretches of water one below the other: the sinking chick touches "Ground" twice.
-        Slab("Ground", new Vector2(0f, -0.5f), new Vector2(4f, 0.6f), trigger: true, layer: PhysicsLayers.Water);
-        Slab("Ground", new Vector2(0f, -1.5f), new Vector2(4f, 0.6f), trigger: true, layer: PhysicsLayers.Water);
+        Slab("Ground", new Vector2(0f, -0.5f), new Vector2(4f, 0.6f), trigger: true, layer: GameLayers.Water);
+        Slab("Ground", new Vector2(0f, -1.5f), new Vector2(4f, 0.6f), trigger: true, layer: GameLayers.Water);
         var egg = EggAt(new Vector2(0f, 0.5f));
 
         Host.RunUntil(() => egg.firstCollision, 120);
@@ -70,7 +71,7 @@ public sealed class EggTests : ImpactTest
         float depth = egg.Transform.Position.Y;
         Host.RunSeconds(0.5f);
 
-        Assert.Equal(PhysicsLayers.Dead, egg.GameObject.Layer);
+        Assert.Equal(GameLayers.Dead, egg.GameObject.Layer);
         Assert.NotNull(egg.GetComponent<Rigidbody2D>());
         Assert.True(egg.Transform.Position.Y < depth - 0.3f);
         Assert.Equal("dead-chicken", egg.GetComponent<SpriteRenderer>()!.Sprite!.Name);
@@ -149,7 +150,7 @@ public sealed class EggTests : ImpactTest
     {
         Physics2D.Gravity = Vector2.Zero;
         Slab("Wood", new Vector2(0f, 0f), new Vector2(1f, 1f), trigger: true);
-        Slab("Ground", new Vector2(10f, 0f), new Vector2(1f, 1f), trigger: true, layer: PhysicsLayers.Water);
+        Slab("Ground", new Vector2(10f, 0f), new Vector2(1f, 1f), trigger: true, layer: GameLayers.Water);
         var egg = EggAt(new Vector2(0f, 0f));
         Host.RunUntil(() => egg.firstCollision, 10);
 

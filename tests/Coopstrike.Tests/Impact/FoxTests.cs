@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Physics;
@@ -10,7 +11,7 @@ namespace Coopstrike.Tests.Impact;
 public sealed class FoxTests : ImpactTest
 {
     [Fact]
-    public void A_fox_struck_down_dies_once_drops_out_of_the_level_and_says_so_in_order()
+    public void A_fox_struck_down_dies_once_stops_touching_anything_and_says_so_in_order()
     {
         var events = new List<string>();
         Fox.HitSuccess += () => events.Add("hit");
@@ -28,14 +29,14 @@ public sealed class FoxTests : ImpactTest
         Assert.Equal(-10f, fox.Health, 1e-4f);
         Assert.Null(fox.GetComponent<Collider2D>());
         Assert.True(animator.IsTriggerSet("Die"));
-        Assert.Equal(PhysicsLayers.Dead, fox.GameObject.Layer);
-        Assert.Equal(PhysicsLayers.Dead, fox.Transform.GetChild(0).GameObject.Layer);
+        Assert.Equal(GameLayers.Dead, fox.GameObject.Layer);
+        Assert.Equal(GameLayers.Dead, fox.Transform.GetChild(0).GameObject.Layer);
         Assert.Equal(10, fox.GetComponent<SpriteRenderer>()!.SortingOrder);
         Assert.True(fox.GetComponent<Rigidbody2D>()!.AngularVelocity < 0f);
 
-        // Without its shape the dead fox falls through the floor.
+        // Without its shape it no longer touches anything, yet it lies where it was beaten, in view.
         Host.RunSeconds(1f);
-        Assert.True(fox.Transform.Position.Y < -1f);
+        Assert.InRange(fox.Transform.Position.Y, -0.2f, 1f);
     }
 
     [Theory]

@@ -68,7 +68,7 @@ public sealed class PropBreakTests : ImpactTest
     public static TheoryData<bool, bool, int, bool> Coconuts => new()
     {
         // round, playing → dynamic, layer, ledge kept
-        { true, true, PhysicsLayers.Destructible, false },
+        { true, true, GameLayers.Destructible, false },
         { false, true, PhysicsLayers.Default, true },
         { true, false, PhysicsLayers.Default, true },
     };

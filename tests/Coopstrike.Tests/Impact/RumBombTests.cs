@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Audio;
+using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Mathematics;
@@ -173,7 +174,7 @@ public sealed class RumBombTests : ImpactTest
             return bottle;
         }).GetComponent<RumBomb>()!;
 
-    private static DamageProbe Loose(Vector2 at, int layer = PhysicsLayers.Destructible) =>
+    private static DamageProbe Loose(Vector2 at, int layer = GameLayers.Destructible) =>
         Falling("Probe", at, size: 0.2f, add: p =>
         {
             p.Layer = layer;

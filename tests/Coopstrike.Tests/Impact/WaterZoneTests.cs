@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Audio;
+using Coopstrike.Core;
 using Coopstrike.Impact.Props;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
@@ -76,8 +77,8 @@ public sealed class WaterZoneTests : ImpactTest
     }
 
     [Theory]
-    [InlineData(PhysicsLayers.Destructible, true)]
-    [InlineData(PhysicsLayers.Dead, true)]
+    [InlineData(GameLayers.Destructible, true)]
+    [InlineData(GameLayers.Dead, true)]
     [InlineData(PhysicsLayers.Default, false)]
     public void Loose_props_and_the_dead_splash_once_fade_from_two_seconds_and_are_gone(int layer, bool swallowed)
     {
@@ -114,7 +115,7 @@ public sealed class WaterZoneTests : ImpactTest
         Floor();
         // A shallow pool: the surface is below the crate, so nothing lifts it and it settles on the floor.
         Pool(level: -1f);
-        var crate = Falling("Wood", new Vector2(0f, 0.3f), 0.6f, o => o.Layer = PhysicsLayers.Destructible);
+        var crate = Falling("Wood", new Vector2(0f, 0.3f), 0.6f, o => o.Layer = GameLayers.Destructible);
 
         Host.RunSeconds(1f);
 
@@ -123,7 +124,7 @@ public sealed class WaterZoneTests : ImpactTest
 
     /// <summary>A water zone over the floor, 8 wide and 3 deep, its surface at <paramref name="level"/>.</summary>
     private static FloatTest2 Pool(float level = Surface) =>
-        Slab("Water", new Vector2(0f, 1.5f), new Vector2(8f, 3f), trigger: true, layer: PhysicsLayers.Water, add: o =>
+        Slab("Water", new Vector2(0f, 1.5f), new Vector2(8f, 3f), trigger: true, layer: GameLayers.Water, add: o =>
         {
             var zone = o.AddComponent<FloatTest2>();
             zone.waterLevel = level;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coopstrike.Core;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Scene;
@@ -132,7 +133,7 @@ public sealed class ContactReportTests : IDisposable
         _host.RunSeconds(1f);
         Assert.Equal(0.5f, box.Position.Y, 0.02f);
 
-        box.GameObject.Layer = PhysicsLayers.Dead;
+        box.GameObject.Layer = GameLayers.Dead;
         _host.RunSeconds(1f);
 
         Assert.True(box.Position.Y < -1f);

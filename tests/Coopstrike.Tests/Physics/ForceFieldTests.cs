@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coopstrike.Core;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Scene;
@@ -21,10 +22,10 @@ public sealed class ForceFieldTests : IDisposable
     [Fact]
     public void Point_effector_pushes_bodies_of_its_layers_away_and_ignores_others()
     {
-        var left = Ball("left", new Vector2(-1.5f, 0f), layer: PhysicsLayers.Destructible);
-        var right = Ball("right", new Vector2(1f, 1f), layer: PhysicsLayers.Destructible);
+        var left = Ball("left", new Vector2(-1.5f, 0f), layer: GameLayers.Destructible);
+        var right = Ball("right", new Vector2(1f, 1f), layer: GameLayers.Destructible);
         var other = Ball("other", new Vector2(0f, -1.5f));
-        Blast(Vector2.Zero, radius: 3f, magnitude: 20f, mask: 1 << PhysicsLayers.Destructible);
+        Blast(Vector2.Zero, radius: 3f, magnitude: 20f, mask: 1 << GameLayers.Destructible);
 
         _host.RunFrames(10);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coopstrike.Core;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Scene;
@@ -31,7 +32,7 @@ public sealed class QueryAndLifetimeTests : IDisposable
     {
         Ground();
         Box("box", new Vector2(0f, 0.5f)).BodyType = RigidbodyType2D.Static;
-        Zone("zone", new Vector2(0f, 3f), Vector2.One, PhysicsLayers.Water);
+        Zone("zone", new Vector2(0f, 3f), Vector2.One, GameLayers.Water);
 
         Assert.Equal(expected, Physics2D.OverlapPoint(new Vector2(x, y), mask)?.Name);
     }
@@ -41,12 +42,12 @@ public sealed class QueryAndLifetimeTests : IDisposable
     {
         Ground();
         Box("near", new Vector2(2f, 0.5f)).BodyType = RigidbodyType2D.Static;
-        Box("far", new Vector2(5f, 0.5f), layer: PhysicsLayers.Destructible).BodyType = RigidbodyType2D.Static;
+        Box("far", new Vector2(5f, 0.5f), layer: GameLayers.Destructible).BodyType = RigidbodyType2D.Static;
         var found = new List<Collider2D>();
 
-        int count = Physics2D.OverlapCircleAll(new Vector2(3.5f, 0.5f), 1.2f, found, 1 << PhysicsLayers.Destructible);
+        int count = Physics2D.OverlapCircleAll(new Vector2(3.5f, 0.5f), 1.2f, found, 1 << GameLayers.Destructible);
         var hit = Physics2D.Raycast(new Vector2(0f, 0.5f), Vector2.UnitX);
-        var masked = Physics2D.Raycast(new Vector2(0f, 0.5f), Vector2.UnitX, 10f, 1 << PhysicsLayers.Destructible);
+        var masked = Physics2D.Raycast(new Vector2(0f, 0.5f), Vector2.UnitX, 10f, 1 << GameLayers.Destructible);
 
         Assert.Equal(1, count);
         Assert.Equal("far", Assert.Single(found).Name);

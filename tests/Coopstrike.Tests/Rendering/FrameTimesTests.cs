@@ -25,4 +25,16 @@ public sealed class FrameTimesTests
         Assert.Equal(2, times.UpdateMedian);
         Assert.Contains("update+draw median 11.00 ms", times.Report(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Worst_frame_leaves_out_the_loading_frame()
+    {
+        var times = new FrameTimes();
+        times.Add(300, 200);
+        times.Add(1, 2);
+        times.Add(4, 5);
+        times.Add(2, 1);
+        Assert.Equal(9, times.TotalWorstAfterFirst);
+        Assert.Contains("worst after the first 9.00 ms", times.Report(), StringComparison.Ordinal);
+    }
 }

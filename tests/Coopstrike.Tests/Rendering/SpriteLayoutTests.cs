@@ -36,6 +36,20 @@ public sealed class SpriteLayoutTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1e6f)]
+    [InlineData(3e7f)]
+    [InlineData(1e30f)]
+    public void A_tiled_axis_far_too_long_ends_in_a_bounded_number_of_tiles_that_reach_its_end(float drawn)
+    {
+        var segments = new List<SpriteSegment>();
+        SpriteSegment.Layout(segments, SpriteDrawMode.Tiled, drawn, 100, 0, 0, 100f);
+
+        Assert.InRange(segments.Count, 1, SpriteSegment.MaxTiles);
+        Assert.Equal(drawn, segments[^1].To);
+        Assert.All(segments, s => Assert.InRange(s.PixelTo - s.PixelFrom, 0f, 100f));
+    }
+
+    [Theory]
     [InlineData(SpriteDrawMode.Simple, 1f, 1f)]
     [InlineData(SpriteDrawMode.Sliced, 4f, 0.5f)]
     [InlineData(SpriteDrawMode.Tiled, 4f, 0.5f)]

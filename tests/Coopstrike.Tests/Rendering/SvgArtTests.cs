@@ -120,6 +120,20 @@ public sealed class SvgArtTests : IDisposable
         Assert.All(shape, p => Assert.Equal(4, p.Length));
     }
 
+    private const string Open = "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\">";
+
+    /// <summary>Art that would overflow the renderer's or the physics library's stack, or read something outside the file.</summary>
+    public static TheoryData<string, string> OverreachingArt => new()
+    {
+        { Open + string.Concat(Enumerable.Repeat("<g>", 10_000)) + "<rect width=\"1\" height=\"1\"/>" + string.Concat(Enumerable.Repeat("</g>", 10_000)) + "</svg>", "nests at most 32 deep" },
+        { Open + "<g id=\"physics\" display=\"none\"><polygon class=\"physics\" points=\"" + string.Join(" ", Enumerable.Range(0, 1000).Select(i => $"{i / 100.0:0.00},{i % 2 * 9 + 0.5}")) + " 10,10 0,10\"/></g></svg>", "1002 corners; at most 256" },
+        { Open + "<image href=\"file:///etc/hostname\" width=\"10\" height=\"10\"/></svg>", "loads nothing from outside" },
+        { Open + "<image xmlns:xlink=\"http://www.w3.org/1999/xlink\" xlink:href=\"http://127.0.0.1:9/x.png\" width=\"10\" height=\"10\"/></svg>", "loads nothing from outside" },
+        { Open + "<rect width=\"5\" height=\"5\" style=\"fill:url(file:///etc/hostname)\"/></svg>", "loads nothing from outside" },
+        { Open + "<style>@import url(\"file:///etc/hostname\");</style></svg>", "refers to something outside" },
+        { "<!DOCTYPE svg [<!ENTITY a \"aaaa\">]>" + Open + "<text>&a;</text></svg>", "<!DOCTYPE>" },
+    };
+
     public static TheoryData<string, string> BrokenRoots => new()
     {
         { "data-pivot=\"0.5\"", "data-pivot" },
@@ -153,6 +167,7 @@ public sealed class SvgArtTests : IDisposable
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><g id=\"physics\" display=\"none\"><polygon class=\"physics\" points=\"0,0 1,0 x,1\"/></g></svg>", "line 1")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><g id=\"physics\" display=\"none\"><path class=\"physics\" d=\"M0 0 Q\"/></g></svg>", "path data")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><g id=\"physics\" display=\"none\" transform=\"scale(2)\"><polygon class=\"physics\" points=\"0,0 1,0 1,1\"/></g></svg>", "transform")]
+    [MemberData(nameof(OverreachingArt))]
     public void Broken_documents_and_outlines_are_reported_with_the_file(string svg, string mentioned)
     {
         string file = _folder.Write("bad", svg);

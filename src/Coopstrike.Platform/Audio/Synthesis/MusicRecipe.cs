@@ -30,10 +30,41 @@ public sealed record MusicRecipe
     /// <summary>Seconds of one pass of the loop.</summary>
     public double Length => Bars * BeatsPerBar * 60 / Tempo;
 
+    /// <summary>The most tracks and instruments in one tune.</summary>
+    public const int MaxTracks = 8;
+
+    public const int MaxInstruments = 16;
+
+    /// <summary>The longest pass of the loop, in seconds.</summary>
+    public const double MaxSeconds = 120;
+
+    /// <summary>The most notes of one chord, and in one pass of the whole tune.</summary>
+    public const int MaxChordNotes = 8;
+
+    public const int MaxNotes = 4096;
+
+    /// <summary>The most samples of distinct voices one tune may ask the synthesiser for: 150 s at 44.1 kHz.</summary>
+    public const double MaxSynthesisSamples = 150 * 44100;
+
+    /// <summary>The most samples all its notes may lay into the mix: 1000 s at 44.1 kHz.</summary>
+    public const double MaxMixSamples = 1000 * 44100;
+
     /// <summary>Lists what is wrong with the tune, each under its field.</summary>
     public RecipeProblems Check()
     {
         var problems = new RecipeProblems();
+        if ((Instruments?.Count ?? 0) > MaxInstruments)
+        {
+            problems.Add("instruments", $"{Instruments!.Count} instruments; a tune has at most {MaxInstruments}");
+            return problems;
+        }
+
+        if ((Tracks?.Count ?? 0) > MaxTracks)
+        {
+            problems.Add("tracks", $"{Tracks!.Count} tracks; a tune has at most {MaxTracks}");
+            return problems;
+        }
+
         problems.Range("tempo", Tempo, 20, 300);
         problems.Range("beatsPerBar", BeatsPerBar, 1, 16);
         problems.Range("stepsPerBeat", StepsPerBeat, 1, 8);
@@ -63,6 +94,26 @@ public sealed record MusicRecipe
             CheckTrack($"tracks[{t}]", Tracks[t], problems);
         }
 
+        if (problems.Any)
+        {
+            return problems;
+        }
+
+        problems.Range("bars (length in seconds)", Length, 0.01, MaxSeconds);
+        int notes = MusicSequencer.Notes(this).Count();
+        if (notes > MaxNotes)
+        {
+            problems.Add("tracks", $"{notes} notes in one pass; a tune has at most {MaxNotes}");
+        }
+        else if (MusicSequencer.SynthesisSeconds(this) * SampleRate is var voices and > MaxSynthesisSamples)
+        {
+            problems.Add("tracks", $"its distinct notes add up to {voices:0} samples of voices to make; at most {MaxSynthesisSamples} (150 s at 44.1 kHz)");
+        }
+        else if (MusicSequencer.MixSeconds(this) * SampleRate is var mixed and > MaxMixSamples)
+        {
+            problems.Add("tracks", $"its notes lay {mixed:0} samples into the mix; at most {MaxMixSamples} (1000 s at 44.1 kHz)");
+        }
+
         return problems;
     }
 
@@ -80,9 +131,9 @@ public sealed record MusicRecipe
         }
 
         problems.Range($"{field}.volume", track.Volume, 0, 4);
-        if (track.Bars is null || track.Bars.Count == 0)
+        if (track.Bars is null || track.Bars.Count == 0 || track.Bars.Count > 64)
         {
-            problems.Add($"{field}.bars", "a track needs at least one bar");
+            problems.Add($"{field}.bars", $"a track needs 1 to 64 bars, got {track.Bars?.Count ?? 0}");
             return;
         }
 
@@ -99,6 +150,10 @@ public sealed record MusicRecipe
                 if (step is not ("." or "-") && step.Split('+').Any(n => NoteName.RatioToA4(n) is null))
                 {
                     problems.Add($"{field}.bars[{b}]", $"'{step}' is not a note, a chord, 'x', '-' or '.'");
+                }
+                else if (step.Split('+').Length > MaxChordNotes)
+                {
+                    problems.Add($"{field}.bars[{b}]", $"'{step}' sounds more than {MaxChordNotes} notes at once");
                 }
             }
         }

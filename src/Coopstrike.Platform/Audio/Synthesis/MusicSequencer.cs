@@ -19,9 +19,29 @@ public static class MusicSequencer
         var mix = new float[total];
         var voices = new Dictionary<(string Instrument, string Note, int Steps), float[]>();
 
+        foreach (var (track, step, note, length) in Notes(music))
+        {
+            int start = (int)Math.Round(step * samplesPerStep);
+            var key = (track.Instrument, note, length);
+            if (!voices.TryGetValue(key, out var voice))
+            {
+                var instrument = music.Instruments[track.Instrument] with { SampleRate = rate };
+                voice = Synthesizer.RenderVoice(Held(instrument, length * secondsPerStep), NoteName.RatioToA4(note) ?? 1);
+                voices.Add(key, voice);
+            }
+
+            AddWrapped(mix, voice, start, (float)track.Volume);
+        }
+
+        Synthesizer.Normalise(mix, music.Peak);
+        return new AudioClip(name, mix, rate);
+    }
+
+    /// <summary>Every note the tune plays: its track, the step it starts on, its name and how many steps it lasts.</summary>
+    internal static IEnumerable<(MusicTrack Track, int Step, string Note, int Steps)> Notes(MusicRecipe music)
+    {
         foreach (var track in music.Tracks)
         {
-            var instrument = music.Instruments[track.Instrument] with { SampleRate = rate };
             var pattern = Flatten(music, track);
             for (int i = 0; i < pattern.Length; i++)
             {
@@ -36,23 +56,32 @@ public static class MusicSequencer
                     length++;
                 }
 
-                int start = (int)Math.Round(i * samplesPerStep);
                 foreach (string note in pattern[i].Split('+'))
                 {
-                    var key = (track.Instrument, note, length);
-                    if (!voices.TryGetValue(key, out var voice))
-                    {
-                        voice = Synthesizer.RenderVoice(Held(instrument, length * secondsPerStep), NoteName.RatioToA4(note) ?? 1);
-                        voices.Add(key, voice);
-                    }
-
-                    AddWrapped(mix, voice, start, (float)track.Volume);
+                    yield return (track, i, note, length);
                 }
             }
         }
+    }
 
-        Synthesizer.Normalise(mix, music.Peak);
-        return new AudioClip(name, mix, rate);
+    /// <summary>
+    /// Seconds of sound the synthesiser makes for the tune: each distinct voice (instrument, note,
+    /// length) is made once, each of its layers' notes as long as they sound.
+    /// </summary>
+    internal static double SynthesisSeconds(MusicRecipe music)
+    {
+        double secondsPerStep = 60 / music.Tempo / music.StepsPerBeat;
+        return Notes(music)
+            .Select(n => (n.Track.Instrument, n.Note, n.Steps))
+            .Distinct()
+            .Sum(v => Held(music.Instruments[v.Instrument], v.Steps * secondsPerStep).SynthesisSeconds);
+    }
+
+    /// <summary>Seconds of voices laid into the mix: every note adds its whole voice, tail included.</summary>
+    internal static double MixSeconds(MusicRecipe music)
+    {
+        double secondsPerStep = 60 / music.Tempo / music.StepsPerBeat;
+        return Notes(music).Sum(n => Held(music.Instruments[n.Track.Instrument], n.Steps * secondsPerStep).Length);
     }
 
     /// <summary>The track's steps over the whole loop, its bars repeating in order.</summary>

@@ -19,6 +19,21 @@ public sealed record SoundRecipe
 
     public EchoSettings? Echo { get; init; }
 
+    /// <summary>The most layers in one sound.</summary>
+    public const int MaxLayers = 16;
+
+    /// <summary>The longest sound, echoes included, in seconds.</summary>
+    public const double MaxSeconds = 10;
+
+    /// <summary>
+    /// The most samples one sound may ask the synthesiser for, all layers and repeats together:
+    /// 20 s of notes at 44.1 kHz (fewer seconds at a higher rate).
+    /// </summary>
+    public const double MaxSynthesisSamples = 20 * 44100;
+
+    /// <summary>Seconds of notes the synthesiser renders: every layer's envelope, once per repeat.</summary>
+    public double SynthesisSeconds => Layers.Sum(l => (l.Repeat?.Count ?? 1) * l.Envelope.Length);
+
     /// <summary>Seconds from the start to silence, echoes included.</summary>
     public double Length => (Layers.Count == 0 ? 0 : Layers.Max(l => l.End)) + (Echo?.Tail ?? 0);
 
@@ -34,9 +49,9 @@ public sealed record SoundRecipe
     {
         problems.Range($"{prefix}sampleRate", SampleRate, 8000, 96000);
         problems.Range($"{prefix}peak", Peak, 0.01, 1);
-        if (Layers is null || Layers.Count == 0)
+        if (Layers is null || Layers.Count == 0 || Layers.Count > MaxLayers)
         {
-            problems.Add($"{prefix}layers", "a sound needs at least one layer");
+            problems.Add($"{prefix}layers", $"a sound needs 1 to {MaxLayers} layers, got {Layers?.Count ?? 0}");
             return;
         }
 
@@ -57,6 +72,10 @@ public sealed record SoundRecipe
             return;
         }
 
-        problems.Range($"{prefix}layers (length in seconds)", Length, 0.001, 60);
+        problems.Range($"{prefix}layers (length in seconds)", Length, 0.001, MaxSeconds);
+        if (SynthesisSeconds * SampleRate > MaxSynthesisSamples)
+        {
+            problems.Add($"{prefix}layers", $"the layers' notes and repeats add up to {SynthesisSeconds * SampleRate:0} samples to make; at most {MaxSynthesisSamples} (20 s at 44.1 kHz)");
+        }
     }
 }

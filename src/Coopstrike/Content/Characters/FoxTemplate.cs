@@ -1,5 +1,6 @@
 using Coopstrike.Content.Props;
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Art;
@@ -15,23 +16,31 @@ namespace Coopstrike.Content.Characters;
 public static class FoxTemplate
 {
     public const string Name = "fox";
-    public const string Tag = "Fox";
+    public const string Tag = GameTags.Fox;
     public const string Idle = "Idle";
     public const string Die = "Die";
     public const string IdleLook = "idle";
     public const string DeadLook = "dead";
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
-
-    private static GameObject Build(ArtLibrary art)
+    public static Template Create(ArtLibrary art)
     {
-        var root = new GameObject("Fox") { Tag = Tag, Layer = PhysicsLayers.Destructible };
-        var idle = Parts.Sprite(art, "characters/fox/fox-idle", IdleLook, root.Transform, "Default", 4);
-        Parts.Sprite(art, "characters/fox/fox-dead", DeadLook, root.Transform, "Default", 4).GameObject.SetActive(false);
+        var puff = PuffTemplate.Create();
+        return new(Name, () => Build(art, puff));
+    }
+
+    private static GameObject Build(ArtLibrary art, Template puff)
+    {
+        var root = new GameObject("Fox") { Tag = Tag, Layer = GameLayers.Destructible };
+        var idle = Parts.Sprite(art, "characters/fox/fox-idle", IdleLook, root.Transform, GameSortingLayers.Default, 4);
+        Parts.Sprite(art, "characters/fox/fox-dead", DeadLook, root.Transform, GameSortingLayers.Default, 4).GameObject.SetActive(false);
         root.AddComponent<Rigidbody2D>();
         Parts.Outline(root, idle.Sprite!);
         root.AddComponent<Animator>().Controller = Controller();
-        root.AddComponent<Fox>().damager = new Damager { damage = DamageTables.Plank() };
+        var fox = root.AddComponent<Fox>();
+        fox.damager = new Damager { damage = DamageTables.Plank() };
+        fox.animationTrigger = Idle;
+        fox.deathAnimationTrigger = Die;
+        fox.deathPuff = puff;
         return root;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Scene;
@@ -15,7 +16,7 @@ namespace Coopstrike.Content.Characters;
 public static class HenTemplate
 {
     public const string Name = "hen";
-    public const string Layer = "Hen";
+    public const string Layer = GameSortingLayers.Hen;
 
     public const string Body = "body";
     public const string Head = "body/head";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Mathematics;
@@ -17,7 +18,7 @@ namespace Coopstrike.Content.Characters;
 public static class MonkeyTemplate
 {
     public const string Name = "monkey";
-    public const string Layer = "Monkey";
+    public const string Layer = GameSortingLayers.Monkey;
 
     /// <summary>Carries the whole figure: a hop lifts it. The legs hang from it, not from the torso, so a lean keeps the feet planted.</summary>
     public const string Rig = "rig";

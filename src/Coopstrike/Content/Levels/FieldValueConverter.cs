@@ -29,12 +29,17 @@ public static class FieldValueConverter
 
         if (type == typeof(float) || type == typeof(double))
         {
-            if (value.ValueKind != JsonValueKind.Number || !double.IsFinite(value.GetDouble()))
+            if (value.ValueKind != JsonValueKind.Number)
             {
                 return Fail(value, "a number", out error);
             }
 
-            result = type == typeof(float) ? (object)(float)value.GetDouble() : value.GetDouble();
+            if (!TryReadNumber(value, out double number))
+            {
+                return Fail(value, NumberRange, out error);
+            }
+
+            result = type == typeof(float) ? (object)(float)number : number;
             return true;
         }
 
@@ -43,6 +48,11 @@ public static class FieldValueConverter
             if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int i))
             {
                 return Fail(value, "a whole number", out error);
+            }
+
+            if (Math.Abs((double)i) > LevelLimits.FieldNumber)
+            {
+                return Fail(value, $"a whole number from {-LevelLimits.FieldNumber} to {LevelLimits.FieldNumber}", out error);
             }
 
             result = i;
@@ -80,7 +90,7 @@ public static class FieldValueConverter
         {
             if (!TryReadNumbers(value, 2, 2, out var n))
             {
-                return Fail(value, "an array [x, y]", out error);
+                return Fail(value, IsNumberArray(value, 2, 2) ? $"an array [x, y], each {NumberRange}" : "an array [x, y]", out error);
             }
 
             result = new Vector2(n[0], n[1]);
@@ -91,7 +101,7 @@ public static class FieldValueConverter
         {
             if (!TryReadNumbers(value, 2, 3, out var n))
             {
-                return Fail(value, "an array [x, y] or [x, y, z]", out error);
+                return Fail(value, IsNumberArray(value, 2, 3) ? $"an array [x, y] or [x, y, z], each {NumberRange}" : "an array [x, y] or [x, y, z]", out error);
             }
 
             result = new Vector3(n[0], n[1], n.Length == 3 ? n[2] : 0f);
@@ -326,15 +336,33 @@ public static class FieldValueConverter
         int i = 0;
         foreach (var item in value.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number || !double.IsFinite(item.GetDouble()))
+            if (!TryReadNumber(item, out double number))
             {
                 return false;
             }
 
-            numbers[i++] = (float)item.GetDouble();
+            numbers[i++] = (float)number;
         }
 
         return true;
+    }
+
+    /// <summary>An array of the right length holding only numbers (whatever their size).</summary>
+    private static bool IsNumberArray(JsonElement value, int min, int max) =>
+        value.ValueKind == JsonValueKind.Array && value.GetArrayLength() >= min && value.GetArrayLength() <= max &&
+        value.EnumerateArray().All(item => item.ValueKind == JsonValueKind.Number);
+
+    private static readonly string NumberRange = $"a number from {-LevelLimits.FieldNumber} to {LevelLimits.FieldNumber}";
+
+    /// <summary>
+    /// A number within ±<see cref="LevelLimits.FieldNumber"/>: inside that range it is finite as a
+    /// float too, and no field of the game means anything beyond it. The level's own points and
+    /// sizes have tighter ranges of their own.
+    /// </summary>
+    private static bool TryReadNumber(JsonElement value, out double number)
+    {
+        number = 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out number) && Math.Abs(number) <= LevelLimits.FieldNumber;
     }
 
     private static bool TryReadColor(JsonElement value, out Color color)

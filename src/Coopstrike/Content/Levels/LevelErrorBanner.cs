@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
@@ -38,7 +39,7 @@ public static class LevelErrorBanner
             text.Color = Color.White;
             text.OutlineWidth = 0.02f;
             text.OutlineColor = new Color(0.2f, 0.05f, 0.05f);
-            text.SortingLayerName = "UI";
+            text.SortingLayerName = GameSortingLayers.UI;
         }
     }
 

@@ -49,7 +49,14 @@ internal static partial class LevelJson
         if (Unmapped().Match(message) is { Success: true } unknown)
         {
             // The reader's path already ends at the unknown property.
-            return new(file, where, field, $"unknown field '{unknown.Groups[1].Value}' {at}");
+            string name = unknown.Groups[1].Value;
+            return new(file, where, field, (name.Length == 0 ? $"a field with an empty name {at}" : $"unknown field '{name}' {at}").TrimEnd());
+        }
+
+        if (NullNotAllowed().Match(message) is { Success: true } isNull)
+        {
+            string name = isNull.Groups[1].Value;
+            return new(file, where, Join(field.EndsWith(name, StringComparison.Ordinal) ? field[..^name.Length].TrimEnd('.') : field, name), $"'{name}' must not be null {at}".TrimEnd());
         }
 
         if (message.StartsWith("Duplicate propert", StringComparison.Ordinal))
@@ -63,13 +70,22 @@ internal static partial class LevelJson
         {
             message = $"expected {Expected(wrong.Groups[1].Value)}";
         }
+        else if (message.Contains("System.", StringComparison.Ordinal) || message.Contains("Coopstrike.", StringComparison.Ordinal))
+        {
+            // The reader's own wording names our types, which mean nothing to a level's author.
+            message = "this value does not fit the level format here";
+        }
 
-        return new(file, where, field, $"'{(field.Length == 0 ? "level" : field)}': {message} {at}".TrimEnd());
+        // An entry with no field of its own (a number where an object belongs) is named by where it is.
+        string subject = field.Length > 0 ? field : where;
+        return new(file, where, field, $"'{subject}': {message} {at}".TrimEnd());
     }
 
     /// <summary>The part of the level a path like $.objects[2].fields.Fox points into, and the rest of the path.</summary>
     private static (string Where, string Field) Locate(JsonElement root, string path)
     {
+        // Names the reader cannot write after a dot come as ['name']: read them as .name.
+        path = Bracketed().Replace(path, m => "." + m.Groups[1].Value.Replace("''", "'", StringComparison.Ordinal));
         var match = ObjectPath().Match(path);
         if (match.Success && int.TryParse(match.Groups[1].Value, out int index))
         {
@@ -122,14 +138,20 @@ internal static partial class LevelJson
         return (cut < 0 ? message : message[..cut]).Trim();
     }
 
+    [GeneratedRegex(@"\['((?:[^']|'')*)'\]")]
+    private static partial Regex Bracketed();
+
     [GeneratedRegex(@"^\$\.objects\[(\d+)\](.*)$")]
     private static partial Regex ObjectPath();
 
     [GeneratedRegex(@"missing required properties including: (.+?)\.?$")]
     private static partial Regex MissingRequired();
 
-    [GeneratedRegex(@"The JSON property '(.+?)' could not be mapped")]
+    [GeneratedRegex(@"The JSON property '(.*?)' could not be mapped")]
     private static partial Regex Unmapped();
+
+    [GeneratedRegex(@"'([^']*)' on type '[^']*' doesn't allow (?:getting|setting) null values")]
+    private static partial Regex NullNotAllowed();
 
     [GeneratedRegex(@"could not be converted to ([^.\s]+(?:\.[^.\s]+)*?)\.?(?:\s|$)")]
     private static partial Regex NotConvertible();

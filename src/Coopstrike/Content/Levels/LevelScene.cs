@@ -4,6 +4,7 @@ using Coopstrike.Content.Characters;
 using Coopstrike.Content.Props;
 using Coopstrike.Content.Screens;
 using Coopstrike.Content.Templates;
+using Coopstrike.Content.Themes;
 using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
@@ -36,30 +37,39 @@ public static class LevelScene
             return null;
         }
 
-        return new SceneDefinition(sceneName, () => Build(level), Prepare);
+        return new SceneDefinition(sceneName, () => Build(level), (progress, cancel) => Prepare(ThemeCatalog.ForLevel(level), progress, cancel));
     }
 
-    private static Task Prepare(IProgress<float> progress, CancellationToken cancel)
+    /// <summary>Loads ahead the art of the level's templates and of <paramref name="theme"/>.</summary>
+    public static Task Prepare(LevelTheme theme, IProgress<float> progress, CancellationToken cancel)
     {
         var art = ArtLibrary.Current;
-        return art.PreloadAsync(GameTemplates.ArtNames(art), progress, cancel);
+        return art.PreloadAsync([.. GameTemplates.ArtNames(art, theme), .. LevelHud.Art], progress, cancel);
     }
 
-    /// <summary>Builds level <paramref name="levelNumber"/> into the active scene.</summary>
-    public static void Build(int levelNumber)
+    /// <summary>Builds level <paramref name="levelNumber"/> into the active scene, in the place its number picks or in <paramref name="theme"/>; returns its camera, none when the level cannot be loaded.</summary>
+    public static Camera? Build(int levelNumber, LevelTheme? theme = null)
     {
+        theme ??= ThemeCatalog.ForLevel(levelNumber);
         var art = ArtLibrary.Current;
-        var registry = GameTemplates.Create(art);
+        var registry = GameTemplates.Create(art, theme);
         var loaded = new LevelLoader(LevelsFolder, registry).Load(levelNumber);
         if (!loaded.Succeeded)
         {
             LevelErrorBanner.Show(loaded.Errors);
-            return;
+            return null;
         }
 
-        var level = loaded.Level;
-        var camera = BuildCamera(level.Camera);
-        Backdrop.Build(art, level.Hen.Position.Y);
+        return Build(loaded.Level, art, registry, theme);
+    }
+
+    /// <summary>Builds a loaded, checked level into the active scene, in <paramref name="theme"/> or the place its number picks; returns its camera.</summary>
+    public static Camera Build(LevelDefinition level, ArtLibrary art, TemplateRegistry registry, LevelTheme? theme = null)
+    {
+        int levelNumber = level.Level;
+        theme ??= ThemeCatalog.ForLevel(levelNumber);
+        var camera = BuildCamera(level.Camera, theme);
+        Backdrop.Build(theme, art, level.Hen.Position.Y);
         _ = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
 
         var hen = Place(registry, HenTemplate.Name, level.Hen.Position, root => Blink(root, HenTemplate.Eyelid));
@@ -98,12 +108,13 @@ public static class LevelScene
         {
             root.AddComponent<AngelFly>().GlitterPS = root.GetComponentInChildren<Platform.Particles.ParticleSystem>(includeInactive: true);
         });
-        Wire("LevelOutcome", go => go.AddComponent<LevelOutcome>().levelNumber = levelNumber);
         LevelHud.Build(level.StartReward);
         if (LevelTutorial.TeachesIn(levelNumber) && monkey.Transform.Find(MonkeyTemplate.Center) is { } center)
         {
             LevelTutorial.Build(art, camera, new Vector2(center.Position.X, center.Position.Y));
         }
+
+        return camera;
     }
 
     private const float RowShift = 3.2f;
@@ -170,6 +181,9 @@ public static class LevelScene
         Blink(root, MonkeyEyelidFront);
     }
 
+    /// <summary>Seconds between blinks: often enough to look alive, seldom enough to look calm.</summary>
+    private const float BlinkDelay = 3.5f;
+
     private const string ThrowerLowerBone = "rig/torso/shoulder/elbow";
     private const string MonkeyEyelidBack = "rig/torso/neck/eyelid-back";
     private const string MonkeyEyelidFront = "rig/torso/neck/eyelid-front";
@@ -181,10 +195,11 @@ public static class LevelScene
             var eyes = lid.GameObject.AddComponent<BlinkingEyes>();
             eyes.FromRotation = new Vector3(90f, 0f, 0f);
             eyes.ToRotation = Vector3.Zero;
+            eyes.blinkDelay = BlinkDelay;
         }
     }
 
-    private static Camera BuildCamera(LevelCamera definition)
+    private static Camera BuildCamera(LevelCamera definition, LevelTheme theme)
     {
         var settings = new CameraSettings
         {
@@ -199,7 +214,7 @@ public static class LevelScene
         go.Transform.Position = new Vector3(definition.Start, -10f);
         var camera = go.AddComponent<Camera>();
         camera.OrthographicSize = definition.Size;
-        camera.BackgroundColor = Backdrop.SkyColor;
+        camera.BackgroundColor = theme.SkyColor;
         go.AddComponent<Cached>();
 
         var follow = go.AddComponent<CameraFollow>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
@@ -30,7 +31,7 @@ public static class LevelTutorial
     /// <summary>The hand's pull, back and down from its rest; it stays inside the drag area.</summary>
     public static readonly Vector2 HandPull = new(-0.9f, -0.35f);
 
-    private const string Layer = "UI";
+    private const string Layer = GameSortingLayers.UI;
     private static readonly Vector2 PanelSize = new(10f, 5.6f);
     private static readonly Color Ink = new(0.29f, 0.17f, 0.1f);
     private static readonly Color Leaf = new(0.36f, 0.75f, 0.23f);

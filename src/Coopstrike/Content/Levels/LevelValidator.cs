@@ -1,4 +1,7 @@
+using System.Text.Json;
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
+using Coopstrike.Platform.Scene;
 
 namespace Coopstrike.Content.Levels;
 
@@ -14,12 +17,13 @@ namespace Coopstrike.Content.Levels;
 /// every fox, one at or left of the camera's leftBoundryX and one at or right of its rightBoundryX,
 /// so an egg leaving the play area on any side meets ground and ends its turn;</item>
 /// <item>placements of registered templates, layers 0–31, field values that fit their members;</item>
-/// <item>a solution of 1 to eggs.count shots of length 0.5–3, earning 1 to 3 stars.</item>
+/// <item>a solution of 1 to eggs.count shots of length 0.5–3, earning 1 to 3 stars;</item>
+/// <item>no null entries, and every number within the range <see cref="LevelLimits"/> gives its field.</item>
 /// </list>
 /// </summary>
 internal static class LevelValidator
 {
-    public const string GroundTag = "Ground";
+    public const string GroundTag = GameTags.Ground;
 
     public static string DescribeObject(int index, string? name, string? template)
     {
@@ -32,26 +36,29 @@ internal static class LevelValidator
         var errors = new List<LevelError>();
         void Add(string where, string field, string message) => errors.Add(new LevelError(file, where, field, message));
 
-        if (level.Eggs.Count < 1)
+        // The rules below walk every list: an entry written as null stops them here.
+        if (!ValidateEntries(level, Add))
         {
-            Add("eggs", "count", $"'count' must be at least 1 (a level without eggs can never end), got {level.Eggs.Count}");
+            return errors;
         }
 
-        if (level.Eggs.Visible < 1)
+        if (level.Eggs.Count is < 1 or > LevelLimits.MaxEggs)
         {
-            Add("eggs", "visible", $"'visible' must be at least 1, got {level.Eggs.Visible}");
+            Add("eggs", "count", $"'count' must be at least 1 (a level without eggs can never end) and at most {LevelLimits.MaxEggs}, got {level.Eggs.Count}");
         }
 
-        if (level.Eggs.Spacing <= 0f)
+        if (level.Eggs.Visible is < 1 or > LevelLimits.MaxEggs)
         {
-            Add("eggs", "spacing", $"'spacing' must be above 0, got {level.Eggs.Spacing}");
+            Add("eggs", "visible", $"'visible' must be at least 1 and at most {LevelLimits.MaxEggs}, got {level.Eggs.Visible}");
         }
 
-        if (level.FirePower <= 0f)
+        if (!(level.Eggs.Spacing > 0f && level.Eggs.Spacing <= LevelLimits.MaxEggSpacing))
         {
-            Add("level", "firePower", $"'firePower' must be above 0, got {level.FirePower}");
+            Add("eggs", "spacing", $"'spacing' must be above 0 and at most {LevelLimits.MaxEggSpacing}, got {N(level.Eggs.Spacing)}");
         }
 
+        Positive(Add, "level", "firePower", level.FirePower);
+        ValidateNumbers(level, Add);
         ValidateThrow(level, Add);
         ValidateMonkey(level.Monkey, Add);
         ValidateCamera(level.Camera, Add);
@@ -71,12 +78,146 @@ internal static class LevelValidator
         return errors;
     }
 
+    /// <summary>Entries of lists and tables that are null; false when there is one.</summary>
+    private static bool ValidateEntries(LevelDefinition level, Action<string, string, string> add)
+    {
+        int found = 0;
+        void Null(string where, string field, string what)
+        {
+            found++;
+            add(where, field, $"'{field}' is null; {what}");
+        }
+
+        if (level.Objects.Count > LevelLimits.MaxObjects)
+        {
+            add("level", "objects", $"'objects' places {level.Objects.Count} objects; a level holds at most {LevelLimits.MaxObjects}");
+            found++;
+        }
+
+        for (int i = 0; i < level.Objects.Count; i++)
+        {
+            if (level.Objects[i] is not { } placement)
+            {
+                Null(DescribeObject(i, null, null), $"objects[{i}]", "each entry of 'objects' is an object with a template and a position");
+                continue;
+            }
+
+            foreach (var (component, values) in placement.Fields ?? new Dictionary<string, IReadOnlyDictionary<string, JsonElement>>())
+            {
+                if (values is null)
+                {
+                    Null(DescribeObject(i, placement.Name, placement.Template), $"fields.{component}", "give the component's field values as an object");
+                }
+            }
+        }
+
+        foreach (var (curve, name) in new[] { (level.Camera.FirstMove, "firstMove"), (level.Camera.ResetCurve, "resetCurve") })
+        {
+            var keys = curve.Keys ?? [];
+            for (int i = 0; i < keys.Count; i++)
+            {
+                if (keys[i] is null)
+                {
+                    Null("camera", $"{name}.keys[{i}]", "a key is [time, value] or [time, value, inTangent, outTangent]");
+                }
+            }
+        }
+
+        var shots = level.Solution?.Shots ?? [];
+        for (int i = 0; i < shots.Count; i++)
+        {
+            if (shots[i] is null)
+            {
+                Null("solution", $"shots[{i}]", "a shot is { \"angle\": A, \"length\": L }");
+            }
+        }
+
+        return found == 0;
+    }
+
+    /// <summary>Every number of the level-wide values and the placements within the range that makes sense for it.</summary>
+    private static void ValidateNumbers(LevelDefinition level, Action<string, string, string> add)
+    {
+        Point(add, "hen", "position", level.Hen.Position);
+        Point(add, "hen", "throwFrom", level.Hen.ThrowFrom);
+        Point(add, "monkey", "position", level.Monkey.Position);
+        Point(add, "monkey", "throwTo", level.Monkey.ThrowTo);
+        Range(add, "monkey", "throwToAngle", level.Monkey.ThrowToAngle, -LevelLimits.Angle, LevelLimits.Angle);
+        Range(add, "monkey", "angleMin", level.Monkey.AngleMin, -LevelLimits.Angle, LevelLimits.Angle);
+        Range(add, "monkey", "angleMax", level.Monkey.AngleMax, -LevelLimits.Angle, LevelLimits.Angle);
+        Positive(add, "monkey", "radius", level.Monkey.Radius);
+
+        var camera = level.Camera;
+        Point(add, "camera", "start", camera.Start);
+        Positive(add, "camera", "size", camera.Size);
+        Positive(add, "camera", "zoomIn", camera.ZoomIn);
+        Positive(add, "camera", "zoomOut", camera.ZoomOut);
+        Positive(add, "camera", "fireZoomOutSize", camera.FireZoomOutSize);
+        Positive(add, "camera", "zoomSpeed", camera.ZoomSpeed);
+        Range(add, "camera", "leftBoundryX", camera.LeftBoundryX, -LevelLimits.Coordinate, LevelLimits.Coordinate);
+        Range(add, "camera", "rightBoundryX", camera.RightBoundryX, -LevelLimits.Coordinate, LevelLimits.Coordinate);
+        Range(add, "camera", "posYMax", camera.PosYMax, -LevelLimits.Coordinate, LevelLimits.Coordinate);
+
+        if (level.StartReward.Amount > LevelLimits.MaxRewardAmount)
+        {
+            add("startReward", "amount", $"'amount' must be at most {LevelLimits.MaxRewardAmount}, got {level.StartReward.Amount}");
+        }
+
+        for (int i = 0; i < level.Objects.Count; i++)
+        {
+            var placement = level.Objects[i];
+            string where = DescribeObject(i, placement.Name, placement.Template);
+            Point(add, where, "position", placement.Position);
+            Range(add, where, "rotation", placement.Rotation, -LevelLimits.Angle, LevelLimits.Angle);
+            foreach (float s in new[] { placement.Scale.X, placement.Scale.Y })
+            {
+                if (!(MathF.Abs(s) >= LevelLimits.MinScale && MathF.Abs(s) <= LevelLimits.MaxScale))
+                {
+                    add(where, "scale", $"'scale' must be {LevelLimits.MinScale} to {LevelLimits.MaxScale} on both axes (negative to mirror), got [{N(placement.Scale.X)}, {N(placement.Scale.Y)}]");
+                    break;
+                }
+            }
+        }
+
+        var shots = level.Solution?.Shots ?? [];
+        for (int i = 0; i < shots.Count; i++)
+        {
+            Range(add, "solution", $"shots[{i}].angle", shots[i].Angle, -LevelLimits.Angle, LevelLimits.Angle);
+        }
+    }
+
+    private static void Point(Action<string, string, string> add, string where, string field, System.Numerics.Vector2 p)
+    {
+        if (!(MathF.Abs(p.X) <= LevelLimits.Coordinate && MathF.Abs(p.Y) <= LevelLimits.Coordinate))
+        {
+            add(where, field, $"'{field}' must lie within {LevelLimits.Coordinate} of the origin on both axes, got [{N(p.X)}, {N(p.Y)}]");
+        }
+    }
+
+    private static void Positive(Action<string, string, string> add, string where, string field, float value)
+    {
+        if (!(value > 0f && value <= LevelLimits.MaxSize))
+        {
+            add(where, field, $"'{field}' must be above 0 and at most {LevelLimits.MaxSize}, got {N(value)}");
+        }
+    }
+
+    private static void Range(Action<string, string, string> add, string where, string field, float value, float min, float max)
+    {
+        if (!(value >= min && value <= max))
+        {
+            add(where, field, $"'{field}' must be {min} to {max}, got {N(value)}");
+        }
+    }
+
+    private static string N(float value) => value.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+
     private static void ValidateThrow(LevelDefinition level, Action<string, string, string> add)
     {
         var hen = level.Hen;
-        if (hen.ThrowHeight <= 0f)
+        if (!(hen.ThrowHeight > 0f && hen.ThrowHeight <= LevelLimits.MaxSize))
         {
-            add("hen", "throwHeight", $"'throwHeight' must be above 0, got {hen.ThrowHeight}");
+            add("hen", "throwHeight", $"'throwHeight' must be above 0 and at most {LevelLimits.MaxSize}, got {N(hen.ThrowHeight)}");
             return;
         }
 
@@ -89,11 +230,6 @@ internal static class LevelValidator
 
     private static void ValidateMonkey(MonkeyPoints monkey, Action<string, string, string> add)
     {
-        if (monkey.Radius <= 0f)
-        {
-            add("monkey", "radius", $"'radius' must be above 0, got {monkey.Radius}");
-        }
-
         if (monkey.AngleMin >= monkey.AngleMax)
         {
             add("monkey", "angleMax", $"'angleMax' ({monkey.AngleMax}) must be greater than 'angleMin' ({monkey.AngleMin})");
@@ -102,16 +238,6 @@ internal static class LevelValidator
 
     private static void ValidateCamera(LevelCamera camera, Action<string, string, string> add)
     {
-        if (camera.Size <= 0f)
-        {
-            add("camera", "size", $"'size' must be above 0, got {camera.Size}");
-        }
-
-        if (camera.ZoomIn <= 0f)
-        {
-            add("camera", "zoomIn", $"'zoomIn' must be above 0, got {camera.ZoomIn}");
-        }
-
         if (camera.ZoomOut <= camera.ZoomIn)
         {
             add("camera", "zoomOut", $"'zoomOut' ({camera.ZoomOut}) must be greater than 'zoomIn' ({camera.ZoomIn})");
@@ -139,9 +265,10 @@ internal static class LevelValidator
             return;
         }
 
-        if (keys.Count == 0)
+        if (keys.Count is 0 or > LevelLimits.MaxCurveKeys)
         {
-            add("camera", $"{name}.keys", $"'{name}.keys' needs at least one key");
+            add("camera", $"{name}.keys", $"'{name}.keys' needs 1 to {LevelLimits.MaxCurveKeys} keys, got {keys.Count}");
+            return;
         }
 
         for (int i = 0; i < keys.Count; i++)
@@ -149,6 +276,14 @@ internal static class LevelValidator
             if (keys[i].Length is not (2 or 4))
             {
                 add("camera", $"{name}.keys[{i}]", $"'{name}.keys[{i}]' must be [time, value] or [time, value, inTangent, outTangent]");
+            }
+            else if (!(keys[i][0] >= 0f && keys[i][0] <= LevelLimits.CurveTime))
+            {
+                add("camera", $"{name}.keys[{i}]", $"'{name}.keys[{i}]' has the time {N(keys[i][0])}; key times run from 0 to {LevelLimits.CurveTime}");
+            }
+            else if (keys[i].Skip(1).Any(v => !(MathF.Abs(v) <= LevelLimits.CurveValue)))
+            {
+                add("camera", $"{name}.keys[{i}]", $"'{name}.keys[{i}]': a value or tangent lies outside ±{LevelLimits.CurveValue}");
             }
             else if (i > 0 && keys[i - 1].Length > 0 && keys[i][0] <= keys[i - 1][0])
             {
@@ -186,6 +321,10 @@ internal static class LevelValidator
             if (placement.Tag is { Length: 0 })
             {
                 Add("tag", "'tag' must not be empty; leave it out to keep the template's tag");
+            }
+            else if (placement.Tag is { } tag && !Tags.IsDeclared(tag))
+            {
+                Add("tag", $"unknown tag '{tag}' (tags are exact and case-sensitive; known: {string.Join(", ", Tags.All)})");
             }
 
             if (!registry.TryGet(placement.Template, out var entry))

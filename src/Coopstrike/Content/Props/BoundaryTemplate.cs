@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coopstrike.Core;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Scene;
 
@@ -13,7 +14,7 @@ public static class BoundaryTemplate
 
     private static GameObject Build()
     {
-        var root = new GameObject("Boundary") { Tag = GroundTemplate.Tag, Layer = PhysicsLayers.Ground };
+        var root = new GameObject("Boundary") { Tag = GroundTemplate.Tag, Layer = GameLayers.Ground };
         root.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 40f);
         return root;
     }

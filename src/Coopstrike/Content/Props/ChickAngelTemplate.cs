@@ -1,4 +1,5 @@
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Mathematics;
@@ -18,7 +19,7 @@ public static class ChickAngelTemplate
     private static GameObject Build(ArtLibrary art)
     {
         var root = new GameObject("ChickAngel");
-        Parts.Show(root, art, "egg/chick-angel", "Foreground", 5);
+        Parts.Show(root, art, "egg/chick-angel", GameSortingLayers.Foreground, 5);
 
         var glitter = Parts.Node(Glitter, root.Transform, 0f, -0.1f).AddComponent<ParticleSystem>();
         glitter.PlayOnAwake = true;

@@ -1,3 +1,4 @@
+using Coopstrike.Core;
 using Coopstrike.Impact;
 
 namespace Coopstrike.Content.Props;
@@ -8,10 +9,10 @@ namespace Coopstrike.Content.Props;
 /// </summary>
 public static class DamageTables
 {
-    public const string Wood = "Wood";
-    public const string Fox = "Fox";
-    public const string Destroyer = "Destroyer";
-    public const string RumBottle = "RumBottle";
+    public const string Wood = GameTags.Wood;
+    public const string Fox = GameTags.Fox;
+    public const string Destroyer = GameTags.Destroyer;
+    public const string RumBottle = GameTags.RumBottle;
 
     /// <summary>The flying egg breaks a plank, kills a fox and sets off what explodes.</summary>
     public static Damage[] Egg() => [new(Wood, 1f), new(Fox, 1f), new(Destroyer, 1f), new(RumBottle, 1f)];

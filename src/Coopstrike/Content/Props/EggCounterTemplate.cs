@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
@@ -11,7 +12,7 @@ namespace Coopstrike.Content.Props;
 public static class EggCounterTemplate
 {
     public const string Name = "egg-counter";
-    public const string Tag = "EggCounter";
+    public const string Tag = GameTags.EggCounter;
     public const string Text = "text";
 
     public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
@@ -19,7 +20,7 @@ public static class EggCounterTemplate
     private static GameObject Build(ArtLibrary art)
     {
         var root = new GameObject("EggCounter") { Tag = Tag };
-        Parts.Show(root, art, "ui/egg-counter", "Foreground", 6);
+        Parts.Show(root, art, "ui/egg-counter", GameSortingLayers.Foreground, 6);
         root.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
 
         var text = Parts.Node(Text, root.Transform).AddComponent<TextMesh>();

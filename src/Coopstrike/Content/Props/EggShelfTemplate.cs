@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
@@ -16,7 +17,7 @@ public static class EggShelfTemplate
     private static GameObject Build(ArtLibrary art)
     {
         var root = new GameObject("EggShelf");
-        var shelf = Parts.Show(root, art, "ui/egg-shelf", "Hen", -2);
+        var shelf = Parts.Show(root, art, "ui/egg-shelf", GameSortingLayers.Hen, -2);
         shelf.DrawMode = SpriteDrawMode.Sliced;
         shelf.Size = new Vector2(2.4f, 1.2f);
 

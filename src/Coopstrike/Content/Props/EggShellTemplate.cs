@@ -1,4 +1,5 @@
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Physics;
@@ -35,7 +36,7 @@ public static class EggShellTemplate
 
             // The pieces only show the hatching: they must not knock the chick off its flight, so they
             // touch only the ground, where they lie a moment and fade.
-            piece.GameObject.Layer = PhysicsLayers.Shell;
+            piece.GameObject.Layer = GameLayers.Shell;
             piece.GameObject.AddComponent<EggShell>();
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Art;
@@ -18,7 +19,7 @@ namespace Coopstrike.Content.Props;
 public static class EggTemplate
 {
     public const string Name = "egg";
-    public const string Layer = "Monkey";
+    public const string Layer = GameSortingLayers.Monkey;
     public const string SpriteName = "egg/egg";
     public const string BabyChicken = "BabyChicken";
     public const string FlyingFX = "FlyingFX";

@@ -1,4 +1,5 @@
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Art;
@@ -22,15 +23,15 @@ public static class ExplosiveBoxTemplate
 
     private static GameObject Build(ArtLibrary art, Template blastTrigger, Template blastPush)
     {
-        var root = new GameObject("BoxExplosive") { Tag = DamageTables.Destroyer, Layer = PhysicsLayers.Destructible };
-        var sprite = Parts.Sprite(art, "props/box-explosive", Box, root.Transform, "Default", 3);
+        var root = new GameObject("BoxExplosive") { Tag = DamageTables.Destroyer, Layer = GameLayers.Destructible };
+        var sprite = Parts.Sprite(art, "props/box-explosive", Box, root.Transform, GameSortingLayers.Default, 3);
         root.AddComponent<Rigidbody2D>();
         Parts.Outline(root, sprite.Sprite!);
 
         var blast = Parts.Node(Blast, root.Transform);
         for (int i = 1; i <= 3; i++)
         {
-            Parts.Sprite(art, $"props/boom-{i}", $"boom-{i}", blast.Transform, "Foreground", 2).GameObject.SetActive(false);
+            Parts.Sprite(art, $"props/boom-{i}", $"boom-{i}", blast.Transform, GameSortingLayers.Foreground, 2).GameObject.SetActive(false);
         }
 
         root.AddComponent<Animator>().Controller = Controller();

@@ -1,4 +1,5 @@
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Physics;
@@ -10,7 +11,7 @@ namespace Coopstrike.Content.Props;
 public static class RumBottleTemplate
 {
     public const string Name = "bottle-rum";
-    public const string Tag = "RumBottle";
+    public const string Tag = GameTags.RumBottle;
     public const string Shards = "shards";
     public const float BlastRadius = 1.5f;
 
@@ -20,8 +21,8 @@ public static class RumBottleTemplate
 
     private static GameObject Build(ArtLibrary art)
     {
-        var root = new GameObject("BottleRum") { Tag = Tag, Layer = PhysicsLayers.Destructible };
-        var sprite = Parts.Show(root, art, "props/bottle-rum", "Default", 3);
+        var root = new GameObject("BottleRum") { Tag = Tag, Layer = GameLayers.Destructible };
+        var sprite = Parts.Show(root, art, "props/bottle-rum", GameSortingLayers.Default, 3);
         root.AddComponent<Rigidbody2D>();
         Parts.Outline(root, sprite.Sprite!);
 
@@ -30,12 +31,12 @@ public static class RumBottleTemplate
         for (int i = 0; i < ShardPlaces.Length; i++)
         {
             var (x, y) = ShardPlaces[i];
-            var shard = Parts.Sprite(art, $"props/glass-shard-{i + 1}", $"shard-{i + 1}", shards.Transform, "Default", 4, x, y);
+            var shard = Parts.Sprite(art, $"props/glass-shard-{i + 1}", $"shard-{i + 1}", shards.Transform, GameSortingLayers.Default, 4, x, y);
             shard.GameObject.AddComponent<Rigidbody2D>().Simulated = false;
             Parts.Outline(shard.GameObject, shard.Sprite!);
 
             // Glass lands on the ground and fades there; it never knocks anything in the level.
-            shard.GameObject.Layer = PhysicsLayers.Shell;
+            shard.GameObject.Layer = GameLayers.Shell;
             shard.GameObject.AddComponent<EggShell>();
             glass.EggShellList.Add(shard.GameObject);
         }

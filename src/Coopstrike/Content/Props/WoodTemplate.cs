@@ -1,4 +1,5 @@
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Physics;
@@ -13,7 +14,7 @@ namespace Coopstrike.Content.Props;
 /// </summary>
 public static class WoodTemplate
 {
-    public const string Tag = "Wood";
+    public const string Tag = GameTags.Wood;
 
     /// <summary>Every wooden template by its name, which is also the stem of its art.</summary>
     public static readonly string[] Names = ["plank-1", "plank-2", "plank-3", "plank-4", "block", "post"];
@@ -28,8 +29,8 @@ public static class WoodTemplate
 
     private static GameObject Build(ArtLibrary art, string name, Template splinters)
     {
-        var root = new GameObject(name) { Tag = Tag, Layer = PhysicsLayers.Destructible };
-        var sprite = Parts.Show(root, art, IntactSprite(name), "Default", 2);
+        var root = new GameObject(name) { Tag = Tag, Layer = GameLayers.Destructible };
+        var sprite = Parts.Show(root, art, IntactSprite(name), GameSortingLayers.Default, 2);
         root.AddComponent<Rigidbody2D>();
         Parts.Outline(root, sprite.Sprite!).Friction = 0.6f;
         var wooden = root.AddComponent<Wooden>();

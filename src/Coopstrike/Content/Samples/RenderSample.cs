@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coopstrike.Core;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
@@ -89,7 +90,7 @@ public static class RenderSample
         {
             // A pool in front of the ground; the camera ripples whatever lies under it.
             var pool = Sprite("Pool", art.Load("dev-water"), new Vector3(3.5f, -3.05f, 0), "Foreground", 5, SpriteDrawMode.Sliced, new Vector2(8f, 1.95f));
-            pool.Layer = RippleEffect.WaterLayer;
+            pool.Layer = GameLayers.Water;
             cameraObject.AddComponent<RippleEffect>();
         }
 

@@ -1,3 +1,4 @@
+using Coopstrike.Core;
 using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Rendering;
@@ -13,7 +14,6 @@ namespace Coopstrike.Content.Samples;
 /// </summary>
 public sealed class RippleEffect : Behaviour
 {
-    public const int WaterLayer = 4;
     public const string ShaderName = "Dev/Ripple";
 
     public float Turbulence = 1f;
@@ -39,7 +39,7 @@ public sealed class RippleEffect : Behaviour
         maskObject.Transform.SetParent(Transform, keepWorldPose: false);
         _maskCamera = maskObject.AddComponent<Camera>();
         _maskCamera.Enabled = false;
-        _maskCamera.CullingMask = 1 << WaterLayer;
+        _maskCamera.CullingMask = 1 << GameLayers.Water;
         _maskCamera.BackgroundColor = Platform.Mathematics.Color.Clear;
         _camera.PostRender += DrawThroughMaterial;
         MakeTargets();

@@ -1,5 +1,6 @@
 using Coopstrike.Content.Characters;
 using Coopstrike.Content.Props;
+using Coopstrike.Content.Themes;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Art;
@@ -14,17 +15,24 @@ public static class GameTemplates
 {
     private static readonly string[] ArtFolders = ["backdrop", "characters", "egg", "props", "wood"];
 
-    /// <summary>The art a level draws from (its templates and its backdrop), for preloading it.</summary>
-    public static IReadOnlyList<string> ArtNames(ArtLibrary art) =>
+    /// <summary>The art a level draws from (its templates and its theme's backdrop), for preloading it.</summary>
+    public static IReadOnlyList<string> ArtNames(ArtLibrary art, LevelTheme theme) =>
         [.. ArtFolders
             .Where(folder => Directory.Exists(Path.Combine(art.Root, folder)))
             .SelectMany(folder => Directory.EnumerateFiles(Path.Combine(art.Root, folder), "*.svg", SearchOption.AllDirectories))
             .Select(f => Path.ChangeExtension(Path.GetRelativePath(art.Root, f), null).Replace('\\', '/'))
+            // Of the places, only this level's.
+            .Where(name => !name.StartsWith(ThemeArtFolder, StringComparison.Ordinal))
+            .Concat(theme.ArtNames)
             .Append("ui/egg-shelf")
             .Append("ui/egg-counter")
+            .Distinct(StringComparer.Ordinal)
             .Order(StringComparer.Ordinal)];
 
-    public static TemplateRegistry Create(ArtLibrary art)
+    private const string ThemeArtFolder = "backdrop/themes/";
+
+    /// <param name="theme">The place the level stands in, which gives the ground its look; the meadow when left out.</param>
+    public static TemplateRegistry Create(ArtLibrary art, LevelTheme? theme = null)
     {
         var registry = new TemplateRegistry();
         registry.Register(HenTemplate.Create(art), typeof(SpriteRenderer), typeof(Animator), typeof(HenAnimController));
@@ -42,7 +50,7 @@ public static class GameTemplates
 
         registry.Register(ExplosiveBoxTemplate.Create(art, BlastTriggerTemplate.Create(), BlastPushTemplate.Create()), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(Animator), typeof(Boom));
         registry.Register(RumBottleTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(RumBomb));
-        registry.Register(GroundTemplate.Create(art), typeof(BoxCollider2D), typeof(GroundStrip), typeof(SpriteRenderer), typeof(Ground));
+        registry.Register(GroundTemplate.Create(art, (theme ?? ThemeCatalog.Themes[0]).Ground), typeof(BoxCollider2D), typeof(GroundStrip), typeof(SpriteRenderer), typeof(Ground));
         registry.Register(BoundaryTemplate.Create(), typeof(BoxCollider2D));
         registry.Register(EggShelfTemplate.Create(art), typeof(SpriteRenderer));
         registry.Register(EggCounterTemplate.Create(art), typeof(SpriteRenderer), typeof(TextMesh));

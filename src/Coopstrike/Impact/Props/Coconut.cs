@@ -34,6 +34,6 @@ public sealed class Coconut : Behaviour
         }
 
         round.IsTrigger = false;
-        GameObject.Layer = PhysicsLayers.Destructible;
+        GameObject.Layer = GameLayers.Destructible;
     }
 }

@@ -44,7 +44,7 @@ public sealed class FloatTest2 : Behaviour
     protected override void OnOverlap(Collider2D other)
     {
         var o = other.GameObject;
-        if (o.Layer is not (PhysicsLayers.Destructible or PhysicsLayers.Dead) || InWaterObjects.Contains(o))
+        if (o.Layer is not (GameLayers.Destructible or GameLayers.Dead) || InWaterObjects.Contains(o))
         {
             return;
         }
@@ -62,7 +62,7 @@ public sealed class FloatTest2 : Behaviour
         }
 
         var o = other.GameObject;
-        if (body.Velocity.Length() < RestSpeed && o.Layer == PhysicsLayers.Destructible)
+        if (body.Velocity.Length() < RestSpeed && o.Layer == GameLayers.Destructible)
         {
             GameObject.Destroy(body.GameObject);
             return;

@@ -1,0 +1,63 @@
+using Coopstrike.Platform.Rendering;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Coopstrike.Desktop;
+
+/// <summary>
+/// An art texture on the GPU, with the filter it is sampled with now and, for a large one, where
+/// it has anything to draw. Mipmaps are built once; the filter uses them (and GL sees them) only
+/// while the texture is drawn shrunk, because a software rasteriser pays for every mipmapped sample.
+/// </summary>
+internal sealed class UploadedTexture
+{
+    /// <summary>Drawn at least this many screen pixels a texel, plain bilinear filtering looks the same as mipmapped.</summary>
+    private const float BilinearFromScale = 0.7f;
+
+    private bool _mipmapped;
+    private long _mipmappedInFrame = -1;
+
+    public UploadedTexture(RlTexture texture, TextureFootprint? footprint)
+    {
+        Texture = texture;
+        Footprint = footprint;
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        ApplyFilter();
+    }
+
+    public RlTexture Texture { get; }
+
+    public TextureFootprint? Footprint { get; }
+
+    /// <summary>
+    /// Picks the filter for a draw at <paramref name="pixelsPerTexel"/>; true when it changed, so
+    /// the caller must first draw what is batched with the old one. Once a frame has drawn the
+    /// texture shrunk it keeps its mipmaps for the rest of that frame, so one texture drawn at two
+    /// sizes does not switch back and forth.
+    /// </summary>
+    public bool UseFilterFor(float pixelsPerTexel, long frame)
+    {
+        bool shrunk = pixelsPerTexel < BilinearFromScale;
+        if (shrunk)
+        {
+            _mipmappedInFrame = frame;
+        }
+
+        bool want = shrunk || _mipmappedInFrame == frame;
+        if (want == _mipmapped)
+        {
+            return false;
+        }
+
+        _mipmapped = want;
+        return true;
+    }
+
+    /// <summary>Applies the filter <see cref="UseFilterFor"/> chose.</summary>
+    public void ApplyFilter()
+    {
+        Raylib.SetTextureFilter(Texture, _mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // With one level in view, the software rasteriser samples through a cheaper path.
+        GlTextureLevels.SetMaxLevel(Texture.Id, _mipmapped ? Texture.Mipmaps - 1 : 0);
+    }
+}

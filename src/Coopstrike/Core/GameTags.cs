@@ -1,0 +1,15 @@
+namespace Coopstrike.Core;
+
+/// <summary>The tags the game's code and its damage tables look for; exact and case-sensitive.</summary>
+public static class GameTags
+{
+    public const string Fox = "Fox";
+    public const string Ground = "Ground";
+    public const string Destroyer = "Destroyer";
+    public const string RumBottle = "RumBottle";
+    public const string Wood = "Wood";
+    public const string EggCounter = "EggCounter";
+
+    /// <summary>Every game tag, as <see cref="GameProject.Declare"/> declares them.</summary>
+    public static IReadOnlyList<string> All { get; } = [Fox, Ground, Destroyer, RumBottle, Wood, EggCounter];
+}
