@@ -6,6 +6,7 @@ using Coopstrike.Content.Templates;
 using Coopstrike.Core;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Hosting;
+using Coopstrike.Platform.Rendering;
 using Coopstrike.Screens;
 
 namespace Coopstrike.Bench;
@@ -85,10 +86,14 @@ public static class HeadlessReplay
         if (measureSteady)
         {
             // The level before the first shot: the hen and the monkey idle, the backdrop drifts.
+            // The render path runs too here, into a backend that draws nothing, as the headless game has it.
+            var renderer = new FrameRenderer(new NullRenderBackend());
+            host.Render = () => renderer.Render(host.World);
             host.RunFrames(60);
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrames(SteadyFrames);
             steady = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)SteadyFrames;
+            host.Render = null;
             frames += 60 + SteadyFrames;
         }
 
