@@ -25,6 +25,8 @@ public sealed class RecipeLibraryTests : IDisposable
 
     public static TheoryData<string, string> OversizedTunes => new()
     {
+        // Few voices, cheap to make, but every note with a long tail to mix.
+        { $$"""{ "tempo": 300, "bars": 64, "instruments": { "a": { "layers": [ { "envelope": { "release": 9 } } ] } }, "tracks": [ {{Layers(4, $$"""{ "instrument": "a", "bars": [ "{{Bar("A4")}}" ] }""")}} ] }""", "tracks" },
         { $$"""{ "instruments": { "lead": { "layers": [ {} ] } }, "tracks": [ {{Layers(9, $$"""{ "instrument": "lead", "bars": [ "{{Bar("A4")}}" ] }""")}} ] }""", "tracks" },
         { $$"""{ "tempo": 20, "bars": 64, "instruments": { "lead": { "layers": [ {} ] } }, "tracks": [ { "instrument": "lead", "bars": [ "{{Bar("A4")}}" ] } ] }""", "bars (length in seconds)" },
         { $$"""{ "instruments": { "lead": { "layers": [ {} ] } }, "tracks": [ { "instrument": "lead", "bars": [ "{{Bar("C4+D4+E4+F4+G4+A4+B4+C5+D5")}}" ] } ] }""", "tracks[0].bars[0]" },

@@ -27,18 +27,18 @@ public sealed class NavigationTests
     [Fact]
     public void Replay_opens_the_same_level_afresh()
     {
-        using var session = new HudSession(3, online: true);
+        using var session = new HudSession(1, online: true);
         session.StartPlay();
         session.Lose();
         var before = session.Hud;
 
-        session.Hud.RePlay();
+        session.Click(session.Hud.levelFail, "Retry");
         session.RunSeconds(0.1f);
 
-        Assert.Equal("Level 3", SceneManager.ActiveSceneName);
+        Assert.Equal("Level 1", SceneManager.ActiveSceneName);
         Assert.NotSame(before, UIGamePlay.instance);
         Assert.False(UIGamePlay.instance!.UILevelStateParent!.ActiveSelf);
-        Assert.Equal(3, session.Manager.CurrentLevelindex);
+        Assert.Equal(1, session.Manager.CurrentLevelindex);
         Assert.Equal(1, session.Services.Ads.Interstitials);
     }
 }
