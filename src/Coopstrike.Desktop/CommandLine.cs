@@ -35,6 +35,9 @@ public sealed record CommandLine
     /// <summary>Draw as fast as possible, without vsync or a frame cap (for measuring).</summary>
     public bool NoVsync { get; init; }
 
+    /// <summary>Let the window, graphics and sound libraries print their own messages.</summary>
+    public bool Verbose { get; init; }
+
     public static string Usage =>
         """
         Coopstrike — a slingshot physics game.
@@ -53,6 +56,7 @@ public sealed record CommandLine
           --frame-report       print update and draw timings when the game exits
           --no-vsync           draw as fast as possible (for measuring)
           --stats              start with the frame statistics shown (F2 toggles)
+          --verbose            show the window, graphics and sound libraries' own messages
           --help               show this text
         """;
 
@@ -129,6 +133,9 @@ public sealed record CommandLine
                     break;
                 case "--no-vsync":
                     o = o with { NoVsync = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     break;
                 default:
                     return (null, $"unknown option '{a}'");

@@ -15,7 +15,7 @@ public sealed class WindowSmokeTests : IDisposable
     public void The_desktop_program_draws_a_frame_that_is_not_blank()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the smoke test runs the window under Xvfb, which needs Linux");
-        string? xvfb = FindOnPath("xvfb-run");
+        string? xvfb = DesktopProcess.FindOnPath("xvfb-run");
         Skip.If(xvfb is null, "xvfb-run is not installed, so no X server can be started for the window");
         string desktop = DesktopProcess.Program;
         Skip.IfNot(File.Exists(desktop), $"the desktop program is not built at {desktop}");
@@ -65,10 +65,4 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(sky.Blue > sky.Red + 40, $"the sky is {sky}");
         Assert.True(soil.Red > soil.Blue + 40, $"the soil is {soil}");
     }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, name))
-            .FirstOrDefault(File.Exists);
 }
