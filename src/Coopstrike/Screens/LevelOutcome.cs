@@ -28,7 +28,7 @@ public sealed class LevelOutcome : Behaviour
 
     private const string StarSprite = "egg/egg";
 
-    /// <summary>The level's number, 1-based.</summary>
+    /// <summary>The level's number, 1-based; 0 for a sample scene, whose outcome is shown but never stored.</summary>
     public int levelNumber;
 
     private Sequence? _ending;
@@ -95,6 +95,11 @@ public sealed class LevelOutcome : Behaviour
     // The map unlocks the next level from "level" + n and shows the best stars ever earned.
     private void StoreCompletion()
     {
+        if (levelNumber < 1)
+        {
+            return;
+        }
+
         EncryptedPrefs.SetInt(PrefKeys.Level(levelNumber), 1);
         string stars = PrefKeys.StarInMap(levelNumber - 1);
         if (EncryptedPrefs.GetInt(stars) < Stars)

@@ -64,7 +64,8 @@ public static class LevelScene
     }
 
     /// <summary>Builds a loaded, checked level into the active scene, in <paramref name="theme"/> or the place its number picks; returns its camera.</summary>
-    public static Camera Build(LevelDefinition level, ArtLibrary art, TemplateRegistry registry, LevelTheme? theme = null)
+    /// <param name="sample">A developer's sample: its outcome is shown but not stored as the level's.</param>
+    public static Camera Build(LevelDefinition level, ArtLibrary art, TemplateRegistry registry, LevelTheme? theme = null, bool sample = false)
     {
         int levelNumber = level.Level;
         theme ??= ThemeCatalog.ForLevel(levelNumber);
@@ -80,6 +81,10 @@ public static class LevelScene
         var spawner = BuildShelf(registry, hen, level.Eggs);
 
         var built = LevelBuilder.Build(level, registry, new GameObject("Level").Transform);
+        if (built.Objects.Any(o => o.Layer == GameLayers.Water))
+        {
+            AddWaterDisplacement(camera, art);
+        }
         if (built.Errors.Count > 0)
         {
             LevelErrorBanner.Show(built.Errors, camera);
@@ -108,7 +113,7 @@ public static class LevelScene
         {
             root.AddComponent<AngelFly>().GlitterPS = root.GetComponentInChildren<Platform.Particles.ParticleSystem>(includeInactive: true);
         });
-        Wire("LevelOutcome", go => go.AddComponent<LevelOutcome>().levelNumber = levelNumber);
+        Wire("LevelOutcome", go => go.AddComponent<LevelOutcome>().levelNumber = sample ? 0 : levelNumber);
         LevelHud.Build(level.StartReward);
         if (LevelTutorial.TeachesIn(levelNumber) && monkey.Transform.Find(MonkeyTemplate.Center) is { } center)
         {
@@ -119,6 +124,16 @@ public static class LevelScene
     }
 
     private const float RowShift = 3.2f;
+
+    // The camera draws through the water's shader wherever the "Water" layer shows.
+    private static void AddWaterDisplacement(Camera camera, ArtLibrary art)
+    {
+        var water = camera.GameObject.AddComponent<Scenery.DisplacementBehaviour>();
+        water._waterTex = art.Load("backdrop/water-light").Texture;
+        water._turbulence = 1f;
+        water._NearTopWaveOffset = 1.5f;
+        water._VeryNearTopWaveOffset = 3f;
+    }
 
     /// <summary>How far past the ground's ends and below its soil the world still reaches.</summary>
     private const float BoundsMargin = 1f;
