@@ -147,9 +147,20 @@ public sealed partial class World
         }
     }
 
-    private IEnumerable<SceneT> LoadedScenes()
+    /// <summary>The persistent scene, then the active one; a struct, so looking through them makes no garbage.</summary>
+    private LoadedSceneList LoadedScenes() => new(PersistentScene, ActiveScene);
+
+    private readonly struct LoadedSceneList(SceneT persistent, SceneT active)
     {
-        yield return PersistentScene;
-        yield return ActiveScene;
+        public Enumerator GetEnumerator() => new(persistent, active);
+
+        public struct Enumerator(SceneT persistent, SceneT active)
+        {
+            private int _index = -1;
+
+            public readonly SceneT Current => _index == 0 ? persistent : active;
+
+            public bool MoveNext() => ++_index < 2;
+        }
     }
 }

@@ -1,9 +1,13 @@
+using System.Collections;
+using System.Numerics;
 using Coopstrike.Core;
 using Coopstrike.Platform.Animation;
+using Coopstrike.Platform.Particles;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.Timing;
 
 namespace Coopstrike.Impact;
 
@@ -15,6 +19,12 @@ public sealed class Fox : Destroyer
 
     /// <summary>The little clockwise turn a dead fox topples with.</summary>
     private const float DeathSpin = -0.05f;
+
+    /// <summary>How long a beaten fox lies dizzy in view before it goes up in smoke.</summary>
+    private const float LieDizzyFor = 1.1f;
+
+    /// <summary>How long it takes to vanish in its puff.</summary>
+    private const float VanishIn = 0.25f;
 
     /// <summary>What the fox does to what touches it.</summary>
     public Damager? damager;
@@ -33,10 +43,13 @@ public sealed class Fox : Destroyer
     /// <summary>Set once the fox has died.</summary>
     public bool isCalledOnce;
 
+    /// <summary>The smoke it goes up in once it has lain dizzy a moment; may be empty.</summary>
+    public Template? deathPuff;
+
     private Animator? _animator;
     private Collider2D? _collider;
     private Rigidbody2D? _rb;
-    private SpriteRenderer? _renderer;
+    private SpriteRenderer[] _renderers = [];
     private float _health;
 
     static Fox() => WorldStatics.Enrol(typeof(Fox), static () =>
@@ -87,7 +100,8 @@ public sealed class Fox : Destroyer
         _animator = GetComponent<Animator>();
         _collider = GetComponent<Collider2D>();
         _rb = GetComponent<Rigidbody2D>();
-        _renderer = GetComponent<SpriteRenderer>();
+        // The fox is drawn by its looks, the children.
+        _renderers = [.. GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)];
         SetTrigger(animationTrigger);
         _health = FullHealth;
     }
@@ -110,11 +124,46 @@ public sealed class Fox : Destroyer
             Transform.GetChild(0).GameObject.Layer = GameLayers.Dead;
         }
 
-        _renderer?.SortingOrder = DeadSortingOrder;
+        foreach (var look in _renderers)
+        {
+            look.SortingOrder = DeadSortingOrder;
+        }
+
         _rb?.AddTorque(DeathSpin, ForceMode2D.Impulse);
         HitSuccess?.Invoke();
         FoxDestroy?.Invoke();
         isCalledOnce = true;
+        StartSequence(LieDizzyThenVanish(), nameof(LieDizzyThenVanish));
+    }
+
+    /// <summary>
+    /// Without a shape the dead fox would drop through the ground out of sight at once: it stays
+    /// where it was beaten, lies dizzy long enough to be seen, and goes up in a puff of smoke.
+    /// </summary>
+    private IEnumerator LieDizzyThenVanish()
+    {
+        if (_rb is not null)
+        {
+            _rb.Velocity = Vector2.Zero;
+            _rb.GravityScale = 0f;
+        }
+
+        yield return new WaitForSeconds(LieDizzyFor);
+        deathPuff?.Instantiate(Transform.Position + new Vector3(0f, 0.35f, 0f), Quaternion.Identity).GetComponent<ParticleSystem>()?.Play();
+        float elapsed = 0f;
+        while (elapsed < VanishIn)
+        {
+            elapsed += Time.DeltaTime;
+            float alpha = Math.Clamp(1f - (elapsed / VanishIn), 0f, 1f);
+            foreach (var look in _renderers)
+            {
+                look.Color = look.Color.WithAlpha(alpha);
+            }
+
+            yield return null;
+        }
+
+        _rb?.Simulated = false;
     }
 
     private void SetTrigger(string trigger)

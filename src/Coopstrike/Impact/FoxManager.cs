@@ -110,11 +110,8 @@ public sealed class FoxManager : Behaviour
 
     private void OnBabyChickenDie(Transform chick, float time) => checkingTime = time;
 
-    private void OnEggDestroyed()
-    {
-        StopSequence(CheckFoxCount);
-        CheckFoxCount = StartSequence(Verdict(), nameof(Verdict));
-    }
+    // Each egg that goes gets its own verdict: a later egg's going never drops an earlier one's.
+    private void OnEggDestroyed() => CheckFoxCount = StartSequence(Verdict(), nameof(Verdict));
 
     private IEnumerator Verdict()
     {

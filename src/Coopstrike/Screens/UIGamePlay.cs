@@ -13,6 +13,7 @@ using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Services;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Platform.UI;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Screens;
@@ -84,8 +85,18 @@ public sealed class UIGamePlay : Behaviour, IResponder
     public GameObject? levelRetriveLife;
     public GameObject? levelRetriveCoin;
 
-    public TextMesh? LevelRetrieveText;
-    public GameObject? LevelRetrieveEggImage;
+    /// <summary>The offer's countdown and its holder.</summary>
+    public Image? Timer;
+
+    /// <summary>The temporary retrieve screen's countdown.</summary>
+    public Image? secondTimer;
+
+    public Text? LevelRetrieveText;
+    public Image? LevelRetrieveEggImage;
+
+    /// <summary>The offer's pictures for the second and the first online continue.</summary>
+    public Sprite? get2Eggs;
+    public Sprite? get5Eggs;
 
     /// <summary>Counts the online offers down from 3; picks the picture and the video kind.</summary>
     public int EggcountinLevelRetrieve = 3;
@@ -97,8 +108,8 @@ public sealed class UIGamePlay : Behaviour, IResponder
     public SoundManager? soundManagerInstance;
     public RwrdAds? _rewardAdsInstance;
 
-    public TextMesh? lifeText;
-    public TextMesh? coinsText;
+    public Text? lifeText;
+    public Text? coinsText;
 
     /// <summary>The three star eggs of the completion panel.</summary>
     public GameObject?[] Eggs = [];
@@ -114,8 +125,8 @@ public sealed class UIGamePlay : Behaviour, IResponder
 
     public GameObject? LifePopUp;
     public GameObject? CoinPopUp;
-    public TextMesh? LifePopup;
-    public TextMesh? CoinPopup;
+    public Text? LifePopup;
+    public Text? CoinPopup;
     public GameObject? facebookSharePopup;
     public GameObject? TutorialPopUp;
 
@@ -124,18 +135,19 @@ public sealed class UIGamePlay : Behaviour, IResponder
 
     public GameObject? reviewPopup;
 
-    // The countdowns' fills, 1 (full) to 0 (run out).
-    private float _timerFill;
-    private float _secondTimerFill;
+    /// <summary>The sound button and its two pictures.</summary>
+    public Image? soundImage;
+    public Sprite? soundOn;
+    public Sprite? soundOff;
 
     // Set once a scene change is on its way, so a second press cannot send the player elsewhere.
     private bool _leaving;
 
     /// <summary>The continue offer's countdown, 1 (full) to 0.</summary>
-    public float TimerFill => _timerFill;
+    public float TimerFill => Timer?.FillAmount ?? 0f;
 
     /// <summary>The temporary retrieve screen's countdown, 1 (full) to 0.</summary>
-    public float SecondTimerFill => _secondTimerFill;
+    public float SecondTimerFill => secondTimer?.FillAmount ?? 0f;
 
     /// <summary>The stars of the last win, 0 before one.</summary>
     public int Stars { get; private set; }
@@ -157,6 +169,7 @@ public sealed class UIGamePlay : Behaviour, IResponder
 
     protected override void OnFirstActive()
     {
+        ShowSoundPicture();
         soundManagerInstance = SoundManager.instance;
         _rewardAdsInstance = RwrdAds.instance;
         eggController = EggController.instance;
@@ -337,15 +350,16 @@ public sealed class UIGamePlay : Behaviour, IResponder
     /// <summary>The close button of the start-reward popups: hides the one in front and lets the game run once the last is gone.</summary>
     public void CloseRewardPopup()
     {
-        if (RewardPopups().FirstOrDefault(p => p.ActiveSelf) is { } front)
+        if (RewardPopups().LastOrDefault(p => p.ActiveSelf) is { } front)
         {
             front.SetActive(false);
             HelpScreen();
         }
     }
 
+    // Back to front, as they are drawn.
     private IEnumerable<GameObject> RewardPopups() =>
-        new[] { LifePopUp, CoinPopUp, TutorialPopUp, facebookSharePopup }.OfType<GameObject>();
+        new[] { LifePopUp, CoinPopUp, facebookSharePopup, TutorialPopUp }.OfType<GameObject>();
 
     /// <summary>The close action of the start-reward popups: the last one to close lets the game run again.</summary>
     public void HelpScreen()
@@ -504,6 +518,7 @@ public sealed class UIGamePlay : Behaviour, IResponder
         {
             if (eggController?.AddEggCount != 2)
             {
+                SetInteractable(levelRetriveCoin, coins >= ContinueCoins);
                 CurrentCoroutine = StartSequence(_OpenLevelRetrive(), nameof(_OpenLevelRetrive));
                 levelRetriveAds?.SetActive(true);
                 levelRetriveLife?.SetActive(false);
@@ -518,6 +533,8 @@ public sealed class UIGamePlay : Behaviour, IResponder
         }
         else if ((life > 0 || coins >= ContinueCoins) && eggController is { addEggsOffLine: false })
         {
+            SetInteractable(levelRetriveCoin, coins >= ContinueCoins);
+            SetInteractable(levelRetriveLife, life > 0);
             CurrentCoroutine = StartSequence(_OpenLevelRetrive(), nameof(_OpenLevelRetrive));
             eggController.addEggsOffLine = true;
             levelRetriveAds?.SetActive(false);
@@ -549,17 +566,23 @@ public sealed class UIGamePlay : Behaviour, IResponder
         GamePlay.State = State.GamePlay.IsFailed;
         GameOver();
         ShowOffer();
-        _timerFill = 1f;
+        SetFill(Timer, 1f);
         if (InternetStatus.IsConnected)
         {
-            LevelRetrieveEggImage?.SetActive(true);
+            LevelRetrieveEggImage?.GameObject.SetActive(true);
             LevelRetrieveText?.GameObject.SetActive(false);
+            var picture = EggcountinLevelRetrieve switch { 3 => get5Eggs, 2 => get2Eggs, _ => null };
+            if (LevelRetrieveEggImage is not null && picture is not null)
+            {
+                LevelRetrieveEggImage.Sprite = picture;
+            }
+
             Write(LevelRetrieveText, "Watch a video or use x220 coins to get x" + EggcountinLevelRetrieve.ToString(CultureInfo.InvariantCulture) + " eggs");
             EggcountinLevelRetrieve--;
         }
         else
         {
-            LevelRetrieveEggImage?.SetActive(false);
+            LevelRetrieveEggImage?.GameObject.SetActive(false);
             LevelRetrieveText?.GameObject.SetActive(true);
 
             // An offline continue refills the level's own eggs: the offer says how many.
@@ -569,14 +592,14 @@ public sealed class UIGamePlay : Behaviour, IResponder
 
         while (true)
         {
-            if (_timerFill == 0f)
+            if (TimerFill == 0f)
             {
                 ShowPlainFailure();
                 CurrentCoroutine = null;
                 yield break;
             }
 
-            _timerFill = MoveTowards(_timerFill, 0f, CountdownRate * Time.DeltaTime);
+            SetFill(Timer, MoveTowards(TimerFill, 0f, CountdownRate * Time.DeltaTime));
             yield return null;
         }
     }
@@ -588,10 +611,10 @@ public sealed class UIGamePlay : Behaviour, IResponder
         GameOver();
         tempLevelRetriveScreen?.SetActive(true);
         levelFail?.SetActive(false);
-        _secondTimerFill = 1f;
+        SetFill(secondTimer, 1f);
         while (true)
         {
-            if (_secondTimerFill == 0f)
+            if (SecondTimerFill == 0f)
             {
                 levelFail?.SetActive(true);
                 tempLevelRetriveScreen?.SetActive(false);
@@ -599,7 +622,7 @@ public sealed class UIGamePlay : Behaviour, IResponder
                 yield break;
             }
 
-            _secondTimerFill = MoveTowards(_secondTimerFill, 0f, CountdownRate * Time.DeltaTime);
+            SetFill(secondTimer, MoveTowards(SecondTimerFill, 0f, CountdownRate * Time.DeltaTime));
             yield return null;
         }
     }
@@ -632,6 +655,14 @@ public sealed class UIGamePlay : Behaviour, IResponder
         {
             ads.GetReward(k);
         }
+    }
+
+    /// <summary>The offer's "no thanks": the plain failure at once.</summary>
+    public void SkipRetrieve()
+    {
+        PlayClickSound();
+        StopCountdown();
+        ShowPlainFailure();
     }
 
     /// <summary>The continue video was watched to the end: play goes on with more eggs.</summary>
@@ -726,6 +757,48 @@ public sealed class UIGamePlay : Behaviour, IResponder
         }
     }
 
+    /// <summary>The shop on the egg tab, from the failure panel; the countdown stops while the player shops.</summary>
+    public void OpenShop()
+    {
+        StopCountdown();
+        PlayClickSound();
+        if (Shop() is { } shop)
+        {
+            shop.Enable();
+            shop.OnEggPress();
+            foreach (var label in shop.RefreshedLabels)
+            {
+                label.SetActive(false);
+                label.SetActive(true);
+            }
+        }
+
+        tempLevelRetriveScreen?.SetActive(false);
+        Report(api => api.OnClickEvent(this, "shop_screen", FacebookHandler.CurrentUserId));
+    }
+
+    /// <summary>The shop on the lives tab; the game stands still while it is open.</summary>
+    public void OnlifeButtonPress() => OpenShopAt(shop => shop.OnLifePress());
+
+    /// <summary>The shop on the coins tab; the game stands still while it is open.</summary>
+    public void OnCoinButtonPress() => OpenShopAt(shop => shop.OnCoinPress());
+
+    private void OpenShopAt(Action<ShopScreen> tab)
+    {
+        StopCountdown();
+        PlayClickSound();
+        if (Shop() is { } shop)
+        {
+            shop.Enable();
+            tab(shop);
+        }
+
+        Time.TimeScale = 0f;
+        tempLevelRetriveScreen?.SetActive(false);
+    }
+
+    private static ShopScreen? Shop() => ShopScreen.instance is { Exists: true } shop ? shop : null;
+
     public void CloseShop() => Time.TimeScale = 1f;
 
     /// <summary>Opens the help address the backend sent, if it is a web address.</summary>
@@ -743,6 +816,7 @@ public sealed class UIGamePlay : Behaviour, IResponder
         if (EncryptedPrefs.GetInt(PrefKeys.Sound) == 1)
         {
             EncryptedPrefs.SetInt(PrefKeys.Sound, 0);
+            ShowSoundPicture();
             soundManagerInstance?.ContinueSound();
             soundManagerInstance?.UnMute();
         }
@@ -751,6 +825,17 @@ public sealed class UIGamePlay : Behaviour, IResponder
             soundManagerInstance?.StopSound();
             soundManagerInstance?.Mute();
             EncryptedPrefs.SetInt(PrefKeys.Sound, 1);
+            ShowSoundPicture();
+        }
+    }
+
+    // "Sound" 1 is muted.
+    private void ShowSoundPicture()
+    {
+        var picture = EncryptedPrefs.GetInt(PrefKeys.Sound) == 1 ? soundOff : soundOn;
+        if (soundImage is not null && picture is not null)
+        {
+            soundImage.Sprite = picture;
         }
     }
 
@@ -811,7 +896,7 @@ public sealed class UIGamePlay : Behaviour, IResponder
         }
 
         _leaving = true;
-        SceneManager.LoadScene(scene);
+        SceneLoader.Change(scene);
         return true;
     }
 
@@ -829,11 +914,27 @@ public sealed class UIGamePlay : Behaviour, IResponder
     /// <summary>Counters read "x" and the number: "x12".</summary>
     public static string Counter(int value) => "x" + value.ToString(CultureInfo.InvariantCulture);
 
-    private static void Write(TextMesh? text, string value)
+    private static void Write(Text? text, string value)
     {
         if (text is not null)
         {
-            text.Text = value;
+            text.Value = value;
+        }
+    }
+
+    private static void SetFill(Image? image, float amount)
+    {
+        if (image is not null)
+        {
+            image.FillAmount = amount;
+        }
+    }
+
+    private static void SetInteractable(GameObject? choice, bool interactable)
+    {
+        if (choice?.GetComponent<Button>() is { } button)
+        {
+            button.Interactable = interactable;
         }
     }
 

@@ -14,8 +14,10 @@ namespace Coopstrike.Throw;
 /// <summary>The level camera's opening move, its follow of a fired egg, its return and its shake.</summary>
 public sealed class CameraFollow : Behaviour
 {
-    private const float ShakeDuration = 0.2f;
-    private const float ShakeAmount = 0.125f;
+    // A beaten fox is the point of the game: the shake lasts long and swings wide enough to be
+    // felt at the zoomed-out size of a follow (an eighth of a unit for a fifth of a second was not).
+    private const float ShakeDuration = 0.3f;
+    private const float ShakeAmount = 0.3f;
 
     private readonly WaitForSeconds _openingWait = new(3f);
     private readonly WaitForSeconds _returnWait = new(1f);
@@ -185,13 +187,16 @@ public sealed class CameraFollow : Behaviour
 
     /// <summary>
     /// Each frame the offset is added for drawing and taken off again at the end of the frame, so
-    /// the follow, the return and the pinch moving the camera meanwhile keep their motion.
+    /// the follow, the return and the pinch moving the camera meanwhile keep their motion. It goes
+    /// on among the frame's sequences, after the pinch has held the camera within its limits: a
+    /// shake begun in a contact report would otherwise be clamped away and leave the camera off.
     /// </summary>
     private IEnumerator Shake(float duration, float amount, float decreaseFactor)
     {
         var end = new WaitForEndOfFrame();
         while (duration >= 0f)
         {
+            yield return null;
             var p = RandomInsideUnitSphere() * amount;
             _shakeOffset = new Vector3(p.X, p.Y, 0f);
             _shakenFrom = CameraTransform.LocalPosition;
@@ -199,7 +204,6 @@ public sealed class CameraFollow : Behaviour
             yield return end;
             RemoveShakeOffset();
             duration -= Time.UnscaledDeltaTime * decreaseFactor;
-            yield return null;
         }
     }
 

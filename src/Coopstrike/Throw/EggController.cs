@@ -228,7 +228,7 @@ public sealed partial class EggController : Singleton<EggController>
 
         _eggArrayLength = EggArray.Length;
         SetCounter(_eggArrayLength - _currentEggIndex);
-        EggCountText?.GameObject.SetActive(LevelEggsCount < _eggArrayLength);
+        ShowCounter(LevelEggsCount < _eggArrayLength);
 
         if (ThrowFrom is not null && ThrowTo is not null)
         {
@@ -294,7 +294,7 @@ public sealed partial class EggController : Singleton<EggController>
         SetCounter(after);
         if (LevelEggsCount >= after)
         {
-            EggCountText?.GameObject.SetActive(false);
+            ShowCounter(false);
         }
 
         if (_currentEggIndex >= LevelEggsCount)
@@ -368,6 +368,13 @@ public sealed partial class EggController : Singleton<EggController>
         float r0 = 0f;
         if (rb is not null)
         {
+            // The arc starts where the egg is, under the gravity its body feels: worked out from
+            // anywhere else, the egg would land off the monkey's hand and jump into it.
+            if (ThrowTo is not null)
+            {
+                _eggThrowData = CalculateLaunchData(egg.Transform.Position, ThrowTo.Transform.Position, Physics2D.Gravity.Y * rb.GravityScale, throwHeight);
+            }
+
             rb.Simulated = true;
             rb.Velocity = _eggThrowData.InitialVelocity;
             r0 = rb.Rotation;
@@ -577,6 +584,14 @@ public sealed partial class EggController : Singleton<EggController>
         TakeInput(_1f, _wait1);
         _currentEggIndex = 0;
         SetCounter(_eggArrayLength);
+    }
+
+    /// <summary>Shows or hides the whole counter, its plate with its text: an empty plate says nothing.</summary>
+    private void ShowCounter(bool shown)
+    {
+        var holder = eggSpawner?.EggCounter ?? EggCountText?.GameObject;
+        holder?.SetActive(shown);
+        EggCountText?.GameObject.SetActive(shown);
     }
 
     private void SetCounter(int count)

@@ -113,6 +113,21 @@ public sealed class FoxManagerTests : ImpactTest
     }
 
     [Fact]
+    public void An_egg_gone_while_the_last_one_waits_for_its_verdict_gets_its_own_and_the_first_stands()
+    {
+        Manager(foxes: 2).checkingTime = 3.5f;
+        Slab("Wood", Vector2.Zero, new Vector2(2f, 0.5f));
+        RaiseEggControllerEvent("EggIsReadyToThrow");
+        var first = EggAt(new Vector2(0f, 1f));
+        Host.RunUntil(() => !first.Exists, 400, "the first egg to go");
+        var second = EggAt(new Vector2(0.5f, 1f));
+        Host.RunUntil(() => !second.Exists, 400, "the second egg to go");
+        Host.RunSeconds(4.5f);
+
+        Assert.Equal(["egg gone", "egg gone", "miss", "miss"], Names());
+    }
+
+    [Fact]
     public void The_manager_stops_listening_when_it_goes()
     {
         var manager = Manager(foxes: 2);

@@ -11,7 +11,7 @@ namespace Coopstrike.Tests.Impact;
 public sealed class FoxTests : ImpactTest
 {
     [Fact]
-    public void A_fox_struck_down_dies_once_drops_out_of_the_level_and_says_so_in_order()
+    public void A_fox_struck_down_dies_once_stops_touching_anything_and_says_so_in_order()
     {
         var events = new List<string>();
         Fox.HitSuccess += () => events.Add("hit");
@@ -34,9 +34,9 @@ public sealed class FoxTests : ImpactTest
         Assert.Equal(10, fox.GetComponent<SpriteRenderer>()!.SortingOrder);
         Assert.True(fox.GetComponent<Rigidbody2D>()!.AngularVelocity < 0f);
 
-        // Without its shape the dead fox falls through the floor.
+        // Without its shape it no longer touches anything, yet it lies where it was beaten, in view.
         Host.RunSeconds(1f);
-        Assert.True(fox.Transform.Position.Y < -1f);
+        Assert.InRange(fox.Transform.Position.Y, -0.2f, 1f);
     }
 
     [Theory]

@@ -7,7 +7,7 @@ using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Levels;
 
-/// <summary>The first level played with a finger from its file to its banner.</summary>
+/// <summary>The first level played with a finger from its file to its completion or failure panel.</summary>
 public sealed class LevelReplayTests
 {
     [Theory]
@@ -21,10 +21,10 @@ public sealed class LevelReplayTests
 
         session.Play(solution.Shots);
 
-        Assert.Equal(LevelOutcome.WinText, session.Outcome.Shown);
+        Assert.True(session.Completed, "the completion panel is up");
         Assert.Equal(0, FoxManager.instance!.FoxCount);
         Assert.Equal(State.GamePlay.IsCompleted, GamePlay.State);
-        Assert.Equal(solution.Stars, session.Outcome.Stars);
+        Assert.Equal(solution.Stars, session.Hud.Stars);
         Assert.Equal(1, EncryptedPrefs.GetInt(PrefKeys.Level(1)));
         Assert.Equal(solution.Stars, EncryptedPrefs.GetInt(PrefKeys.StarInMap(0)));
         Assert.Equal(1, EncryptedPrefs.GetInt(PrefKeys.Highscore));
@@ -39,7 +39,7 @@ public sealed class LevelReplayTests
 
         session.Play([high, high, high]);
 
-        Assert.Equal(LevelOutcome.LossText, session.Outcome.Shown);
+        Assert.True(session.Failed && session.Hud.levelFail!.ActiveSelf, "level 1 shows the plain failure");
         Assert.Equal(State.GamePlay.IsFailed, GamePlay.State);
         Assert.Equal(1, FoxManager.instance!.FoxCount);
         Assert.Equal(3, EggController.instance!._currentEggIndex);
@@ -61,6 +61,6 @@ public sealed class LevelReplayTests
         Assert.Equal(1, replay.ShotsFired);
         Assert.Equal(0, fired);
         Assert.Equal(0, EggController.instance!._currentEggIndex);
-        Assert.Null(session.Outcome.Shown);
+        Assert.False(session.Ended);
     }
 }

@@ -32,18 +32,28 @@ internal sealed class LevelSession : SceneTest
 
     public int Level { get; }
 
-    public LevelOutcome Outcome => GameObject.FindObjectOfType<LevelOutcome>()!;
+    /// <summary>The level's HUD, which ends it.</summary>
+    public UIGamePlay Hud => UIGamePlay.instance!;
+
+    /// <summary>The completion panel is up.</summary>
+    public bool Completed => Hud.UILevelCompleted is { ActiveSelf: true };
+
+    /// <summary>The failure panel is up (the plain failure or a continue offer).</summary>
+    public bool Failed => Hud.UILevelFailed is { ActiveSelf: true };
+
+    /// <summary>A panel ends the level.</summary>
+    public bool Ended => Completed || Failed;
 
     /// <summary>The level's recorded winning shots.</summary>
     public LevelSolution? Solution =>
         new LevelLoader(LevelScene.LevelsFolder, GameTemplates.Create(ArtLibrary.Current)).Load(Level).Level?.Solution;
 
-    /// <summary>Plays <paramref name="shots"/> and runs until a banner shows, within <paramref name="seconds"/> of play.</summary>
+    /// <summary>Plays <paramref name="shots"/> and runs until the completion or failure panel shows, within <paramref name="seconds"/> of play.</summary>
     public void Play(IReadOnlyList<SolutionShot> shots, float seconds = 60f)
     {
         LevelReplay.Play(Host.ScriptedInput!, shots);
         int frames = (int)(seconds / Host.FrameTime);
-        Host.RunUntil(() => Outcome.Shown is not null, frames);
+        Host.RunUntil(() => Ended, frames, awaited: $"level {Level} to end with a panel");
     }
 
     /// <summary>Whether the tutorial's panel is up, holding the game still.</summary>

@@ -26,6 +26,80 @@ public sealed class LevelWiringTests
     }
 
     [Fact]
+    public void The_hen_and_the_monkey_keep_their_eyes_open_for_seconds_between_blinks()
+    {
+        using var session = new LevelSession(1);
+        var lids = GameObject.FindObjectsOfType<BlinkingEyes>();
+        Assert.Equal(3, lids.Count);
+        var closedAt = lids.ToDictionary(l => l, _ => new List<double>());
+        var wasClosed = lids.ToDictionary(l => l, _ => false);
+        for (int frame = 0; frame < 60 * 14; frame++)
+        {
+            session.Host.RunFrame();
+            foreach (var lid in lids)
+            {
+                // Open is turned 90° edge-on; past halfway back it counts as shut.
+                bool closed = Math.Abs(lid.Transform.LocalEulerAngles.X) < 45f;
+                if (closed && !wasClosed[lid])
+                {
+                    closedAt[lid].Add(Coopstrike.Platform.Timing.Time.Elapsed);
+                }
+
+                wasClosed[lid] = closed;
+            }
+        }
+
+        Assert.All(lids, lid =>
+        {
+            var times = closedAt[lid];
+            Assert.InRange(times.Count, 2, 5);
+            Assert.All(times.Zip(times.Skip(1), (a, b) => b - a), gap => Assert.True(gap > 2.5, $"'{lid.GameObject.Name}' blinked again after {gap:F2} s"));
+        });
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_egg_flies_from_the_hen_into_the_monkeys_hand_without_a_jump(int level)
+    {
+        using var session = new LevelSession(level);
+        bool thrown = false, ready = false;
+        EggController.Hen_ThrowingEgg += () => thrown = true;
+        EggController.EggIsReadyToThrow += () => ready = true;
+        session.Host.RunUntil(() => thrown || LevelSession.TutorialPanelShown, 60 * 20, "the hen to throw");
+        if (LevelSession.TutorialPanelShown)
+        {
+            session.Tap();
+        }
+
+        session.Host.RunUntil(() => thrown, 60 * 20, "the hen to throw");
+        var egg = EggController.instance!.EggArray[0].Transform;
+        var last = egg.Position;
+        float largest = 0f;
+        int after = 0;
+        while (after < 20)
+        {
+            session.Host.RunFrame();
+            largest = Math.Max(largest, Vector3.Distance(last, egg.Position));
+            last = egg.Position;
+            after += ready ? 1 : 0;
+        }
+
+        // The throw covers about a tenth of a unit a frame at its fastest.
+        Assert.True(largest < 0.16f, $"level {level}: the egg jumped {largest:F3} in one frame");
+    }
+
+    [Fact]
+    public void Without_an_egg_stock_no_part_of_the_egg_counter_is_drawn()
+    {
+        using var session = new LevelSession(1);
+        session.Host.RunFrames(3);
+
+        var counter = GameObject.FindObjectOfType<EggSpawner>()!.EggCounter!;
+        Assert.DoesNotContain(counter.GetComponentsInChildren<Coopstrike.Platform.Rendering.Renderer>(), r => r.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void The_eggs_wait_on_their_shelf_behind_the_hen_and_the_first_reaches_the_monkey()
     {
         using var session = new LevelSession(1);

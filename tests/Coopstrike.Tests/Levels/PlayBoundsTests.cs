@@ -35,7 +35,7 @@ public sealed class PlayBoundsTests
         LevelReplay.Play(session.Host.ScriptedInput!, [new SolutionShot { Angle = angle, Length = length }]);
 
         session.Host.RunUntil(
-            () => calls == 2 || session.Outcome.Shown is not null,
+            () => calls == 2 || session.Ended,
             60 * 60,
             awaited: $"level {level}: the end of the turn of a pull of {length} at {angle}°");
         Assert.Equal(1, verdicts);

@@ -125,9 +125,9 @@ public sealed partial class ShippedLevelsTests : SceneTest
 
         session.Play(solution.Shots);
 
-        Assert.Equal(LevelOutcome.WinText, session.Outcome.Shown);
+        Assert.True(session.Completed, "the completion panel is up");
         Assert.Equal(0, FoxManager.instance!.FoxCount);
-        Assert.Equal(solution.Stars, session.Outcome.Stars);
+        Assert.Equal(solution.Stars, session.Hud.Stars);
     }
 
     private static Transform Piece(int level, string name)

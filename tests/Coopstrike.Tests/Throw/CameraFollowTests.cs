@@ -171,12 +171,12 @@ public sealed class CameraFollowTests : IDisposable
         Assert.Contains(drawn, p => p != rest);
         Assert.All(drawn, p =>
         {
-            Assert.InRange(Vector3.Distance(p, rest), 0f, 0.1251f);
+            Assert.InRange(Vector3.Distance(p, rest), 0f, 0.3001f);
             Assert.Equal(rest.Z, p.Z);
         });
 
-        // 0.2 s of real time: about a dozen jolted frames, then the view is still.
-        Assert.InRange(drawn.Count(p => p != rest), 8, 14);
+        // 0.3 s of real time: about eighteen jolted frames, then the view is still.
+        Assert.InRange(drawn.Count(p => p != rest), 14, 20);
         Assert.Equal(rest, drawn[^1]);
         Assert.Equal(rest, _rig.Position);
     }

@@ -9,10 +9,11 @@ using Coopstrike.Platform.Diagnostics;
 namespace Coopstrike.Platform.Audio.Synthesis;
 
 /// <summary>
-/// Reads sound and music recipes from JSON files and renders them, keeping each clip by the
-/// recipe's content so a sound used by many names, or asked for twice, is made once. Safe to
-/// call from several threads, so clips can be made off the main thread at start-up. A broken
-/// recipe is logged (file, sound, field) and gives a short silent clip: the game plays on.
+/// Reads sound and music recipes from JSON files into clips that are rendered on first need,
+/// keeping each clip by the recipe's content so a sound used by many names, or asked for twice,
+/// is made once. Safe to call from several threads. A recipe is read and checked at once, so a
+/// broken one is logged (file, sound, field) when it is asked for and gives a short silent clip:
+/// the game plays on.
 /// </summary>
 public sealed partial class RecipeLibrary
 {
@@ -27,20 +28,20 @@ public sealed partial class RecipeLibrary
 
     private readonly ConcurrentDictionary<string, Lazy<AudioClip>> _clips = new();
 
-    /// <summary>A sound effect recipe file rendered into a clip named after the file.</summary>
+    /// <summary>A sound effect recipe file as a clip named after the file, rendered on first need.</summary>
     public AudioClip LoadSound(string path) => Load(path, (text, name) =>
     {
         var recipe = Parse<SoundRecipe>(path, name, text);
         ThrowIfBroken(path, name, recipe.Check());
-        return Synthesizer.Render(recipe, name);
+        return new AudioClip(name, recipe.SampleRate, 1, () => Synthesizer.Render(recipe, name).SampleArray);
     });
 
-    /// <summary>A music recipe file rendered into a seamless looping clip named after the file.</summary>
+    /// <summary>A music recipe file as a seamless looping clip named after the file, rendered on first need.</summary>
     public AudioClip LoadMusic(string path) => Load(path, (text, name) =>
     {
         var recipe = Parse<MusicRecipe>(path, name, text);
         ThrowIfBroken(path, name, recipe.Check());
-        return MusicSequencer.Render(recipe, name);
+        return new AudioClip(name, recipe.SampleRate, 1, () => MusicSequencer.Render(recipe, name).SampleArray);
     });
 
     /// <summary>Reads a recipe, with errors naming the file, the sound and the field.</summary>

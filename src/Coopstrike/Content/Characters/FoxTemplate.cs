@@ -22,9 +22,13 @@ public static class FoxTemplate
     public const string IdleLook = "idle";
     public const string DeadLook = "dead";
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art)
+    {
+        var puff = PuffTemplate.Create();
+        return new(Name, () => Build(art, puff));
+    }
 
-    private static GameObject Build(ArtLibrary art)
+    private static GameObject Build(ArtLibrary art, Template puff)
     {
         var root = new GameObject("Fox") { Tag = Tag, Layer = GameLayers.Destructible };
         var idle = Parts.Sprite(art, "characters/fox/fox-idle", IdleLook, root.Transform, GameSortingLayers.Default, 4);
@@ -32,7 +36,11 @@ public static class FoxTemplate
         root.AddComponent<Rigidbody2D>();
         Parts.Outline(root, idle.Sprite!);
         root.AddComponent<Animator>().Controller = Controller();
-        root.AddComponent<Fox>().damager = new Damager { damage = DamageTables.Plank() };
+        var fox = root.AddComponent<Fox>();
+        fox.damager = new Damager { damage = DamageTables.Plank() };
+        fox.animationTrigger = Idle;
+        fox.deathAnimationTrigger = Die;
+        fox.deathPuff = puff;
         return root;
     }
 

@@ -7,7 +7,10 @@ public sealed record HenPoints
 {
     public required Vector2 Position { get; init; }
 
-    /// <summary>Start of the hand-off arc.</summary>
+    /// <summary>
+    /// About where the hand-off arc starts, in the hen's hands: the arc's apex is checked against it.
+    /// The egg itself is thrown from wherever she holds it at that moment.
+    /// </summary>
     public required Vector2 ThrowFrom { get; init; }
 
     /// <summary>Apex of the arc above <see cref="ThrowFrom"/>; the monkey's catch point must lie below it.</summary>

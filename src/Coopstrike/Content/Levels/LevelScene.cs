@@ -44,7 +44,7 @@ public static class LevelScene
     public static Task Prepare(LevelTheme theme, IProgress<float> progress, CancellationToken cancel)
     {
         var art = ArtLibrary.Current;
-        return art.PreloadAsync(GameTemplates.ArtNames(art, theme), progress, cancel);
+        return art.PreloadAsync([.. GameTemplates.ArtNames(art, theme), .. LevelHud.Art], progress, cancel);
     }
 
     /// <summary>Builds level <paramref name="levelNumber"/> into the active scene, in the place its number picks or in <paramref name="theme"/>; returns its camera, none when the level cannot be loaded.</summary>
@@ -64,8 +64,7 @@ public static class LevelScene
     }
 
     /// <summary>Builds a loaded, checked level into the active scene, in <paramref name="theme"/> or the place its number picks; returns its camera.</summary>
-    /// <param name="sample">A developer's sample: its outcome is shown but not stored as the level's.</param>
-    public static Camera Build(LevelDefinition level, ArtLibrary art, TemplateRegistry registry, LevelTheme? theme = null, bool sample = false)
+    public static Camera Build(LevelDefinition level, ArtLibrary art, TemplateRegistry registry, LevelTheme? theme = null)
     {
         int levelNumber = level.Level;
         theme ??= ThemeCatalog.ForLevel(levelNumber);
@@ -113,7 +112,6 @@ public static class LevelScene
         {
             root.AddComponent<AngelFly>().GlitterPS = root.GetComponentInChildren<Platform.Particles.ParticleSystem>(includeInactive: true);
         });
-        Wire("LevelOutcome", go => go.AddComponent<LevelOutcome>().levelNumber = sample ? 0 : levelNumber);
         LevelHud.Build(level.StartReward);
         if (LevelTutorial.TeachesIn(levelNumber) && monkey.Transform.Find(MonkeyTemplate.Center) is { } center)
         {
@@ -197,6 +195,9 @@ public static class LevelScene
         Blink(root, MonkeyEyelidFront);
     }
 
+    /// <summary>Seconds between blinks: often enough to look alive, seldom enough to look calm.</summary>
+    private const float BlinkDelay = 3.5f;
+
     private const string ThrowerLowerBone = "rig/torso/shoulder/elbow";
     private const string MonkeyEyelidBack = "rig/torso/neck/eyelid-back";
     private const string MonkeyEyelidFront = "rig/torso/neck/eyelid-front";
@@ -208,6 +209,7 @@ public static class LevelScene
             var eyes = lid.GameObject.AddComponent<BlinkingEyes>();
             eyes.FromRotation = new Vector3(90f, 0f, 0f);
             eyes.ToRotation = Vector3.Zero;
+            eyes.blinkDelay = BlinkDelay;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coopstrike.Content.Characters;
 using Coopstrike.Content.Props;
 using Coopstrike.Content.Templates;
+using Coopstrike.Impact;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
@@ -76,7 +77,9 @@ public static class PoseGallery
     private static GameObject Prop(TemplateRegistry templates, string name, Vector3 at)
     {
         templates.TryGet(name, out var entry);
-        var built = entry!.Template.Instantiate(at);
+
+        // A held pose has no idle look of its own to take on waking.
+        var built = entry!.Template.Instantiate(at, configure: root => root.GetComponent<Fox>()?.animationTrigger = string.Empty);
 
         // Held still for the sheet: nothing falls.
         foreach (var body in built.GetComponentsInChildren<Platform.Physics.Rigidbody2D>(includeInactive: true))

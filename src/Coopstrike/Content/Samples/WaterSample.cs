@@ -8,8 +8,7 @@ namespace Coopstrike.Content.Samples;
 
 /// <summary>
 /// The scene "water-sample": a playable level on the beach with a pool, a plank swinging over it,
-/// a bobbing raft and a coconut in a palm, from assets/levels/samples/water-sample.json. Its result
-/// is shown but never stored as a level's.
+/// a bobbing raft and a coconut in a palm, from assets/levels/samples/water-sample.json.
 /// </summary>
 public static class WaterSample
 {
@@ -35,6 +34,6 @@ public static class WaterSample
             return;
         }
 
-        LevelScene.Build(loaded.Level, art, registry, Theme, sample: true);
+        LevelScene.Build(loaded.Level, art, registry, Theme);
     }
 }

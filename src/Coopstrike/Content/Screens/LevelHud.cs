@@ -1,99 +1,416 @@
+using System.Numerics;
 using Coopstrike.Content.Levels;
-using Coopstrike.Content.Templates;
+using Coopstrike.Platform.Art;
+using Coopstrike.Platform.Mathematics;
+using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.UI;
 using Coopstrike.Screens;
 
 namespace Coopstrike.Content.Screens;
 
 /// <summary>
-/// The level's HUD and its panels: the pause panel, the completion panel with its three star
-/// eggs, the failure panel with its plain failure, continue offer and temporary retrieve screen,
-/// the start-reward popups and the review request. Every panel starts hidden.
+/// The level's HUD and its panels, laid out at 1920 × 1080: the counters and the pause and sound
+/// buttons; over a dimmed world the pause panel with its banner slot, the completion panel with
+/// its three stars, the failure panel with its plain failure, continue offer and temporary
+/// retrieve screen; the start-reward popups and the review request. Every panel starts hidden.
 /// </summary>
 public static class LevelHud
 {
     public const string ObjectName = "UIGamePlay";
 
+    /// <summary>The art the HUD shows, for the level's loading to prepare.</summary>
+    public static readonly string[] Art =
+    [
+        "ui/panel", "ui/ribbon", "ui/button-plate", "ui/button-pause", "ui/button-sound-on", "ui/button-sound-off",
+        "ui/button-play", "ui/button-retry", "ui/button-menu", "ui/button-home", "ui/button-next", "ui/button-close",
+        "ui/button-video", "ui/button-share", "ui/button-shop", "ui/heart", "ui/coin", "ui/star-empty", "ui/star-full",
+        "ui/sparkle", "ui/timer-ring", "ui/timer-disc", "ui/eggs-5", "ui/eggs-2",
+    ];
+
+    // The game's text colours: cream on wood, dark brown outlines.
+    private static readonly Color Brown = new(0.29f, 0.17f, 0.10f);
+    private static readonly Color Ink = new(0.36f, 0.22f, 0.12f);
+    private static readonly Color Gold = new(1f, 0.84f, 0.22f);
+    private static readonly Color Dim = new(0.05f, 0.08f, 0.16f, 0.55f);
+
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
     public static UIGamePlay Build(StartReward reward)
     {
-        UIGamePlay? hud = null;
-        new Template(ObjectName, () => BuildTree()).Instantiate(configure: root =>
+        UIGamePlay? built = null;
+        new Template(ObjectName, () => new GameObject(ObjectName)).Instantiate(configure: root =>
         {
-            hud = root.AddComponent<UIGamePlay>();
-            Wire(hud, root.Transform);
+            var hud = root.AddComponent<UIGamePlay>();
             hud._rewards = reward.Kind;
             hud.lifeORcoins = reward.Amount;
+            BuildCounters(hud, root);
+            BuildPanels(hud, root);
+            BuildPopups(hud, root);
+            built = hud;
         });
-        return hud!;
+        return built!;
     }
 
-    private static GameObject BuildTree()
+    // ---- the HUD itself ------------------------------------------------------------------------
+
+    private static void BuildCounters(UIGamePlay hud, GameObject root)
     {
-        var root = new GameObject(ObjectName);
-        var parent = Hidden("UILevelStateParent", root.Transform);
-        Hidden("UILevelPaused", parent.Transform);
-        var complete = Hidden("UILevelCompleted", parent.Transform);
+        var canvas = Ui.Canvas("HUD", sortingOrder: 10);
+        canvas.Transform.SetParent(root.Transform, keepWorldPose: false);
+
+        hud.lifeText = Counter(canvas, "Lives", "ui/heart", new Vector2(40f, -30f));
+        hud.coinsText = Counter(canvas, "Coins", "ui/coin", new Vector2(330f, -30f));
+
+        var pause = Round(canvas, hud, "Pause", "ui/button-pause", nameof(UIGamePlay.UIPauseGame), new Vector2(1f, 1f), 130f, new Vector2(-40f, -30f));
+        pause.RectTransform.Pivot = new Vector2(1f, 1f);
+        var sound = Round(canvas, hud, "Sound", "ui/button-sound-on", nameof(UIGamePlay.ToggleSound), new Vector2(1f, 1f), 130f, new Vector2(-190f, -30f));
+        sound.RectTransform.Pivot = new Vector2(1f, 1f);
+        hud.soundImage = sound;
+        hud.soundOn = ArtLibrary.Current.Load("ui/button-sound-on");
+        hud.soundOff = ArtLibrary.Current.Load("ui/button-sound-off");
+    }
+
+    /// <summary>A plate at the top left with an icon and an "x12" count.</summary>
+    private static Text Counter(Canvas canvas, string name, string icon, Vector2 position)
+    {
+        var plate = Ui.Image(canvas, name, "ui/button-plate", new Vector2(0f, 1f), new Vector2(260f, 100f), position, ImageType.Sliced);
+        plate.RectTransform.Pivot = new Vector2(0f, 1f);
+        var picture = Ui.Image(plate, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(-18f, 4f));
+        picture.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        picture.PreserveAspect = true;
+        var text = Ui.Label(plate, "Count", "x0", new Vector2(1f, 0.5f), new Vector2(170f, 80f), 56f, new Vector2(-18f, 2f));
+        text.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.AutoSize = true;
+        text.MinSize = 30f;
+        text.MaxSize = 56f;
+        text.Wrap = false;
+        Outlined(text, Color.White, 5f);
+        return text;
+    }
+
+    // ---- the panels ----------------------------------------------------------------------------
+
+    private static void BuildPanels(UIGamePlay hud, GameObject root)
+    {
+        var canvas = Ui.Canvas("UILevelStateParent", sortingOrder: 20);
+        canvas.Transform.SetParent(root.Transform, keepWorldPose: false);
+        hud.UILevelStateParent = canvas.GameObject;
+
+        // The world behind dims and takes no presses while a panel is up.
+        Ui.Shade(canvas, "Dim", Dim);
+
+        hud.UILevelPaused = BuildPause(hud, canvas);
+        hud.UILevelCompleted = BuildComplete(hud, canvas);
+        hud.UILevelFailed = BuildFail(hud, canvas);
+        var retrieve = Ui.Fill(canvas, "UILevelRetrive").GameObject;
+        retrieve.SetActive(false);
+        hud.UILevelRetrive = retrieve;
+        canvas.GameObject.SetActive(false);
+    }
+
+    private static GameObject BuildPause(UIGamePlay hud, Canvas canvas)
+    {
+        var screen = Ui.Fill(canvas, "UILevelPaused");
+        var view = screen.GameObject.AddComponent<UILevelPause>();
+
+        // The banner's slot: 300 × 250 density-independent pixels with its middle at 65 % across.
+        var slot = Ui.Element(screen, "BannerSlot", new Vector2(0.65f, 0.5f), new Vector2(600f, 500f));
+        slot.Pivot = Middle;
+        view.bannerSlot = slot;
+
+        var panel = Panel(screen, "Panel", new Vector2(760f, 620f), "Paused");
+        view.panel = panel.RectTransform;
+        var big = Round(panel, hud, "Continue", "ui/button-play", nameof(UIGamePlay.Continue), Middle, 210f, new Vector2(0f, 30f));
+        Caption(panel, "Resume", new Vector2(0f, -105f));
+        Row(panel, hud, -215f, 150f,
+            ("Home", "ui/button-home", nameof(UIGamePlay.GoToMainMenu)),
+            ("Map", "ui/button-menu", nameof(UIGamePlay.GotoLevelSelection)),
+            ("Restart", "ui/button-retry", nameof(UIGamePlay.restart)));
+        big.GameObject.AddComponent<PanelPop>().delay = 0.1f;
+        screen.GameObject.SetActive(false);
+        return screen.GameObject;
+    }
+
+    private static GameObject BuildComplete(UIGamePlay hud, Canvas canvas)
+    {
+        var screen = Ui.Fill(canvas, "UILevelCompleted");
+        screen.GameObject.AddComponent<UILevelComplete>();
+        var panel = Panel(screen, "Panel", new Vector2(980f, 720f), "Level complete!");
+
+        var stars = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
-            Hidden(StarEgg(i), complete.Transform);
+            bool middle = i == 1;
+            float size = middle ? 250f : 200f;
+            var slot = Ui.Image(panel, $"Star {i + 1}", "ui/star-empty", Middle, new Vector2(size, size), new Vector2((i - 1) * 260f, middle ? 120f : 80f));
+            slot.PreserveAspect = true;
+            var star = Ui.Image(slot, "star-egg", "ui/star-full", Middle, new Vector2(size, size));
+            star.PreserveAspect = true;
+            star.GameObject.AddComponent<PanelPop>().from = 0f;
+            Sparkles(star);
+            star.GameObject.SetActive(false);
+            stars[i] = star.GameObject;
         }
 
-        var fail = Hidden("UILevelFailed", parent.Transform);
-        Hidden("levelFail", fail.Transform);
-        var offer = Hidden("levelRetrieve", fail.Transform);
-        Parts.Node("timerObject", offer.Transform);
-        Parts.Node("levelRetriveAds", offer.Transform);
-        Parts.Node("levelRetriveLife", offer.Transform);
-        Parts.Node("levelRetriveCoin", offer.Transform);
-        Parts.Node("LevelRetrieveEggImage", offer.Transform);
-        Hidden("tempLevelRetriveScreen", fail.Transform);
-        Hidden("UILevelRetrive", parent.Transform);
+        hud.Eggs = stars;
+        Row(panel, hud, -200f, 170f,
+            ("Map", "ui/button-menu", nameof(UIGamePlay.GotoLevelSelection)),
+            ("Replay", "ui/button-retry", nameof(UIGamePlay.RePlay)),
+            ("Next", "ui/button-next", nameof(UIGamePlay.NextLevel)));
+        (hud.adsOnlevelComplete, hud.fbShareOnlevelComplete) = OnlineRow(panel, hud);
+        screen.GameObject.SetActive(false);
+        return screen.GameObject;
+    }
 
-        foreach (string popup in Popups)
+    private static GameObject BuildFail(UIGamePlay hud, Canvas canvas)
+    {
+        var screen = Ui.Fill(canvas, "UILevelFailed");
+        var view = screen.GameObject.AddComponent<UILevelFail>();
+        var panel = Panel(screen, "Panel", new Vector2(980f, 720f), "Out of eggs!");
+
+        // The plain failure: try again or leave.
+        var fail = Ui.Fill(panel, "levelFail");
+        var line = Ui.Label(fail, "Line", "The foxes got away this time.", Middle, new Vector2(760f, 120f), 50f, new Vector2(0f, 95f));
+        Outlined(line, Ink, 0f);
+        Row(fail, hud, -60f, 170f,
+            ("Home", "ui/button-home", nameof(UIGamePlay.GoToMainMenu)),
+            ("Map", "ui/button-menu", nameof(UIGamePlay.GotoLevelSelection)),
+            ("Retry", "ui/button-retry", nameof(UIGamePlay.restart)));
+        (hud.adsOnlevelFail, hud.fbShareOnlevelFail) = OnlineRow(fail, hud);
+        var video = hud.adsOnlevelFail!.GetComponent<Button>()!;
+
+        // A press uses the video up until the panel opens again.
+        video.OnClick.AddListener(() => video.Interactable = false);
+        view.rewaredWithAds = video;
+        hud.levelFail = fail.GameObject;
+
+        hud.levelRetrieve = BuildOffer(hud, panel);
+        hud.tempLevelRetriveScreen = BuildTemporary(hud, panel);
+        screen.GameObject.SetActive(false);
+        return screen.GameObject;
+    }
+
+    private static GameObject BuildOffer(UIGamePlay hud, Image panel)
+    {
+        var offer = Ui.Fill(panel, "levelRetrieve");
+        var timer = Countdown(offer, "timerObject", new Vector2(-270f, 60f));
+        hud.timerObject = timer.Holder;
+        hud.Timer = timer.Fill;
+
+        var picture = Ui.Image(offer, "LevelRetrieveEggImage", "ui/eggs-5", Middle, new Vector2(420f, 210f), new Vector2(150f, 70f));
+        picture.PreserveAspect = true;
+        hud.LevelRetrieveEggImage = picture;
+        hud.get5Eggs = picture.Sprite;
+        hud.get2Eggs = ArtLibrary.Current.Load("ui/eggs-2");
+        var text = Ui.Label(offer, "LevelRetrieveText", string.Empty, Middle, new Vector2(460f, 220f), 46f, new Vector2(150f, 70f));
+        Outlined(text, Ink, 0f);
+        hud.LevelRetrieveText = text;
+
+        hud.levelRetriveAds = Choice(offer, hud, "levelRetriveAds", "ui/button-video", "Watch", nameof(UIGamePlay.ShowRerardedVideo), new Vector2(-300f, -150f));
+        hud.levelRetriveLife = Choice(offer, hud, "levelRetriveLife", "ui/heart", "x1", nameof(UIGamePlay.OnRetrivelifeButton), new Vector2(-300f, -150f));
+        hud.levelRetriveCoin = Choice(offer, hud, "levelRetriveCoin", "ui/coin", "x220", nameof(UIGamePlay.OnRetrivecoinPress), new Vector2(0f, -150f));
+        var skip = Ui.Button(offer, "No thanks", "ui/button-plate", Middle, new Vector2(260f, 100f), new Vector2(300f, -150f), "No thanks", 40f);
+        skip.OnClick.Bind(hud, nameof(UIGamePlay.SkipRetrieve));
+        offer.GameObject.SetActive(false);
+        return offer.GameObject;
+    }
+
+    private static GameObject BuildTemporary(UIGamePlay hud, Image panel)
+    {
+        var screen = Ui.Fill(panel, "tempLevelRetriveScreen");
+        var timer = Countdown(screen, "Timer", new Vector2(-270f, 40f));
+        hud.secondTimer = timer.Fill;
+        var line = Ui.Label(screen, "Line", "No lives or coins left for another go.", Middle, new Vector2(480f, 220f), 46f, new Vector2(150f, 50f));
+        Outlined(line, Ink, 0f);
+
+        // The shop's life and coin tabs, while the game has a shop to open.
+        var shop = Ui.Element(screen, "Shop", Middle, new Vector2(700f, 160f), new Vector2(0f, -170f));
+        Choice(shop, hud, "Lives", "ui/heart", "Lives", nameof(UIGamePlay.OnlifeButtonPress), new Vector2(-170f, 0f));
+        Choice(shop, hud, "Coins", "ui/coin", "Coins", nameof(UIGamePlay.OnCoinButtonPress), new Vector2(170f, 0f));
+        screen.GameObject.AddComponent<ShownWithShop>().content = shop.GameObject;
+        screen.GameObject.SetActive(false);
+        return screen.GameObject;
+    }
+
+    // ---- popups --------------------------------------------------------------------------------
+
+    private static void BuildPopups(UIGamePlay hud, GameObject root)
+    {
+        var canvas = Ui.Canvas("Popups", sortingOrder: 30);
+        canvas.Transform.SetParent(root.Transform, keepWorldPose: false);
+
+        (hud.LifePopUp, hud.LifePopup) = Gift(hud, canvas, "LifePopUp", "ui/heart");
+        (hud.CoinPopUp, hud.CoinPopup) = Gift(hud, canvas, "CoinPopUp", "ui/coin");
+
+        var share = Popup(canvas, "facebookSharePopup", "Share the fun!", "Tell your friends about Coopstrike.");
+        var shareButton = Ui.Button(share, "Share", "ui/button-plate", Bottom, new Vector2(320f, 110f), new Vector2(-180f, 70f), "Share", 48f);
+        shareButton.OnClick.Bind(hud, nameof(UIGamePlay.FaceBookShareButton));
+        shareButton.OnClick.Bind(hud, nameof(UIGamePlay.CloseRewardPopup));
+        Ui.Button(share, "Later", "ui/button-plate", Bottom, new Vector2(320f, 110f), new Vector2(180f, 70f), "Later", 48f)
+            .OnClick.Bind(hud, nameof(UIGamePlay.CloseRewardPopup));
+        hud.facebookSharePopup = share.Transform.Parent!.GameObject;
+
+        var tutorial = Popup(canvas, "TutorialPopUp", "How to play", "Pull the monkey's arm back and let go to throw. Knock out every fox!");
+        Ui.Button(tutorial, "Got it", "ui/button-plate", Bottom, new Vector2(320f, 110f), new Vector2(0f, 70f), "Got it", 48f)
+            .OnClick.Bind(hud, nameof(UIGamePlay.CloseRewardPopup));
+        hud.TutorialPopUp = tutorial.Transform.Parent!.GameObject;
+
+        var review = Popup(canvas, "reviewPopup", "Enjoying Coopstrike?", "A review in the store helps us make more levels.");
+        var holder = review.Transform.Parent!.GameObject;
+        var ask = holder.AddComponent<ReviewPopup>();
+        Ui.Button(review, "Yes", "ui/button-plate", Bottom, new Vector2(320f, 110f), new Vector2(-180f, 70f), "Rate us", 48f)
+            .OnClick.Bind(ask, nameof(ReviewPopup.Yes));
+        Ui.Button(review, "No", "ui/button-plate", Bottom, new Vector2(320f, 110f), new Vector2(180f, 70f), "Not now", 48f)
+            .OnClick.Bind(ask, nameof(ReviewPopup.No));
+        hud.reviewPopup = holder;
+    }
+
+    /// <summary>A start-reward popup: what was given, its count and a button that collects it.</summary>
+    private static (GameObject Popup, Text Amount) Gift(UIGamePlay hud, Canvas canvas, string name, string icon)
+    {
+        var panel = Popup(canvas, name, "A gift for you!", null);
+        var picture = Ui.Image(panel, "Icon", icon, Middle, new Vector2(170f, 170f), new Vector2(-90f, 10f));
+        picture.PreserveAspect = true;
+        var amount = Ui.Label(panel, "Amount", "x1", Middle, new Vector2(240f, 120f), 84f, new Vector2(110f, 10f));
+        Outlined(amount, Gold, 6f);
+        Ui.Button(panel, "Collect", "ui/button-plate", Bottom, new Vector2(340f, 110f), new Vector2(0f, 70f), "Collect", 48f)
+            .OnClick.Bind(hud, nameof(UIGamePlay.CloseRewardPopup));
+        return (panel.Transform.Parent!.GameObject, amount);
+    }
+
+    /// <summary>A hidden popup over a dimmed screen: its panel with a title and a line of text.</summary>
+    private static Image Popup(Canvas canvas, string name, string title, string? line)
+    {
+        var holder = Ui.Fill(canvas, name);
+        Ui.Shade(holder, "Dim", Dim);
+        var panel = Panel(holder, "Panel", new Vector2(820f, 560f), title);
+        if (line is not null)
         {
-            Hidden(popup, root.Transform);
+            var text = Ui.Label(panel, "Line", line, Middle, new Vector2(680f, 200f), 46f, new Vector2(0f, 20f));
+            Outlined(text, Ink, 0f);
         }
 
-        root.Transform.Find("reviewPopup")!.GameObject.AddComponent<ReviewPopup>();
-
-        return root;
+        holder.GameObject.SetActive(false);
+        return panel;
     }
 
-    private static readonly string[] Popups = ["LifePopUp", "CoinPopUp", "facebookSharePopup", "TutorialPopUp", "reviewPopup"];
+    // ---- pieces --------------------------------------------------------------------------------
 
-    private static string StarEgg(int i) => "star-egg-" + (i + 1);
-
-    private static void Wire(UIGamePlay hud, Transform root)
+    /// <summary>A wooden panel in the middle of its parent with a ribbon title; it pops in when shown.</summary>
+    private static Image Panel(Component parent, string name, Vector2 size, string title)
     {
-        GameObject? Find(string path) => root.Find(path)?.GameObject;
-        const string Parent = "UILevelStateParent/";
-        const string Failed = Parent + "UILevelFailed/";
-        const string Offer = Failed + "levelRetrieve/";
-        hud.UILevelStateParent = Find("UILevelStateParent");
-        hud.UILevelPaused = Find(Parent + "UILevelPaused");
-        hud.UILevelCompleted = Find(Parent + "UILevelCompleted");
-        hud.UILevelFailed = Find(Parent + "UILevelFailed");
-        hud.UILevelRetrive = Find(Parent + "UILevelRetrive");
-        hud.Eggs = [.. Enumerable.Range(0, 3).Select(i => Find(Parent + "UILevelCompleted/" + StarEgg(i)))];
-        hud.levelFail = Find(Failed + "levelFail");
-        hud.levelRetrieve = Find(Failed + "levelRetrieve");
-        hud.tempLevelRetriveScreen = Find(Failed + "tempLevelRetriveScreen");
-        hud.timerObject = Find(Offer + "timerObject");
-        hud.levelRetriveAds = Find(Offer + "levelRetriveAds");
-        hud.levelRetriveLife = Find(Offer + "levelRetriveLife");
-        hud.levelRetriveCoin = Find(Offer + "levelRetriveCoin");
-        hud.LevelRetrieveEggImage = Find(Offer + "LevelRetrieveEggImage");
-        hud.LifePopUp = Find("LifePopUp");
-        hud.CoinPopUp = Find("CoinPopUp");
-        hud.facebookSharePopup = Find("facebookSharePopup");
-        hud.TutorialPopUp = Find("TutorialPopUp");
-        hud.reviewPopup = Find("reviewPopup");
+        var panel = Ui.Image(parent, name, "ui/panel", Middle, size, default, ImageType.Sliced);
+        panel.RectTransform.Pivot = Middle;
+        panel.GameObject.AddComponent<PanelPop>();
+        var ribbon = Ui.Image(panel, "Ribbon", "ui/ribbon", Top, new Vector2(Math.Min(size.X - 40f, 720f), 150f), new Vector2(0f, 40f), ImageType.Sliced);
+        ribbon.RectTransform.Pivot = Top;
+        var text = Ui.Label(ribbon, "Title", title, Middle, Vector2.Zero, 64f);
+        text.RectTransform.Stretch(new Vector2(100f, 44f), new Vector2(-100f, -18f));
+        text.AutoSize = true;
+        text.MinSize = 32f;
+        text.MaxSize = 64f;
+        text.Wrap = false;
+        Outlined(text, Color.White, 6f);
+        text.ShadowOffset = new Vector2(0f, -5f);
+        return panel;
     }
 
-    private static GameObject Hidden(string name, Transform parent)
+    /// <summary>A round button bound to an operation of the HUD.</summary>
+    private static Image Round(Component parent, UIGamePlay hud, string name, string sprite, string operation, Vector2 anchor, float size, Vector2 position)
     {
-        var go = Parts.Node(name, parent);
-        go.SetActive(false);
-        return go;
+        var button = Ui.Button(parent, name, sprite, anchor, new Vector2(size, size), position);
+        button.OnClick.Bind(hud, operation);
+        var image = button.GetComponent<Image>()!;
+        image.PreserveAspect = true;
+        return image;
+    }
+
+    /// <summary>Round buttons side by side across the panel, their middles <paramref name="gap"/> apart.</summary>
+    private static void Row(Component parent, UIGamePlay hud, float y, float size, params (string Name, string Sprite, string Operation)[] buttons)
+    {
+        float gap = size + 50f;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            float x = (i - ((buttons.Length - 1) / 2f)) * gap;
+            var (name, sprite, operation) = buttons[i];
+            Round(parent, hud, name, sprite, operation, Middle, size, new Vector2(x, y));
+        }
+    }
+
+    /// <summary>The video and share buttons a panel shows while online.</summary>
+    private static (GameObject Video, GameObject Share) OnlineRow(Component parent, UIGamePlay hud)
+    {
+        var video = Choice(parent, hud, "Video", "ui/button-video", "+12", nameof(UIGamePlay.OnLevelResultVideo), new Vector2(-160f, -330f), 110f);
+        var share = Choice(parent, hud, "Share", "ui/button-share", "Share", nameof(UIGamePlay.FaceBookShareButton), new Vector2(160f, -330f), 110f);
+        return (video, share);
+    }
+
+    /// <summary>A plate button with an icon at its left and a short label.</summary>
+    private static GameObject Choice(Component parent, UIGamePlay hud, string name, string icon, string label, string operation, Vector2 position, float height = 130f)
+    {
+        var button = Ui.Button(parent, name, "ui/button-plate", Middle, new Vector2(280f, height), position);
+        button.OnClick.Bind(hud, operation);
+        var picture = Ui.Image(button, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(height * 0.8f, height * 0.8f), new Vector2(14f, 4f));
+        picture.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        var text = Ui.Label(button, "Label", label, new Vector2(1f, 0.5f), new Vector2(160f, height * 0.7f), height * 0.42f, new Vector2(-18f, 4f));
+        text.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        text.AutoSize = true;
+        text.MinSize = 22f;
+        text.MaxSize = height * 0.42f;
+        text.Wrap = false;
+        Outlined(text, Color.White, 4f);
+        return button.GameObject;
+    }
+
+    /// <summary>A radial countdown: a dark ring, an orange disc that sweeps away, the seconds left.</summary>
+    private static (GameObject Holder, Image Fill) Countdown(Component parent, string name, Vector2 position)
+    {
+        var ring = Ui.Image(parent, name, "ui/timer-ring", Middle, new Vector2(250f, 250f), position);
+        ring.PreserveAspect = true;
+        var fill = Ui.Image(ring, "Fill", "ui/timer-disc", Middle, new Vector2(250f, 250f));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.PreserveAspect = true;
+        fill.FillAmount = 1f;
+        var seconds = Ui.Label(ring, "Seconds", "10", Middle, new Vector2(200f, 140f), 100f, new Vector2(0f, 4f));
+        Outlined(seconds, Color.White, 7f);
+        var label = ring.GameObject.AddComponent<CountdownLabel>();
+        label.countdown = fill;
+        label.label = seconds;
+        return (ring.GameObject, fill);
+    }
+
+    /// <summary>A caption in the panel's ink.</summary>
+    private static void Caption(Component parent, string value, Vector2 position)
+    {
+        var text = Ui.Label(parent, value, value, Middle, new Vector2(400f, 70f), 44f, position);
+        Outlined(text, Ink, 0f);
+    }
+
+    /// <summary>Sparkles that burst out of a star as it pops in.</summary>
+    private static void Sparkles(Image star)
+    {
+        var burst = Ui.Element(star, "Sparkles", Middle, Vector2.Zero);
+        var sparkles = new Image[8];
+        for (int i = 0; i < sparkles.Length; i++)
+        {
+            sparkles[i] = Ui.Image(burst, $"Sparkle {i + 1}", "ui/sparkle", Middle, new Vector2(60f, 60f));
+            sparkles[i].RaycastTarget = false;
+        }
+
+        burst.GameObject.AddComponent<SparkleBurst>().sparkles = sparkles;
+    }
+
+    private static void Outlined(Text text, Color color, float outline)
+    {
+        text.Color = color;
+        text.OutlineWidth = outline;
+        text.OutlineColor = Brown;
     }
 }

@@ -1,0 +1,46 @@
+using Coopstrike.Platform.Hosting;
+using Coopstrike.Platform.Scene;
+
+namespace Coopstrike.Economy;
+
+/// <summary>
+/// The shop, opened on top of the menus, the map and a level. Callers go through
+/// <see cref="instance"/> and skip the shop while there is none.
+/// </summary>
+public abstract class ShopScreen : Behaviour
+{
+    static ShopScreen() => WorldStatics.Enrol(typeof(ShopScreen), static () => instance = null);
+
+    /// <summary>The shop created first; a later one takes its place only once it is gone.</summary>
+    public static ShopScreen? instance { get; private set; }
+
+    /// <summary>Whether the shop's canvas is up.</summary>
+    public abstract bool IsOpen { get; }
+
+    public abstract void Enable();
+
+    public abstract void OnEggPress();
+
+    public abstract void OnCoinPress();
+
+    public abstract void OnLifePress();
+
+    /// <summary>Two of the shop's labels that the screens opening it switch off and on again, so they lay out afresh.</summary>
+    public virtual IEnumerable<GameObject> RefreshedLabels => [];
+
+    protected override void OnCreated()
+    {
+        if (instance is not { Exists: true })
+        {
+            instance = this;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+}
