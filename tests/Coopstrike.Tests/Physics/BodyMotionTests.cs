@@ -250,6 +250,23 @@ public sealed class BodyMotionTests : IDisposable
         Assert.True(ball.Position.X > 1.5f, $"ball at {ball.Position.X}");
     }
 
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.1f)]
+    [InlineData(2f)]
+    public void Kinematic_body_turned_a_little_by_code_each_frame_turns_with_it_every_frame(float degreesPerFrame)
+    {
+        var plank = Box("plank", Vector2.Zero, new Vector2(3f, 0.2f));
+        plank.BodyType = RigidbodyType2D.Kinematic;
+
+        for (int i = 1; i <= 30; i++)
+        {
+            plank.Transform.Rotate(degreesPerFrame);
+            _host.RunFrame();
+            Assert.Equal(degreesPerFrame * i, plank.Rotation, 1e-3f);
+        }
+    }
+
     [Fact]
     public void Interpolated_transform_blends_the_last_two_steps_while_the_body_keeps_the_simulated_pose()
     {
