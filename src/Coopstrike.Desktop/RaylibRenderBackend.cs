@@ -60,10 +60,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _targetHeight = height;
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var released in _targets.Keys.Where(static t => t.IsReleased).ToArray())
+        // Removing entries while enumerating is allowed for a Dictionary, and makes no garbage every frame.
+        foreach (var (target, rt) in _targets)
         {
-            Raylib.UnloadRenderTexture(_targets[released]);
-            _targets.Remove(released);
+            if (target.IsReleased)
+            {
+                Raylib.UnloadRenderTexture(rt);
+                _targets.Remove(target);
+            }
         }
     }
 
