@@ -41,6 +41,16 @@ public sealed class RaylibInputSource : IInputSource
 
         AddNavigationKeys(frame);
 
+        if (Raylib.IsKeyDown(KeyboardKey.Left))
+        {
+            frame.KeysHeld.Add("Left");
+        }
+
+        if (Raylib.IsKeyDown(KeyboardKey.Right))
+        {
+            frame.KeysHeld.Add("Right");
+        }
+
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         bool button = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (button && ctrl)

@@ -138,12 +138,21 @@ public sealed partial class World
 
     private void Broadcast(Action<Behaviour> call)
     {
-        foreach (var b in _behaviours.ToArray())
+        var previous = Current;
+        Current = this;
+        try
         {
-            if ((b.Hooks & HookMask.Application) != 0 && b.IsActiveAndEnabled && !b.IsDestroyed)
+            foreach (var b in _behaviours.ToArray())
             {
-                b.RunHook(() => call(b));
+                if ((b.Hooks & HookMask.Application) != 0 && b.IsActiveAndEnabled && !b.IsDestroyed)
+                {
+                    b.RunHook(() => call(b));
+                }
             }
+        }
+        finally
+        {
+            Current = previous ?? this;
         }
     }
 
