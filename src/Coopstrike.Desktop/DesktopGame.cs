@@ -40,8 +40,11 @@ public sealed class DesktopGame
     /// <summary>Timings of the frames run so far.</summary>
     public FrameTimes Times => _times;
 
-    /// <summary>Milliseconds from process start to the end of the first drawn frame.</summary>
+    /// <summary>Milliseconds from process start to the end of the first drawn frame (the loading frame).</summary>
     public double FirstFrameMs { get; private set; }
+
+    /// <summary>Milliseconds from process start to the end of the first frame of the first scene.</summary>
+    public double FirstInteractiveMs { get; private set; }
 
     public int RunHeadless(string scene)
     {
@@ -89,6 +92,11 @@ public sealed class DesktopGame
             Raylib.ToggleBorderlessWindowed();
         }
 
+        // Something to see at once: everything else (sound, art, the scene) comes after this frame.
+        Raylib.SetTargetFPS(Platform.Timing.Time.TargetFrameRate);
+        LoadingFrame.Draw(0f);
+        FirstFrameMs = SinceStart();
+
         AudioSystem.Device = AudioDeviceFactory.Open();
         SystemBrowser.Opener = BrowserLauncher.Open;
         try
@@ -120,11 +128,13 @@ public sealed class DesktopGame
             ? new GameHost(_scenes, new RealFrameClock(), new RaylibInputSource())
             : new GameHost(_scenes, new FixedFrameClock(1f / 60f), replayFinger);
         double drawMs = 0;
+        var art = new ArtUploader();
         host.Render = () =>
         {
             long t = Stopwatch.GetTimestamp();
             try
             {
+                art.UploadNew(ArtLibrary.Current, backend);
                 renderer.Render(host.World);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -141,7 +151,12 @@ public sealed class DesktopGame
             drawMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         };
 
-        Open(host, scene);
+        Open(host, scene, progress =>
+        {
+            // While the scene's art is made on other threads, put what is ready on the GPU and keep the window alive.
+            art.UploadNew(ArtLibrary.Current, backend);
+            LoadingFrame.Draw(progress);
+        });
         if (replayFinger is not null)
         {
             StartReplay(replayFinger);
@@ -154,6 +169,7 @@ public sealed class DesktopGame
             Raylib.SetTargetFPS(_options.NoVsync ? 0 : Platform.Timing.Time.TargetFrameRate);
             UpdateScreen();
             HandleDesktopKeys(renderer);
+            host.ReportWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             Raylib.BeginDrawing();
             long t = Stopwatch.GetTimestamp();
             host.RunFrame();
@@ -182,7 +198,7 @@ public sealed class DesktopGame
             last = now;
             if (frame == 1)
             {
-                FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                FirstInteractiveMs = SinceStart();
             }
 
             if (shoot || (_options.ScreenshotPath is null && _options.FrameReport && _options.FramesGiven && frame >= _options.Frames))
@@ -190,12 +206,18 @@ public sealed class DesktopGame
                 break;
             }
         }
+
+        host.Close();
     }
 
-    /// <summary>Loads the first scene; a level started from the command line becomes the game's current level.</summary>
-    private void Open(GameHost host, string scene)
+    /// <summary>
+    /// Loads the first scene; a level started from the command line becomes the game's current
+    /// level. <paramref name="whileWaiting"/> is called with the progress (0–1) until the scene's
+    /// preparation is done.
+    /// </summary>
+    private void Open(GameHost host, string scene, Action<float>? whileWaiting = null)
     {
-        Prepare(scene);
+        Prepare(scene, whileWaiting);
         if (_options.Level is { } level)
         {
             GameStart.EnsurePersistentObjects().CurrentLevelindex = level;
@@ -217,14 +239,15 @@ public sealed class DesktopGame
         LevelReplay.Play(finger, solution.Shots);
     }
 
-    private void Prepare(string scene)
+    private void Prepare(string scene, Action<float>? whileWaiting)
     {
         // The first scene loads before the first frame: do its slow preparation up front, and,
         // for a level started directly, the run-long managers' preparation beside it.
         var work = new List<Task>();
+        var progress = new LatestProgress();
         if (_scenes.Find(scene)?.Prepare is { } prepare)
         {
-            work.Add(prepare(new Progress<float>(), CancellationToken.None));
+            work.Add(Task.Run(() => prepare(progress, CancellationToken.None)));
         }
 
         if (_options.Level is not null)
@@ -232,7 +255,13 @@ public sealed class DesktopGame
             work.Add(GameStart.PreparePersistentObjects());
         }
 
-        Task.WhenAll(work).GetAwaiter().GetResult();
+        var all = Task.WhenAll(work);
+        while (whileWaiting is not null && !all.IsCompleted)
+        {
+            whileWaiting(progress.Value);
+        }
+
+        all.GetAwaiter().GetResult();
     }
 
     private void HandleDesktopKeys(FrameRenderer renderer)
@@ -262,6 +291,12 @@ public sealed class DesktopGame
             _handCursor = hand;
             Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
+    }
+
+    private static double SinceStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     private static void UpdateScreen()

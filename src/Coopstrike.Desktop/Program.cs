@@ -1,5 +1,6 @@
 using Coopstrike.Content;
 using Coopstrike.Core;
+using Coopstrike.Platform.Storage;
 
 namespace Coopstrike.Desktop;
 
@@ -18,7 +19,13 @@ public static class Program
         {
             Console.Error.WriteLine($"coopstrike: {error}");
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return ExitCodes.BadOptions;
+        }
+
+        if (options.GenerateWaves is { } seed)
+        {
+            Console.WriteLine(Coopstrike.Content.Levels.WaveTooling.Generate(seed, options.WaveWidth));
+            return 0;
         }
 
         GameProject.Declare();
@@ -36,13 +43,13 @@ public static class Program
         if (options.Scene is not null && options.Level is not null)
         {
             Console.Error.WriteLine("coopstrike: give either --scene or --level, not both");
-            return 2;
+            return ExitCodes.BadOptions;
         }
 
         if (options.Replay && options.Level is null)
         {
             Console.Error.WriteLine("coopstrike: --replay plays a level: give --level N as well");
-            return 2;
+            return ExitCodes.BadOptions;
         }
 
         string first = options.Level is { } level ? GameStart.LevelScene(level) : options.Scene ?? SceneCatalog.FirstScene;
@@ -51,11 +58,25 @@ public static class Program
             Console.Error.WriteLine(options.Level is { } missing
                 ? $"coopstrike: level {missing} is not in the game (there is no scene '{first}'; try --scene list)"
                 : $"coopstrike: there is no scene named '{first}' (try --scene list)");
-            return 2;
+            return ExitCodes.BadOptions;
         }
 
+        // One copy of the game per data folder: a second one would write over the first one's progress.
+        DataFolderLock dataLock;
+        try
+        {
+            dataLock = DataFolderLock.Acquire(options.DataDir ?? PreferenceStore.DefaultFolder());
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"coopstrike: {e.Message}");
+            return e.Problem == DataFolderProblem.InUse ? ExitCodes.AlreadyRunning : ExitCodes.BadOptions;
+        }
+
+        using var heldUntilExit = dataLock;
+
         // Saved data first: the game manager reads it as soon as the first scene makes it.
-        EncryptedPrefs.Open(options.DataDir);
+        EncryptedPrefs.Open(dataLock.Folder);
         GameStart.ConnectSound();
 
         var game = new DesktopGame(options, scenes);
@@ -66,6 +87,7 @@ public static class Program
             if (!options.Headless)
             {
                 Console.WriteLine(FormattableString.Invariant($"first frame drawn {game.FirstFrameMs:F0} ms after start"));
+                Console.WriteLine(FormattableString.Invariant($"first interactive frame drawn {game.FirstInteractiveMs:F0} ms after start"));
             }
         }
 

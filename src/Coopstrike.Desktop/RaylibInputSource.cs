@@ -37,6 +37,16 @@ public sealed class RaylibInputSource : IInputSource
             frame.KeysPressed.Add("Enter");
         }
 
+        if (Raylib.IsKeyDown(KeyboardKey.Left))
+        {
+            frame.KeysHeld.Add("Left");
+        }
+
+        if (Raylib.IsKeyDown(KeyboardKey.Right))
+        {
+            frame.KeysHeld.Add("Right");
+        }
+
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         bool button = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (button && ctrl)

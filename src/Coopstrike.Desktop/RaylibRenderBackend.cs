@@ -45,6 +45,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Art textures uploaded so far.</summary>
     public int UploadedTextures => _textures.Count;
 
+    public void Upload(Texture texture)
+    {
+        if (texture is Texture2D)
+        {
+            Uploaded(texture);
+        }
+    }
+
     public void BeginFrame(int width, int height)
     {
         _frame++;
@@ -52,10 +60,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _targetHeight = height;
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var released in _targets.Keys.Where(static t => t.IsReleased).ToArray())
+        // Removing entries while enumerating is allowed for a Dictionary, and makes no garbage every frame.
+        foreach (var (target, rt) in _targets)
         {
-            Raylib.UnloadRenderTexture(_targets[released]);
-            _targets.Remove(released);
+            if (target.IsReleased)
+            {
+                Raylib.UnloadRenderTexture(rt);
+                _targets.Remove(target);
+            }
         }
     }
 
@@ -285,6 +297,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             var art = (Texture2D)texture;
             t = new UploadedTexture(Upload(art), TextureFootprint.Of(art));
             _textures[texture] = t;
+            // The GPU holds the image now; the art library need not keep it too.
+            art.ReleasePixels();
         }
 
         return t;

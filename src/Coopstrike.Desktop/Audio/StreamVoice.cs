@@ -52,6 +52,14 @@ internal sealed class StreamVoice : IDisposable
 
     private int FillChunk()
     {
+        if (!_clip.IsReady)
+        {
+            // A tune is made on the thread pool the first time it plays; until then it plays silence.
+            _clip.MakeInBackground();
+            Array.Clear(_chunk);
+            return _chunk.Length / _clip.Channels;
+        }
+
         var samples = _clip.Samples;
         int channels = _clip.Channels;
         int capacity = _chunk.Length / channels;

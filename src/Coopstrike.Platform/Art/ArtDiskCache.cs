@@ -52,21 +52,25 @@ public sealed class ArtDiskCache
                 return null;
             }
 
-            byte[] data = File.ReadAllBytes(path);
-            if (data.Length < HeaderBytes || BinaryPrimitives.ReadUInt32LittleEndian(data) != Magic
-                || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) != Version)
+            // The pixels are read straight into the texture's own array: no second copy of a large image.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (stream.Length < HeaderBytes || stream.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes
+                || BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != Version)
             {
                 return null;
             }
 
-            int w = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(8));
-            int h = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(12));
-            if (w <= 0 || h <= 0 || (long)w * h * 4 != data.Length - HeaderBytes)
+            int w = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            int h = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+            if (w <= 0 || h <= 0 || (long)w * h * 4 != stream.Length - HeaderBytes)
             {
                 return null;
             }
 
-            return new Texture2D(name, w, h, data[HeaderBytes..]);
+            var pixels = new byte[w * h * 4];
+            stream.ReadExactly(pixels);
+            return new Texture2D(name, w, h, pixels);
         }
         catch (IOException e)
         {

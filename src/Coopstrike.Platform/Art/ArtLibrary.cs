@@ -45,6 +45,21 @@ public sealed class ArtLibrary
     /// <summary>The sprite of that name; a placeholder when it is missing or broken (the reason is logged once).</summary>
     public Sprite Load(string name) => _sprites.GetOrAdd(name, n => new Lazy<Sprite>(() => LoadOrPlaceholder(n))).Value;
 
+    /// <summary>Grows whenever a sprite is asked for that was not before, so a host can tell when there is new art to upload.</summary>
+    public int Requested => _sprites.Count;
+
+    /// <summary>The sprites loaded so far (not those still being loaded).</summary>
+    public IEnumerable<Sprite> Loaded()
+    {
+        foreach (var entry in _sprites.Values)
+        {
+            if (entry.IsValueCreated)
+            {
+                yield return entry.Value;
+            }
+        }
+    }
+
     /// <summary>Loads every named sprite off the calling thread, reporting progress from 0 to 1.</summary>
     public Task PreloadAsync(IReadOnlyList<string> names, IProgress<float>? progress = null, CancellationToken cancel = default) =>
         Task.Run(

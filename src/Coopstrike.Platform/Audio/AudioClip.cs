@@ -2,17 +2,38 @@ namespace Coopstrike.Platform.Audio;
 
 /// <summary>
 /// A sound held in memory as float PCM samples in [-1, 1], interleaved when stereo. Clips are
-/// immutable once made, so devices may cache whatever they build from one.
+/// immutable once made, so devices may cache whatever they build from one. A clip can also be
+/// made on first need (<see cref="AudioClip(string, int, int, Func{float[]})"/>): a tune the player
+/// may never hear then costs no memory, and one about to play is made on the thread pool
+/// (<see cref="MakeInBackground"/>) instead of before the first frame.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _samples;
+    private readonly Lock _gate = new();
+    private readonly Func<float[]>? _make;
+    private float[]? _samples;
+    private int _backgroundStarted;
 
     /// <summary>Makes a clip from interleaved samples; the array is kept, not copied.</summary>
     /// <exception cref="ArgumentException">Channels is not 1 or 2, the sample rate is not positive, or the samples do not fill whole frames.</exception>
     public AudioClip(string name, float[] samples, int sampleRate, int channels = 1)
+        : this(name, sampleRate, channels)
     {
         ArgumentNullException.ThrowIfNull(samples);
+        _samples = CheckFrames(samples);
+    }
+
+    /// <summary>A clip whose samples <paramref name="make"/> renders when they are first needed, once, on whichever thread needs them.</summary>
+    /// <exception cref="ArgumentException">Channels is not 1 or 2 or the sample rate is not positive.</exception>
+    public AudioClip(string name, int sampleRate, int channels, Func<float[]> make)
+        : this(name, sampleRate, channels)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        _make = make;
+    }
+
+    private AudioClip(string name, int sampleRate, int channels)
+    {
         if (channels is not (1 or 2))
         {
             throw new ArgumentException($"Clip '{name}': {channels} channels; a clip is mono or stereo.", nameof(channels));
@@ -23,13 +44,7 @@ public sealed class AudioClip
             throw new ArgumentException($"Clip '{name}': sample rate {sampleRate} is not positive.", nameof(sampleRate));
         }
 
-        if (samples.Length % channels != 0)
-        {
-            throw new ArgumentException($"Clip '{name}': {samples.Length} samples do not make whole {channels}-channel frames.", nameof(samples));
-        }
-
         Name = name;
-        _samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
     }
@@ -42,11 +57,17 @@ public sealed class AudioClip
     /// <summary>1 for mono, 2 for interleaved stereo.</summary>
     public int Channels { get; }
 
-    /// <summary>The interleaved samples.</summary>
-    public ReadOnlySpan<float> Samples => _samples;
+    /// <summary>Whether the samples are made (always, for a clip made from samples).</summary>
+    public bool IsReady => Volatile.Read(ref _samples) is not null;
+
+    /// <summary>The interleaved samples; made now (waiting for a background make) when not yet ready.</summary>
+    public ReadOnlySpan<float> Samples => Made();
+
+    /// <summary>The samples' own array, for a maker that wraps another clip's samples without copying them.</summary>
+    internal float[] SampleArray => Made();
 
     /// <summary>Sample frames (one sample per channel each).</summary>
-    public int Frames => _samples.Length / Channels;
+    public int Frames => Made().Length / Channels;
 
     /// <summary>Length in seconds.</summary>
     public double Length => (double)Frames / SampleRate;
@@ -55,5 +76,36 @@ public sealed class AudioClip
     public static AudioClip Silent(string name, double seconds = 0.05, int sampleRate = 44100) =>
         new(name, new float[Math.Max(1, (int)Math.Round(seconds * sampleRate))], sampleRate);
 
-    public override string ToString() => $"{Name} ({Length:0.###} s)";
+    /// <summary>Starts making the samples on the thread pool, unless they are made or being made.</summary>
+    public void MakeInBackground()
+    {
+        if (!IsReady && Interlocked.Exchange(ref _backgroundStarted, 1) == 0)
+        {
+            _ = Task.Run(Made);
+        }
+    }
+
+    public override string ToString() => IsReady ? $"{Name} ({Length:0.###} s)" : $"{Name} (not made yet)";
+
+    private float[] Made()
+    {
+        if (Volatile.Read(ref _samples) is { } made)
+        {
+            return made;
+        }
+
+        lock (_gate)
+        {
+            if (_samples is null)
+            {
+                Volatile.Write(ref _samples, CheckFrames(_make!()));
+            }
+
+            return _samples;
+        }
+    }
+
+    private float[] CheckFrames(float[] samples) => samples.Length % Channels == 0
+        ? samples
+        : throw new ArgumentException($"Clip '{Name}': {samples.Length} samples do not make whole {Channels}-channel frames.", nameof(samples));
 }

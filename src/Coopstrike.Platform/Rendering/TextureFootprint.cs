@@ -105,7 +105,7 @@ public sealed class TextureFootprint
 
     /// <summary>
     /// Cuts one quad (bottom left, bottom right, top right, top left; a parallelogram with one
-    /// colour, as sprites make) into the parts that show, adding their vertices to
+    /// colour and an even mapping of texels, as sprites make) into the parts that show, adding their vertices to
     /// <paramref name="opaque"/> and <paramref name="blended"/>. False (nothing added) for a quad
     /// it cannot cut; the caller then draws it whole.
     /// </summary>
@@ -114,6 +114,13 @@ public sealed class TextureFootprint
         ArgumentNullException.ThrowIfNull(opaque);
         ArgumentNullException.ThrowIfNull(blended);
         if (quad.Length != 4 || quad[0].Color != quad[1].Color || quad[0].Color != quad[2].Color || quad[0].Color != quad[3].Color)
+        {
+            return false;
+        }
+
+        // Only a parallelogram maps texels to the screen evenly enough to cut (not a UI triangle, say).
+        if (Vector2.DistanceSquared(quad[2].Position, quad[1].Position + quad[3].Position - quad[0].Position) > 0.01f
+            || Vector2.DistanceSquared(quad[2].Uv, quad[1].Uv + quad[3].Uv - quad[0].Uv) > 1e-10f)
         {
             return false;
         }

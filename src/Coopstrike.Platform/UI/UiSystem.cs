@@ -78,7 +78,7 @@ public sealed class UiSystem
         for (int i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];
-            if (!canvas.IsActiveAndEnabled)
+            if (!canvas.IsActiveAndEnabled || canvas.Root != canvas)
             {
                 continue;
             }
@@ -170,7 +170,7 @@ public sealed class UiSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            if (!canvas.IsActiveAndEnabled)
+            if (!canvas.IsActiveAndEnabled || canvas.Root != canvas)
             {
                 continue;
             }
@@ -196,6 +196,8 @@ public sealed class UiSystem
                 case CanvasGroup group:
                     alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
                     break;
+                case Canvas { Enabled: false }:
+                    return;
             }
         }
 
@@ -230,6 +232,11 @@ public sealed class UiSystem
     private static GameObject? RaycastTree(Transform node, Vector2 point, bool blocked)
     {
         var obj = node.GameObject;
+        if (obj.GetComponent<Canvas>() is { Enabled: false })
+        {
+            return null;
+        }
+
         if (obj.GetComponent<CanvasGroup>() is { } group)
         {
             blocked = group.IgnoreParentGroups ? !group.BlocksRaycasts : blocked || !group.BlocksRaycasts;

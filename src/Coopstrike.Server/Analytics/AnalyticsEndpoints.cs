@@ -46,8 +46,12 @@ public static class AnalyticsEndpoints
         var errors = new Dictionary<string, string[]>(StringComparer.Ordinal);
         if (batch.AppInstanceId is { } instance && (instance.Length > AnalyticsLimits.InstanceIdLength || !instance.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')))
             errors["app_instance_id"] = [$"must be at most {AnalyticsLimits.InstanceIdLength} letters, digits, '-' or '_'."];
-        if (batch.Events.Count is 0 or > AnalyticsLimits.EventsPerBatch)
+        // JSON null where a list or an event belongs arrives as null despite the shape's defaults.
+        if (batch.Events is null || batch.Events.Count is 0 or > AnalyticsLimits.EventsPerBatch || batch.Events.Contains(null!))
+        {
             errors["events"] = [$"must hold 1 to {AnalyticsLimits.EventsPerBatch} events."];
+            return errors;
+        }
         var latest = now.AddDays(1).ToUnixTimeMilliseconds();
         for (var i = 0; i < batch.Events.Count && errors.Count < 20; i++)
         {

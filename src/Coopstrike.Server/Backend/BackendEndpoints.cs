@@ -32,7 +32,7 @@ public static class BackendEndpoints
         return Results.Ok(new UserIdAnswer { Data = new UserIdRecord { UserId = run.UserId }, Message = "User id created." });
     }
 
-    private static async Task<IResult> LoginAsync(HttpRequest request, CoopstrikeDb db, TokenService tokens, TimeProvider time, CancellationToken ct)
+    private static async Task<IResult> LoginAsync(HttpRequest request, CoopstrikeDb db, WriteGate gate, TokenService tokens, TimeProvider time, CancellationToken ct)
     {
         var (form, problem) = await FormInput.ReadAsync(request, ct);
         if (form is null)
@@ -44,15 +44,15 @@ public static class BackendEndpoints
         if (!form.IsValid)
             return form.Problem();
 
-        var account = await UpsertAccountAsync(db, facebookId!.Value, firstName!, lastName!, email!, time.GetUtcNow().UtcDateTime, ct);
+        var account = await UpsertAccountAsync(db, gate, facebookId!.Value, firstName!, lastName!, email!, time.GetUtcNow().UtcDateTime, ct);
         var token = tokens.Issue(TokenAudiences.Backend, account.Id.ToString(CultureInfo.InvariantCulture), TokenService.BackendLifetime);
         return Results.Ok(new LoginAnswer { Data = LoginRecordOf(account, token), Message = "Login successful." });
     }
 
     /// <summary>Creates or updates by the provider's id; two first logins of one id at once end in one account.</summary>
-    private static async Task<Account> UpsertAccountAsync(CoopstrikeDb db, long facebookId, string firstName, string lastName, string email, DateTime now, CancellationToken ct)
+    private static async Task<Account> UpsertAccountAsync(CoopstrikeDb db, WriteGate gate, long facebookId, string firstName, string lastName, string email, DateTime now, CancellationToken ct)
     {
-        for (var attempt = 0; ; attempt++)
+        return await db.UpsertAsync(gate, async () =>
         {
             var account = await db.Accounts.Include(a => a.Points).SingleOrDefaultAsync(a => a.FacebookId == facebookId, ct);
             if (account is null)
@@ -64,16 +64,8 @@ public static class BackendEndpoints
             account.LastName = lastName;
             account.Email = email;
             account.UpdatedAt = now;
-            try
-            {
-                await db.SaveChangesAsync(ct);
-                return account;
-            }
-            catch (DbUpdateException) when (attempt == 0)
-            {
-                db.ChangeTracker.Clear();
-            }
-        }
+            return account;
+        }, ct);
     }
 
     private static LoginRecord LoginRecordOf(Account account, string token)

@@ -49,8 +49,11 @@ public static class ServerApp
         services.TryAddTimeProvider();
         services.AddPooledDbContextFactory<CoopstrikeDb>(o => DatabaseConfiguration.Configure(o, settings));
         services.AddScoped(sp => sp.GetRequiredService<IDbContextFactory<CoopstrikeDb>>().CreateDbContext());
+        services.AddSingleton<WriteGate>();
         services.AddSingleton<RowWriter>();
         services.AddHostedService(sp => sp.GetRequiredService<RowWriter>());
+        services.AddSingleton<SignInSweeper>();
+        services.AddHostedService(sp => sp.GetRequiredService<SignInSweeper>());
         services.AddSingleton<SigningKey>();
         services.AddSingleton<TokenService>();
         services.AddSingleton<PublicAddress>();

@@ -44,7 +44,7 @@ public static class SocialEndpoints
         return Respond(check, error: null);
     }
 
-    private static async Task<IResult> SubmitAuthorizeAsync(HttpRequest request, ServerSettings settings, CoopstrikeDb db, TimeProvider time, CancellationToken ct)
+    private static async Task<IResult> SubmitAuthorizeAsync(HttpRequest request, ServerSettings settings, CoopstrikeDb db, WriteGate gate, TimeProvider time, CancellationToken ct)
     {
         var (form, problem) = await FormInput.ReadAsync(request, ct);
         if (form is null)
@@ -64,7 +64,7 @@ public static class SocialEndpoints
             return Respond(check, "That e-mail address does not look right.", name, email);
 
         var now = time.GetUtcNow().UtcDateTime;
-        var account = await SignInAccountAsync(db, name, email.Length > 0 ? email : null, now, ct);
+        var account = await SignInAccountAsync(db, gate, name, email.Length > 0 ? email : null, now, ct);
         var code = Secrets.NewValue();
         db.AuthorizationCodes.Add(new AuthorizationCode
         {
@@ -76,14 +76,13 @@ public static class SocialEndpoints
             Scope = signIn.Scope,
             ExpiresAt = now + CodeLifetime,
         });
-        await db.SaveChangesAsync(ct);
+        await db.SaveThroughAsync(gate, ct);
         return Results.Redirect(AuthorizeCheck.RedirectAddress(signIn, new Dictionary<string, string?> { [OAuthFields.Code] = code }));
     }
 
     /// <summary>One account per e-mail address; a player without one gets a new account at each sign-in.</summary>
-    private static async Task<SocialAccount> SignInAccountAsync(CoopstrikeDb db, string name, string? email, DateTime now, CancellationToken ct)
-    {
-        for (var attempt = 0; ; attempt++)
+    private static Task<SocialAccount> SignInAccountAsync(CoopstrikeDb db, WriteGate gate, string name, string? email, DateTime now, CancellationToken ct) =>
+        db.UpsertAsync(gate, async () =>
         {
             var account = email is null ? null : await db.SocialAccounts.SingleOrDefaultAsync(a => a.Email == email, ct);
             if (account is null)
@@ -96,17 +95,8 @@ public static class SocialEndpoints
             account.FirstName = first;
             account.LastName = last;
             account.LastSignInAt = now;
-            try
-            {
-                await db.SaveChangesAsync(ct);
-                return account;
-            }
-            catch (DbUpdateException) when (attempt == 0)
-            {
-                db.ChangeTracker.Clear();
-            }
-        }
-    }
+            return account;
+        }, ct);
 
     private static (string First, string Last) SplitName(string name)
     {
@@ -139,7 +129,7 @@ public static class SocialEndpoints
         return SignInPage.Result(check.Request, error, name, email);
     }
 
-    private static async Task<IResult> TokenAsync(HttpContext http, CoopstrikeDb db, TokenService tokens, ServerSettings settings, TimeProvider time, CancellationToken ct)
+    private static async Task<IResult> TokenAsync(HttpContext http, CoopstrikeDb db, WriteGate gate, TokenService tokens, ServerSettings settings, TimeProvider time, CancellationToken ct)
     {
         http.Response.Headers.CacheControl = "no-store";
         http.Response.Headers.Pragma = "no-cache";
@@ -153,13 +143,13 @@ public static class SocialEndpoints
         var now = time.GetUtcNow().UtcDateTime;
         return grant switch
         {
-            OAuthFields.GrantAuthorizationCode => await RedeemCodeAsync(form, clientId, db, tokens, now, ct),
-            OAuthFields.GrantRefreshToken => await RefreshAsync(form, clientId, db, tokens, now, ct),
+            OAuthFields.GrantAuthorizationCode => await RedeemCodeAsync(form, clientId, db, gate, tokens, now, ct),
+            OAuthFields.GrantRefreshToken => await RefreshAsync(form, clientId, db, gate, tokens, now, ct),
             _ => OAuthError(OAuthFields.ErrorUnsupportedGrantType, "grant_type must be authorization_code or refresh_token."),
         };
     }
 
-    private static async Task<IResult> RedeemCodeAsync(FormInput form, string clientId, CoopstrikeDb db, TokenService tokens, DateTime now, CancellationToken ct)
+    private static async Task<IResult> RedeemCodeAsync(FormInput form, string clientId, CoopstrikeDb db, WriteGate gate, TokenService tokens, DateTime now, CancellationToken ct)
     {
         var code = form.Text(OAuthFields.Code, 256, rule: TextRule.Token);
         var redirect = form.Text(OAuthFields.RedirectUri, 512);
@@ -172,13 +162,13 @@ public static class SocialEndpoints
         if (stored is null || stored.UsedAt is not null || stored.ExpiresAt <= now || stored.ClientId != clientId || stored.RedirectUri != redirect)
             return OAuthError(OAuthFields.ErrorInvalidGrant, "The code is not valid, was used already or has expired.");
         // Spend the code before checking the verifier: a wrong guess burns it, and two racing redemptions get it once.
-        var spent = await db.AuthorizationCodes.Where(c => c.Id == stored.Id && c.UsedAt == null).ExecuteUpdateAsync(s => s.SetProperty(c => c.UsedAt, now), ct);
+        var spent = await gate.RunAsync(() => db.AuthorizationCodes.Where(c => c.Id == stored.Id && c.UsedAt == null).ExecuteUpdateAsync(s => s.SetProperty(c => c.UsedAt, now), ct), ct);
         if (spent != 1 || !Pkce.Matches(verifier!, stored.CodeChallenge))
             return OAuthError(OAuthFields.ErrorInvalidGrant, "The code verifier does not match the challenge, or the code was used already.");
-        return await IssueAsync(db, tokens, stored.SocialAccountId, clientId, stored.Scope, now, ct);
+        return await IssueAsync(db, gate, tokens, stored.SocialAccountId, clientId, stored.Scope, now, ct);
     }
 
-    private static async Task<IResult> RefreshAsync(FormInput form, string clientId, CoopstrikeDb db, TokenService tokens, DateTime now, CancellationToken ct)
+    private static async Task<IResult> RefreshAsync(FormInput form, string clientId, CoopstrikeDb db, WriteGate gate, TokenService tokens, DateTime now, CancellationToken ct)
     {
         var token = form.Text(OAuthFields.RefreshToken, 256, rule: TextRule.Token);
         if (!form.IsValid)
@@ -187,13 +177,13 @@ public static class SocialEndpoints
         var stored = await db.RefreshTokens.AsNoTracking().SingleOrDefaultAsync(t => t.TokenHash == hash, ct);
         if (stored is null || stored.RevokedAt is not null || stored.ExpiresAt <= now || stored.ClientId != clientId)
             return OAuthError(OAuthFields.ErrorInvalidGrant, "The refresh token is not valid, was used already or has expired.");
-        var retired = await db.RefreshTokens.Where(t => t.Id == stored.Id && t.RevokedAt == null).ExecuteUpdateAsync(s => s.SetProperty(t => t.RevokedAt, now), ct);
+        var retired = await gate.RunAsync(() => db.RefreshTokens.Where(t => t.Id == stored.Id && t.RevokedAt == null).ExecuteUpdateAsync(s => s.SetProperty(t => t.RevokedAt, now), ct), ct);
         if (retired != 1)
             return OAuthError(OAuthFields.ErrorInvalidGrant, "The refresh token was used already.");
-        return await IssueAsync(db, tokens, stored.SocialAccountId, clientId, stored.Scope, now, ct);
+        return await IssueAsync(db, gate, tokens, stored.SocialAccountId, clientId, stored.Scope, now, ct);
     }
 
-    private static async Task<IResult> IssueAsync(CoopstrikeDb db, TokenService tokens, long accountId, string clientId, string scope, DateTime now, CancellationToken ct)
+    private static async Task<IResult> IssueAsync(CoopstrikeDb db, WriteGate gate, TokenService tokens, long accountId, string clientId, string scope, DateTime now, CancellationToken ct)
     {
         var refresh = Secrets.NewValue();
         db.RefreshTokens.Add(new RefreshToken
@@ -205,7 +195,7 @@ public static class SocialEndpoints
             CreatedAt = now,
             ExpiresAt = now + RefreshLifetime,
         });
-        await db.SaveChangesAsync(ct);
+        await db.SaveThroughAsync(gate, ct);
         return Results.Ok(new TokenAnswer
         {
             AccessToken = tokens.Issue(TokenAudiences.Social, accountId.ToString(CultureInfo.InvariantCulture), TokenService.SocialAccessLifetime),
@@ -242,7 +232,7 @@ public static class SocialEndpoints
         });
     }
 
-    private static async Task<IResult> ShareAsync(HttpContext http, CoopstrikeDb db, TokenService tokens, TimeProvider time, CancellationToken ct)
+    private static async Task<IResult> ShareAsync(HttpContext http, CoopstrikeDb db, WriteGate gate, TokenService tokens, TimeProvider time, CancellationToken ct)
     {
         var (form, problem) = await FormInput.ReadAsync(http.Request, ct);
         if (form is null)
@@ -259,11 +249,11 @@ public static class SocialEndpoints
 
         var shared = new SharedLink { SocialAccountId = accountId!.Value, Link = link!, Title = title, Description = description, CreatedAt = time.GetUtcNow().UtcDateTime };
         db.SharedLinks.Add(shared);
-        await db.SaveChangesAsync(ct);
+        await db.SaveThroughAsync(gate, ct);
         return Results.Ok(new ShareAnswer { PostId = $"{accountId}_{shared.Id}" });
     }
 
-    private static async Task<IResult> InviteAsync(HttpContext http, CoopstrikeDb db, TokenService tokens, TimeProvider time, CancellationToken ct)
+    private static async Task<IResult> InviteAsync(HttpContext http, CoopstrikeDb db, WriteGate gate, TokenService tokens, TimeProvider time, CancellationToken ct)
     {
         var (form, problem) = await FormInput.ReadAsync(http.Request, ct);
         if (form is null)
@@ -309,7 +299,7 @@ public static class SocialEndpoints
             Recipients = to.Select(e => new InvitationRecipient { Email = e }).ToList(),
         };
         db.Invitations.Add(invitation);
-        await db.SaveChangesAsync(ct);
+        await db.SaveThroughAsync(gate, ct);
         return Results.Ok(new AppRequestAnswer { Request = invitation.Id.ToString(CultureInfo.InvariantCulture), To = to });
     }
 }

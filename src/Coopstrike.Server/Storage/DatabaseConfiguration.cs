@@ -27,6 +27,12 @@ public static class DatabaseConfiguration
         }
     }
 
+    /// <summary>Where the data lives, for the start-up log: the file, or the host and database name (never a password).</summary>
+    public static string Describe(System.Data.Common.DbConnection connection, ServerSettings settings) =>
+        IsSqlite(settings)
+            ? $"SQLite file {Path.GetFullPath(new SqliteConnectionStringBuilder(connection.ConnectionString).DataSource)}"
+            : $"PostgreSQL database {connection.Database} on {connection.DataSource}";
+
     public static bool IsSqlite(ServerSettings settings) =>
         !string.Equals(settings.DatabaseProvider, DatabaseProviders.PostgreSql, StringComparison.OrdinalIgnoreCase);
 

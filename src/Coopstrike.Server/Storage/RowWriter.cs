@@ -9,7 +9,7 @@ namespace Coopstrike.Server.Storage;
 /// then cost one commit (one disk flush) per group instead of one each, and SQLite's single
 /// writer never makes them wait for the lock in turn.
 /// </summary>
-public sealed partial class RowWriter(IDbContextFactory<CoopstrikeDb> factory, ILogger<RowWriter> log) : BackgroundService
+public sealed partial class RowWriter(IDbContextFactory<CoopstrikeDb> factory, WriteGate gate, ILogger<RowWriter> log) : BackgroundService
 {
     private const int MaxGroup = 512;
 
@@ -58,10 +58,11 @@ public sealed partial class RowWriter(IDbContextFactory<CoopstrikeDb> factory, I
         try
         {
             await using var db = await factory.CreateDbContextAsync();
-            foreach (var pending in group)
-                foreach (var row in pending.Rows)
-                    db.Add(row);
-            await db.SaveChangesAsync();
+            await gate.RunAsync(async () =>
+            {
+                await RowInserter.InsertAsync(db, group.SelectMany(p => p.Rows), CancellationToken.None);
+                return true;
+            }, CancellationToken.None);
             foreach (var pending in group)
                 pending.Done.TrySetResult();
         }

@@ -11,7 +11,7 @@ namespace Coopstrike.Server.Storage;
 /// </summary>
 public static class SeedData
 {
-    public static async Task EnsureAsync(CoopstrikeDb db, DateTime now, CancellationToken ct)
+    public static async Task EnsureAsync(CoopstrikeDb db, WriteGate gate, DateTime now, CancellationToken ct)
     {
         var haveContent = await db.ContentItems.Select(c => c.ContentType).ToListAsync(ct);
         foreach (var item in ContentTexts.All().Where(i => !haveContent.Contains(i.ContentType)))
@@ -24,7 +24,7 @@ public static class SeedData
         db.HouseAds.AddRange(HouseAds().Where(a => !haveAds.Contains(a.Id)));
         try
         {
-            await db.SaveChangesAsync(ct);
+            await db.SaveThroughAsync(gate, ct);
         }
         catch (DbUpdateException)
         {

@@ -6,7 +6,7 @@ namespace Coopstrike.Audio;
 /// <summary>
 /// The game's sounds, made from the recipe files under the assets folder: effects in
 /// sounds/NAME.json, tunes in music/NAME.json, the level themes as music/theme-0.json,
-/// theme-1.json and so on. Clips are made once and shared.
+/// theme-1.json and so on. Clips are made once, on first need, and shared.
 /// </summary>
 public sealed class SoundBank(string assetsRoot)
 {
@@ -40,10 +40,13 @@ public sealed class SoundBank(string assetsRoot)
         return [.. themes];
     }
 
-    /// <summary>Makes every recipe's clip on the thread pool, so the first scene does not wait for them.</summary>
+    /// <summary>
+    /// Reads every recipe on the thread pool (reporting broken ones) and starts making the effects
+    /// there; a tune is made when it first plays, so the ones not heard cost no memory.
+    /// </summary>
     public Task PreloadAsync()
     {
-        var sounds = Files(SoundsFolder).Select(f => Task.Run(() => Sound(Path.GetFileNameWithoutExtension(f))));
+        var sounds = Files(SoundsFolder).Select(f => Task.Run(() => Sound(Path.GetFileNameWithoutExtension(f)).MakeInBackground()));
         var music = Files(MusicFolder).Select(f => Task.Run(() => Music(Path.GetFileNameWithoutExtension(f))));
         return Task.WhenAll(sounds.Concat(music));
     }

@@ -19,6 +19,9 @@ public static class SceneArt
         "backdrop/hills-far", "backdrop/hills-near", "backdrop/ground",
     ];
 
+    /// <summary>The menus' sky, behind the backdrop; the host's loading frame shows it too.</summary>
+    public static readonly Color SkyColor = new(0.55f, 0.8f, 0.96f);
+
     /// <summary>A camera of half-height <paramref name="size"/> looking at the origin, tagged as the main one.</summary>
     public static Camera MainCamera(float size)
     {
@@ -26,7 +29,7 @@ public static class SceneArt
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = size;
-        camera.BackgroundColor = new Color(0.55f, 0.8f, 0.96f);
+        camera.BackgroundColor = SkyColor;
         return camera;
     }
 

@@ -350,15 +350,16 @@ public sealed class UIGamePlay : Behaviour, IResponder
     /// <summary>The close button of the start-reward popups: hides the one in front and lets the game run once the last is gone.</summary>
     public void CloseRewardPopup()
     {
-        if (RewardPopups().FirstOrDefault(p => p.ActiveSelf) is { } front)
+        if (RewardPopups().LastOrDefault(p => p.ActiveSelf) is { } front)
         {
             front.SetActive(false);
             HelpScreen();
         }
     }
 
+    // Back to front, as they are drawn.
     private IEnumerable<GameObject> RewardPopups() =>
-        new[] { LifePopUp, CoinPopUp, TutorialPopUp, facebookSharePopup }.OfType<GameObject>();
+        new[] { LifePopUp, CoinPopUp, facebookSharePopup, TutorialPopUp }.OfType<GameObject>();
 
     /// <summary>The close action of the start-reward popups: the last one to close lets the game run again.</summary>
     public void HelpScreen()
@@ -895,7 +896,7 @@ public sealed class UIGamePlay : Behaviour, IResponder
         }
 
         _leaving = true;
-        SceneManager.LoadScene(scene);
+        SceneLoader.Change(scene);
         return true;
     }
 

@@ -63,6 +63,8 @@ public sealed class AnalyticsTests(ServerFixture fixture) : IClassFixture<Server
         { "{\"events\":[{\"name\":\"ok\"},{\"name\":\"bad name\"}]}", HttpStatusCode.BadRequest },
         { "{\"app_instance_id\":\"../../etc\",\"events\":[{\"name\":\"ok\"}]}", HttpStatusCode.BadRequest },
         { "{\"events\":\"many\"}", HttpStatusCode.BadRequest },
+        { "{\"events\":null}", HttpStatusCode.BadRequest },
+        { "{\"events\":[null]}", HttpStatusCode.BadRequest },
         { "[1,2,3]", HttpStatusCode.BadRequest },
     };
 

@@ -1,4 +1,5 @@
 using Coopstrike.Contract.Backend;
+using Coopstrike.Server.Hosting;
 using Coopstrike.Server.Storage;
 using Coopstrike.Server.Tests.Support;
 using Microsoft.EntityFrameworkCore;
@@ -18,6 +19,19 @@ public sealed class StorageTests
         Assert.False(db.Database.HasPendingModelChanges());
         Assert.Equal(ContentTypes.InAnswerOrder.Order(), (await db.ContentItems.Select(c => c.ContentType).ToListAsync()).Order());
         Assert.NotEmpty(await db.HouseAds.ToListAsync());
+    }
+
+    [Theory]
+    [InlineData(DatabaseProviders.Sqlite, "Data Source=unused.db")]
+    [InlineData(DatabaseProviders.PostgreSql, "Host=127.0.0.1;Database=unused")]
+    public void One_set_of_migrations_matches_the_model_on_both_databases(string provider, string connection)
+    {
+        var options = new DbContextOptionsBuilder<CoopstrikeDb>();
+        DatabaseConfiguration.Configure(options, new ServerSettings { DatabaseProvider = provider, ConnectionString = connection });
+        using var db = new CoopstrikeDb(options.Options);
+
+        Assert.False(db.Database.HasPendingModelChanges());
+        Assert.Single(db.Database.GetMigrations());
     }
 
     [Fact]

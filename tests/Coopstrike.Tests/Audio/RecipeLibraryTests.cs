@@ -25,6 +25,8 @@ public sealed class RecipeLibraryTests : IDisposable
 
     public static TheoryData<string, string> OversizedTunes => new()
     {
+        // Few voices, cheap to make, but every note with a long tail to mix.
+        { $$"""{ "tempo": 300, "bars": 64, "instruments": { "a": { "layers": [ { "envelope": { "release": 9 } } ] } }, "tracks": [ {{Layers(4, $$"""{ "instrument": "a", "bars": [ "{{Bar("A4")}}" ] }""")}} ] }""", "tracks" },
         { $$"""{ "instruments": { "lead": { "layers": [ {} ] } }, "tracks": [ {{Layers(9, $$"""{ "instrument": "lead", "bars": [ "{{Bar("A4")}}" ] }""")}} ] }""", "tracks" },
         { $$"""{ "tempo": 20, "bars": 64, "instruments": { "lead": { "layers": [ {} ] } }, "tracks": [ { "instrument": "lead", "bars": [ "{{Bar("A4")}}" ] } ] }""", "bars (length in seconds)" },
         { $$"""{ "instruments": { "lead": { "layers": [ {} ] } }, "tracks": [ { "instrument": "lead", "bars": [ "{{Bar("C4+D4+E4+F4+G4+A4+B4+C5+D5")}}" ] } ] }""", "tracks[0].bars[0]" },
@@ -110,5 +112,20 @@ public sealed class RecipeLibraryTests : IDisposable
         var sameContentOtherName = _library.LoadSound(TestAssets.WriteRecipe("pong", Good));
         Assert.Equal("pong", sameContentOtherName.Name);
         Assert.Empty(_logged.Errors);
+    }
+
+    [Fact]
+    public async Task A_clip_is_rendered_on_first_need_and_is_the_same_on_every_thread()
+    {
+        var clip = _library.LoadSound(TestAssets.WriteRecipe("ping", Good));
+        Assert.False(clip.IsReady);
+
+        clip.MakeInBackground();
+        var lengths = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => clip.Frames))).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.True(clip.IsReady);
+        Assert.True(lengths[0] > 0);
+        Assert.All(lengths, n => Assert.Equal(lengths[0], n));
+        Assert.Equal(lengths[0], Synthesizer.Render(RecipeLibrary.Parse<SoundRecipe>("ping.json", "ping", Good), "ping").Frames);
     }
 }

@@ -34,6 +34,28 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(_log.AtLeast(LogLevel.Warning));
     }
 
+    [Fact]
+    public void Two_stores_saving_into_one_folder_at_once_never_share_a_temporary_file()
+    {
+        // Each writer's temporary file has a name of its own: none can open or rename another's.
+        var writers = Enumerable.Range(0, 2).Select(_ => Reopen()).ToArray();
+        int failed = 0;
+        Parallel.For(0, writers.Length, w =>
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                if (!writers[w].Save())
+                {
+                    Interlocked.Increment(ref failed);
+                }
+            }
+        });
+
+        Assert.Equal(0, failed);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp"));
+        Assert.Equal(0, Reopen().Count);
+    }
+
     public static TheoryData<string, object> RoundTripValues => new()
     {
         { "int", 0 },
@@ -191,7 +213,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Entries_of_the_wrong_shape_are_reported_left_out_and_kept_in_a_copy_the_next_write_leaves_alone()
+    public void Entries_of_the_wrong_shape_are_reported_left_out_and_kept_in_a_copy_once()
     {
         File.WriteAllText(PrefsPath, """
             {
@@ -212,6 +234,7 @@ public sealed class PreferenceStoreTests : IDisposable
             }
             """);
 
+        string original = File.ReadAllText(PrefsPath);
         var store = Reopen();
 
         Assert.Equal(3, store.Count);
@@ -225,15 +248,17 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Single(warnings, w => w.Contains($"\"{key}\"", StringComparison.Ordinal) && w.Contains(PrefsPath, StringComparison.Ordinal));
         }
 
-        string original = File.ReadAllText(PrefsPath);
         string copy = PrefsPath + ".corrupt-" + FixedClock.Stamp;
         Assert.Contains(copy, Assert.Single(_log.AtLeast(LogLevel.Error)), StringComparison.Ordinal);
 
-        // The next write drops the unreadable entries from prefs.json; the copy still has them.
-        store.SetInt("life", 2);
+        // prefs.json is written again without the unreadable entries; the copy still has them,
+        // and the next start finds nothing more to keep.
         Assert.Equal(original, File.ReadAllText(copy));
         Assert.DoesNotContain("lots", File.ReadAllText(PrefsPath), StringComparison.Ordinal);
+        store.SetInt("life", 2);
         Assert.Equal(2, Reopen().GetInt("life"));
+        Assert.Single(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+        Assert.Equal(original, File.ReadAllText(copy));
     }
 
     public static TheoryData<string> UnreadableFiles => new() { "held by another program", "a folder in its place" };
@@ -273,17 +298,23 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_temporary_file_left_by_a_crash_is_ignored_and_replaced()
+    public void Temporary_files_left_by_a_crash_are_ignored_and_removed_but_a_live_writers_is_kept()
     {
         Reopen().SetInt("life", 4);
-        File.WriteAllText(PrefsPath + ".tmp", "{ \"format\": 1, \"val");
+        string[] crashed = [PrefsPath + ".tmp", $"{PrefsPath}.{int.MaxValue}.0123abcd.tmp"];
+        string live = $"{PrefsPath}.{Environment.ProcessId}.4567ef.tmp";
+        foreach (string temp in crashed.Append(live))
+        {
+            File.WriteAllText(temp, "{ \"format\": 1, \"val");
+        }
 
         var store = Reopen();
         Assert.Equal(4, store.GetInt("life"));
 
         store.SetInt("life", 5);
         Assert.Equal(5, Reopen().GetInt("life"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.All(crashed, temp => Assert.False(File.Exists(temp), temp));
+        Assert.True(File.Exists(live));
         Assert.Empty(_log.AtLeast(LogLevel.Warning));
     }
 

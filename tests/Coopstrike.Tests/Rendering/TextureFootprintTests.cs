@@ -75,6 +75,18 @@ public sealed class TextureFootprintTests
     }
 
     [Fact]
+    public void A_quad_that_is_no_parallelogram_is_left_whole()
+    {
+        var footprint = TextureFootprint.Of(Hill(edge: 256))!;
+        var triangle = WholeQuad(false, Color.White);
+        triangle[3] = triangle[2];
+        List<TexturedVertex> opaque = [], blended = [];
+        Assert.False(footprint.Cut(triangle, opaque, blended));
+        Assert.Empty(opaque);
+        Assert.Empty(blended);
+    }
+
+    [Fact]
     public void A_translucent_tint_draws_everything_blended()
     {
         var footprint = TextureFootprint.Of(Hill(edge: 256))!;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Coopstrike.Tests.Support;
 using SkiaSharp;
 
 namespace Coopstrike.Tests.Rendering;
@@ -16,7 +17,7 @@ public sealed class WindowSmokeTests : IDisposable
         Skip.IfNot(OperatingSystem.IsLinux(), "the smoke test runs the window under Xvfb, which needs Linux");
         string? xvfb = FindOnPath("xvfb-run");
         Skip.If(xvfb is null, "xvfb-run is not installed, so no X server can be started for the window");
-        string desktop = DesktopProgram();
+        string desktop = DesktopProcess.Program;
         Skip.IfNot(File.Exists(desktop), $"the desktop program is not built at {desktop}");
 
         var start = new ProcessStartInfo(xvfb!)
@@ -63,23 +64,6 @@ public sealed class WindowSmokeTests : IDisposable
         var soil = image.GetPixel(200, 700);
         Assert.True(sky.Blue > sky.Red + 40, $"the sky is {sky}");
         Assert.True(soil.Red > soil.Blue + 40, $"the soil is {soil}");
-    }
-
-    private static string DesktopProgram()
-    {
-        // tests/Coopstrike.Tests/bin/<Configuration>/<tfm>/ → src/Coopstrike.Desktop/bin/<Configuration>/<tfm>/
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string tfm = output.Name;
-        string configuration = output.Parent!.Name;
-        var root = output;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Coopstrike.slnx")))
-        {
-            root = root.Parent;
-        }
-
-        return root is null
-            ? "(repository root not found)"
-            : Path.Combine(root.FullName, "src", "Coopstrike.Desktop", "bin", configuration, tfm, "Coopstrike.Desktop.dll");
     }
 
     private static string? FindOnPath(string name) =>

@@ -1,6 +1,7 @@
 using Coopstrike.Core;
 using Coopstrike.Economy;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Platform.UI;
 using Coopstrike.Screens;
 
 namespace Coopstrike.Tests.Screens;
@@ -16,7 +17,7 @@ public sealed class ContinueTests
 
         session.Lose();
         Assert.Equal("offer", session.FailureContent);
-        session.Hud.OnRetrivecoinPress();
+        session.Click(session.Hud.levelRetriveCoin!.GetComponent<Button>()!);
 
         // The row holds as many of the granted eggs as the level's supply has (three here).
         Assert.Equal((State.GamePlay.IsPlaying, 5, 3, 280), (GamePlay.State, session.Eggs.AddEggCount, session.Eggs.EggArray.Length, session.Manager.coins));
@@ -25,7 +26,7 @@ public sealed class ContinueTests
 
         session.Lose();
         Assert.Equal("offer", session.FailureContent);
-        session.Hud.ShowRerardedVideo();
+        session.Click(session.Hud.levelRetriveAds!.GetComponent<Button>()!);
         Assert.Equal([AdRewardType.TwoFreeEgg], session.Services.Ads.Videos);
         Assert.Equal((State.GamePlay.IsPlaying, 2, 2, 1f), (GamePlay.State, session.Eggs.AddEggCount, session.Eggs.EggArray.Length, Time.TimeScale));
 
@@ -45,7 +46,7 @@ public sealed class ContinueTests
         Assert.Empty(session.Services.Ads.Videos);
 
         session.Lose();
-        session.Hud.ShowRerardedVideo();
+        session.Click(session.Hud.levelRetriveAds!.GetComponent<Button>()!);
 
         Assert.Equal([AdRewardType.ThreeFreeEgg], session.Services.Ads.Videos);
         Assert.Equal(5, session.Eggs.AddEggCount);
@@ -80,11 +81,11 @@ public sealed class ContinueTests
 
         if (withLife)
         {
-            session.Hud.OnRetrivelifeButton();
+            session.Click(session.Hud.levelRetriveLife!.GetComponent<Button>()!);
         }
         else
         {
-            session.Hud.OnRetrivecoinPress();
+            session.Click(session.Hud.levelRetriveCoin!.GetComponent<Button>()!);
         }
 
         Assert.Equal(withLife ? (1, 300) : (2, 80), (session.Manager.life, session.Manager.coins));
@@ -105,7 +106,7 @@ public sealed class ContinueTests
         session.Lose();
         session.Manager.coins = 100;
 
-        session.Hud.OnRetrivecoinPress();
+        session.Click(session.Hud.levelRetriveCoin!.GetComponent<Button>()!);
 
         Assert.Equal(100, session.Manager.coins);
         Assert.Equal(State.GamePlay.IsFailed, GamePlay.State);
@@ -117,7 +118,7 @@ public sealed class ContinueTests
         using var session = new HudSession(3, online: true, coins: 500);
         session.StartPlay();
         session.Lose();
-        session.Hud.OnRetrivecoinPress();
+        session.Click(session.Hud.levelRetriveCoin!.GetComponent<Button>()!);
 
         session.Win();
 

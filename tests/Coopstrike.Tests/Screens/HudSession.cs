@@ -1,10 +1,14 @@
 using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Online;
+using System.Numerics;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.UI;
 using Coopstrike.Platform.Timing;
 using Coopstrike.Screens;
 using Coopstrike.Tests.Levels;
+using Coopstrike.Tests.Support;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Screens;
@@ -60,6 +64,54 @@ internal sealed class HudSession : IDisposable
     {
         int frames = (int)MathF.Ceiling(seconds / FrameTime);
         _level.Host.RunUntil(condition, frames, $"{awaited} (within {seconds} s)");
+    }
+
+    /// <summary>Runs until the scene the level asked for has come in through the loading screen.</summary>
+    public void RunUntilScene(string scene) => _level.Host.RunUntilScene(scene);
+
+    /// <summary>
+    /// A player's click on a button of the HUD: the finger goes down on its middle and comes up a
+    /// frame later. Fails the test when something else is drawn over that point.
+    /// </summary>
+    public void Click(Component button)
+    {
+        // A player presses what has appeared: panels and buttons pop in over a moment.
+        RunSeconds(0.4f);
+        var rect = button.GetComponent<RectTransform>()!;
+        rect.Canvas!.UpdateLayout();
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetScreenCorners(corners);
+        var middle = (corners[0] + corners[2]) / 2f;
+        var ui = UiSystem.Of(World.Current)!;
+        var hit = ui.Raycast(middle);
+        Assert.True(IsUnder(hit?.Transform, button.Transform), $"{button.GameObject.Name} is under the pointer (found {hit?.Name ?? "nothing"})");
+        var input = _level.Host.ScriptedInput!;
+        input.Move(middle);
+        input.Press(middle);
+        _level.Host.RunFrame();
+        input.Release();
+        _level.Host.RunFrame();
+    }
+
+    private static bool IsUnder(Transform? t, Transform ancestor)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Clicks the button of that name below <paramref name="panel"/>.</summary>
+    public void Click(GameObject? panel, string path)
+    {
+        var found = panel?.Transform.Find(path);
+        Assert.True(found is not null, $"no '{path}' under {panel?.Name}");
+        Click(found.GameObject.GetComponent<Button>()!);
     }
 
     public void RunSeconds(float seconds) => _level.Host.RunFrames((int)MathF.Round(seconds / FrameTime));

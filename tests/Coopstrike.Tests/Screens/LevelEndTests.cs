@@ -1,5 +1,6 @@
 using Coopstrike.Core;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Platform.UI;
 using Coopstrike.Screens;
 
 namespace Coopstrike.Tests.Screens;
@@ -90,6 +91,13 @@ public sealed class LevelEndTests
         if (content == "offer")
         {
             Assert.Equal((video, lifeChoice, coinChoice), (session.Hud.levelRetriveAds!.ActiveSelf, session.Hud.levelRetriveLife!.ActiveSelf, session.Hud.levelRetriveCoin!.ActiveSelf));
+
+            // A choice the player cannot pay for is shown but cannot be pressed.
+            Assert.Equal(coins >= 220, session.Hud.levelRetriveCoin.GetComponent<Button>()!.Interactable);
+            if (lifeChoice)
+            {
+                Assert.Equal(life > 0, session.Hud.levelRetriveLife.GetComponent<Button>()!.Interactable);
+            }
         }
 
         if (level == 1)

@@ -16,6 +16,7 @@ public sealed class NavigationTests
 
         session.Hud.NextLevel();
         session.Hud.NextLevel();
+        session.RunUntilScene("Level 4");
         session.RunSeconds(0.1f);
 
         Assert.Equal("Level 4", SceneManager.ActiveSceneName);
@@ -27,18 +28,20 @@ public sealed class NavigationTests
     [Fact]
     public void Replay_opens_the_same_level_afresh()
     {
-        using var session = new HudSession(3, online: true);
+        using var session = new HudSession(1, online: true);
         session.StartPlay();
         session.Lose();
         var before = session.Hud;
 
-        session.Hud.RePlay();
+        session.Click(session.Hud.levelFail, "Retry");
+        session.RunUntilScene("Loading");
+        session.RunUntilScene("Level 1");
         session.RunSeconds(0.1f);
 
-        Assert.Equal("Level 3", SceneManager.ActiveSceneName);
+        Assert.Equal("Level 1", SceneManager.ActiveSceneName);
         Assert.NotSame(before, UIGamePlay.instance);
         Assert.False(UIGamePlay.instance!.UILevelStateParent!.ActiveSelf);
-        Assert.Equal(3, session.Manager.CurrentLevelindex);
+        Assert.Equal(1, session.Manager.CurrentLevelindex);
         Assert.Equal(1, session.Services.Ads.Interstitials);
     }
 }

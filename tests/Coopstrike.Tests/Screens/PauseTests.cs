@@ -1,5 +1,6 @@
 using Coopstrike.Core;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Platform.UI;
 using Coopstrike.Screens;
 
 namespace Coopstrike.Tests.Screens;
@@ -29,7 +30,7 @@ public sealed class PauseTests
         }
         else
         {
-            session.Hud.Continue();
+            session.Click(session.Hud.UILevelPaused, "Panel/Continue");
         }
 
         Assert.Equal((State.GamePlay.IsPlaying, 1f), (GamePlay.State, Time.TimeScale));
@@ -77,17 +78,17 @@ public sealed class PauseTests
         switch (how)
         {
             case "button":
-                session.Hud.UIPauseGame();
+                session.Click(session.Hud.Transform.Find("HUD/Pause")!.GameObject.GetComponent<Button>()!);
                 break;
             case "escape":
                 host.ScriptedInput!.PressBack();
                 host.RunFrame();
                 break;
             case "focus":
-                host.World.BroadcastApplicationFocus(false);
+                host.ReportWindow(focused: false, minimised: false);
                 break;
             case "minimise":
-                host.World.BroadcastApplicationPause(true);
+                host.ReportWindow(focused: true, minimised: true);
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Coopstrike.Ads;
 using Coopstrike.Economy;
 using Coopstrike.Online;
 using Coopstrike.Platform.Scene;
@@ -62,6 +63,36 @@ internal sealed class RecordingAds : RwrdAds
     }
 
     public override void showIntersitial() => Interstitials++;
+}
+
+/// <summary>A pause banner that counts how often it is asked to show and to hide.</summary>
+internal sealed class RecordingBanner : GameplayAds
+{
+    public int Shown { get; private set; }
+
+    public int Hidden { get; private set; }
+
+    public override void ShowBanner() => Shown++;
+
+    public override void HideBanner() => Hidden++;
+}
+
+/// <summary>A shop that is open or closed as the test says, and remembers the tabs asked for.</summary>
+internal sealed class RecordingShop : ShopScreen
+{
+    public bool Open { get; set; }
+
+    public List<string> Tabs { get; } = [];
+
+    public override bool IsOpen => Open;
+
+    public override void Enable() => Open = true;
+
+    public override void OnEggPress() => Tabs.Add("eggs");
+
+    public override void OnCoinPress() => Tabs.Add("coins");
+
+    public override void OnLifePress() => Tabs.Add("lives");
 }
 
 /// <summary>The services of one test, on an object that lives across the test's scene changes.</summary>

@@ -29,10 +29,11 @@ public sealed class StartRewardTests
         Assert.Equal(popups.Length > 0 ? 0f : 1f, Time.TimeScale);
 
         // With two popups up the first close keeps the game stopped; the last lets it run.
-        foreach (string _ in OpenPopups(session.Hud).ToList())
+        // The popup in front is closed first.
+        foreach (string popup in OpenPopups(session.Hud).Reverse().ToList())
         {
             Assert.Equal(0f, Time.TimeScale);
-            session.Hud.CloseRewardPopup();
+            session.Click(session.Hud.Transform.Find("Popups/" + popup)!.GameObject, popup == "facebookSharePopup" ? "Panel/Later" : "Panel/Collect");
         }
 
         Assert.Equal(1f, Time.TimeScale);
@@ -69,7 +70,7 @@ public sealed class StartRewardTests
         Assert.Equal(asks ? 0f : 1f, Time.TimeScale);
         if (asks)
         {
-            session.Hud.reviewPopup.GetComponent<ReviewPopup>()!.No();
+            session.Click(session.Hud.reviewPopup, "Panel/No");
             Assert.False(session.Hud.reviewPopup.ActiveSelf);
             Assert.Equal(1f, Time.TimeScale);
         }
@@ -78,7 +79,7 @@ public sealed class StartRewardTests
     }
 
     private static IEnumerable<string> OpenPopups(UIGamePlay hud) =>
-        new[] { hud.CoinPopUp, hud.LifePopUp, hud.TutorialPopUp, hud.facebookSharePopup }
+        new[] { hud.LifePopUp, hud.CoinPopUp, hud.facebookSharePopup, hud.TutorialPopUp }
             .Where(p => p!.ActiveSelf)
             .Select(p => p!.Name);
 }

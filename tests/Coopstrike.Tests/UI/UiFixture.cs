@@ -82,13 +82,9 @@ internal sealed class UiFixture : IDisposable
     }
 
     /// <summary>Press and release on the same spot, a frame apart.</summary>
-    public void Click(Vector2 at)
-    {
-        Press(at);
-        Release();
-    }
+    public void Click(Vector2 at) => Host.Click(at);
 
-    public void Click(Component element) => Click(CentreOf(element));
+    public void Click(Component element) => Host.Click(element);
 
     /// <summary>The component of that type on the object of that name in the running scene.</summary>
     public static T Find<T>(string objectName) where T : class =>

@@ -43,8 +43,11 @@ public sealed record MusicRecipe
 
     public const int MaxNotes = 4096;
 
-    /// <summary>The most seconds of voices one tune may ask the synthesiser for.</summary>
-    public const double MaxSynthesisSeconds = 600;
+    /// <summary>The most samples of distinct voices one tune may ask the synthesiser for: 150 s at 44.1 kHz.</summary>
+    public const double MaxSynthesisSamples = 150 * 44100;
+
+    /// <summary>The most samples all its notes may lay into the mix: 1000 s at 44.1 kHz.</summary>
+    public const double MaxMixSamples = 1000 * 44100;
 
     /// <summary>Lists what is wrong with the tune, each under its field.</summary>
     public RecipeProblems Check()
@@ -102,9 +105,13 @@ public sealed record MusicRecipe
         {
             problems.Add("tracks", $"{notes} notes in one pass; a tune has at most {MaxNotes}");
         }
-        else if (MusicSequencer.SynthesisSeconds(this) is var seconds and > MaxSynthesisSeconds)
+        else if (MusicSequencer.SynthesisSeconds(this) * SampleRate is var voices and > MaxSynthesisSamples)
         {
-            problems.Add("tracks", $"its distinct notes add up to {seconds:0} s of voices to make; at most {MaxSynthesisSeconds} s");
+            problems.Add("tracks", $"its distinct notes add up to {voices:0} samples of voices to make; at most {MaxSynthesisSamples} (150 s at 44.1 kHz)");
+        }
+        else if (MusicSequencer.MixSeconds(this) * SampleRate is var mixed and > MaxMixSamples)
+        {
+            problems.Add("tracks", $"its notes lay {mixed:0} samples into the mix; at most {MaxMixSamples} (1000 s at 44.1 kHz)");
         }
 
         return problems;

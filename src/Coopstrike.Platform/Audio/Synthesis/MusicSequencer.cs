@@ -77,6 +77,13 @@ public static class MusicSequencer
             .Sum(v => Held(music.Instruments[v.Instrument], v.Steps * secondsPerStep).SynthesisSeconds);
     }
 
+    /// <summary>Seconds of voices laid into the mix: every note adds its whole voice, tail included.</summary>
+    internal static double MixSeconds(MusicRecipe music)
+    {
+        double secondsPerStep = 60 / music.Tempo / music.StepsPerBeat;
+        return Notes(music).Sum(n => Held(music.Instruments[n.Track.Instrument], n.Steps * secondsPerStep).Length);
+    }
+
     /// <summary>The track's steps over the whole loop, its bars repeating in order.</summary>
     private static string[] Flatten(MusicRecipe music, MusicTrack track)
     {

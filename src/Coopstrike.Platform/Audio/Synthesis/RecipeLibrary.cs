@@ -2,19 +2,19 @@ using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using System.Text.Json.Serialization;
 using Coopstrike.Platform.Diagnostics;
 
 namespace Coopstrike.Platform.Audio.Synthesis;
 
 /// <summary>
-/// Reads sound and music recipes from JSON files and renders them, keeping each clip by the
-/// recipe's content so a sound used by many names, or asked for twice, is made once. Safe to
-/// call from several threads, so clips can be made off the main thread at start-up. A broken
-/// recipe is logged (file, sound, field) and gives a short silent clip: the game plays on.
+/// Reads sound and music recipes from JSON files into clips that are rendered on first need,
+/// keeping each clip by the recipe's content so a sound used by many names, or asked for twice,
+/// is made once. Safe to call from several threads. A recipe is read and checked at once, so a
+/// broken one is logged (file, sound, field) when it is asked for and gives a short silent clip:
+/// the game plays on.
 /// </summary>
-public sealed partial class RecipeLibrary
+public sealed class RecipeLibrary
 {
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -27,20 +27,20 @@ public sealed partial class RecipeLibrary
 
     private readonly ConcurrentDictionary<string, Lazy<AudioClip>> _clips = new();
 
-    /// <summary>A sound effect recipe file rendered into a clip named after the file.</summary>
+    /// <summary>A sound effect recipe file as a clip named after the file, rendered on first need.</summary>
     public AudioClip LoadSound(string path) => Load(path, (text, name) =>
     {
         var recipe = Parse<SoundRecipe>(path, name, text);
         ThrowIfBroken(path, name, recipe.Check());
-        return Synthesizer.Render(recipe, name);
+        return new AudioClip(name, recipe.SampleRate, 1, () => Synthesizer.Render(recipe, name).SampleArray);
     });
 
-    /// <summary>A music recipe file rendered into a seamless looping clip named after the file.</summary>
+    /// <summary>A music recipe file as a seamless looping clip named after the file, rendered on first need.</summary>
     public AudioClip LoadMusic(string path) => Load(path, (text, name) =>
     {
         var recipe = Parse<MusicRecipe>(path, name, text);
         ThrowIfBroken(path, name, recipe.Check());
-        return MusicSequencer.Render(recipe, name);
+        return new AudioClip(name, recipe.SampleRate, 1, () => MusicSequencer.Render(recipe, name).SampleArray);
     });
 
     /// <summary>Reads a recipe, with errors naming the file, the sound and the field.</summary>
@@ -102,14 +102,13 @@ public sealed partial class RecipeLibrary
     /// <summary>The JSON reader's wording without our type names, which mean nothing to a recipe's author.</summary>
     private static string Plain(string message)
     {
-        if (Unmapped().Match(message) is { Success: true } unknown)
+        if (JsonReaderText.UnknownProperty(message) is { } unknown)
         {
-            return $"unknown field '{unknown.Groups[1].Value}'";
+            return $"unknown field '{unknown}'";
         }
 
-        if (NotConvertible().Match(message) is { Success: true } wrong)
+        if (JsonReaderText.TargetType(message) is { } type)
         {
-            string type = wrong.Groups[1].Value;
             return "expected " + (type switch
             {
                 "System.Double" or "System.Single" or "System.Nullable`1[System.Double]" => "a number",
@@ -123,16 +122,8 @@ public sealed partial class RecipeLibrary
             });
         }
 
-        return message.Contains("System.", StringComparison.Ordinal) || message.Contains("Coopstrike.", StringComparison.Ordinal)
-            ? "this value does not fit the recipe here"
-            : message;
+        return JsonReaderText.NamesTypes(message) ? "this value does not fit the recipe here" : message;
     }
-
-    [GeneratedRegex(@"The JSON property '(.*?)' could not be mapped")]
-    private static partial Regex Unmapped();
-
-    [GeneratedRegex(@"could not be converted to ([^\s]+?)\.?(?:\s|$)")]
-    private static partial Regex NotConvertible();
 
     private static string FirstSentence(string message)
     {

@@ -25,8 +25,11 @@ public sealed record SoundRecipe
     /// <summary>The longest sound, echoes included, in seconds.</summary>
     public const double MaxSeconds = 10;
 
-    /// <summary>The most seconds of notes one sound may ask the synthesiser for, all layers and repeats together.</summary>
-    public const double MaxSynthesisSeconds = 20;
+    /// <summary>
+    /// The most samples one sound may ask the synthesiser for, all layers and repeats together:
+    /// 20 s of notes at 44.1 kHz (fewer seconds at a higher rate).
+    /// </summary>
+    public const double MaxSynthesisSamples = 20 * 44100;
 
     /// <summary>Seconds of notes the synthesiser renders: every layer's envelope, once per repeat.</summary>
     public double SynthesisSeconds => Layers.Sum(l => (l.Repeat?.Count ?? 1) * l.Envelope.Length);
@@ -70,9 +73,9 @@ public sealed record SoundRecipe
         }
 
         problems.Range($"{prefix}layers (length in seconds)", Length, 0.001, MaxSeconds);
-        if (SynthesisSeconds > MaxSynthesisSeconds)
+        if (SynthesisSeconds * SampleRate > MaxSynthesisSamples)
         {
-            problems.Add($"{prefix}layers", $"the layers' notes and repeats add up to {SynthesisSeconds:0.#} s of sound to make; at most {MaxSynthesisSeconds} s");
+            problems.Add($"{prefix}layers", $"the layers' notes and repeats add up to {SynthesisSeconds * SampleRate:0} samples to make; at most {MaxSynthesisSamples} (20 s at 44.1 kHz)");
         }
     }
 }

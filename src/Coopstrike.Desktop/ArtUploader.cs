@@ -1,0 +1,37 @@
+using Coopstrike.Platform.Art;
+using Coopstrike.Platform.Rendering;
+
+namespace Coopstrike.Desktop;
+
+/// <summary>
+/// Puts art on the GPU as soon as the library has it, while a scene loads, so nothing is uploaded
+/// (and no mipmaps are built) on the frame that first draws it: that was a hitch of a hundred
+/// milliseconds when the monkey or the hatched chick first showed.
+/// </summary>
+internal sealed class ArtUploader
+{
+    private int _seen = -1;
+
+    /// <summary>Uploads what <paramref name="art"/> loaded since the last call; cheap when nothing is new.</summary>
+    public void UploadNew(ArtLibrary art, IRenderBackend backend)
+    {
+        int requested = art.Requested;
+        if (requested == _seen)
+        {
+            return;
+        }
+
+        int loaded = 0;
+        foreach (var sprite in art.Loaded())
+        {
+            backend.Upload(sprite.Texture);
+            loaded++;
+        }
+
+        // Sprites still being loaded on another thread are looked for again next frame.
+        if (loaded == requested)
+        {
+            _seen = requested;
+        }
+    }
+}
