@@ -5,7 +5,7 @@ namespace Coopstrike.Bench;
 /// <summary>A benchmark scene: its bodies and how many steps to warm up and to measure.</summary>
 public sealed record BenchScene(string Name, IReadOnlyList<BodySpec> Bodies, int WarmupSteps, int MeasuredSteps, bool ExpectNoAllocation)
 {
-    /// <summary>20 rows of unit boxes, 210 in all, on a fixed floor.</summary>
+    /// <summary>20 rows of unit boxes, 210 in all, on a fixed floor, timed while it settles (it sleeps soon after).</summary>
     public static BenchScene Pyramid()
     {
         var bodies = new List<BodySpec> { Floor() };
@@ -17,7 +17,7 @@ public sealed record BenchScene(string Name, IReadOnlyList<BodySpec> Bodies, int
             }
         }
 
-        return new BenchScene("pyramid (210 boxes)", bodies, 120, 1200, true);
+        return new BenchScene("pyramid (210 boxes)", bodies, 0, 150, true);
     }
 
     /// <summary>300 boxes tumbling from a grid into a walled pit.</summary>

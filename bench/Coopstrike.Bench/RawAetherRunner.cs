@@ -29,7 +29,7 @@ public static class RawAetherRunner
             AutoClearForces = true,
         };
 
-        var (stepsPerSecond, active, steady) = StepMeter.Measure(scene, step =>
+        var (stepsPerSecond, active, steady, awake) = StepMeter.Measure(scene, step =>
         {
             // Indexed: a foreach over the list interface would allocate an enumerator every step.
             for (int i = 0; i < scene.Bodies.Count; i++)
@@ -41,8 +41,24 @@ public static class RawAetherRunner
             }
 
             world.Step(1f / 120f, ref iterations);
-        });
-        return new BenchResult(stepsPerSecond, active, steady, reports);
+        },
+        () => AwakeShare(world));
+        return new BenchResult(stepsPerSecond, active, steady, reports, awake);
+    }
+
+    private static double AwakeShare(World world)
+    {
+        int moving = 0, awake = 0;
+        foreach (var body in world.BodyList)
+        {
+            if (body.BodyType == BodyType.Dynamic)
+            {
+                moving++;
+                awake += body.Awake ? 1 : 0;
+            }
+        }
+
+        return moving == 0 ? 0 : (double)awake / moving;
     }
 
     private static void Add(World world, BodySpec spec)

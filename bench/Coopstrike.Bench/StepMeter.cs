@@ -10,8 +10,12 @@ public static class StepMeter
 
     private const int SteadySteps = 1200;
 
-    /// <summary>Runs <paramref name="step"/> (given the step number) through the scene's windows.</summary>
-    public static (double StepsPerSecond, double ActiveBytesPerStep, double SteadyBytesPerStep) Measure(BenchScene scene, Action<int> step)
+    /// <summary>
+    /// Runs <paramref name="step"/> (given the step number) through the scene's windows. When
+    /// <paramref name="awakeShare"/> is given it is read after each timed step (outside the clock):
+    /// the share of moving bodies awake then, averaged over the timed window.
+    /// </summary>
+    public static (double StepsPerSecond, double ActiveBytesPerStep, double SteadyBytesPerStep, double AwakeShare) Measure(BenchScene scene, Action<int> step, Func<double>? awakeShare = null)
     {
         int n = 0;
         for (; n < scene.WarmupSteps; n++)
@@ -21,13 +25,15 @@ public static class StepMeter
 
         var clock = new Stopwatch();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        clock.Start();
+        double awake = 0;
         for (int end = n + scene.MeasuredSteps; n < end; n++)
         {
+            clock.Start();
             step(n);
+            clock.Stop();
+            awake += awakeShare?.Invoke() ?? 0;
         }
 
-        clock.Stop();
         long activeBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
 
         for (; n < SettleSteps; n++)
@@ -42,6 +48,6 @@ public static class StepMeter
         }
 
         long steadyBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        return (scene.MeasuredSteps / clock.Elapsed.TotalSeconds, (double)activeBytes / scene.MeasuredSteps, (double)steadyBytes / SteadySteps);
+        return (scene.MeasuredSteps / clock.Elapsed.TotalSeconds, (double)activeBytes / scene.MeasuredSteps, (double)steadyBytes / SteadySteps, awake / scene.MeasuredSteps);
     }
 }

@@ -38,6 +38,12 @@ public sealed record CommandLine
     /// <summary>Draw as fast as possible, without vsync or a frame cap (for measuring).</summary>
     public bool NoVsync { get; init; }
 
+    /// <summary>Print a water surface's waves made from this seed, as level data, and exit.</summary>
+    public int? GenerateWaves { get; init; }
+
+    /// <summary>The width in units of the surface <see cref="GenerateWaves"/> makes.</summary>
+    public int WaveWidth { get; init; } = 40;
+
     public static string Usage =>
         """
         Coopstrike — a slingshot physics game.
@@ -57,6 +63,8 @@ public sealed record CommandLine
           --frame-report       print update and draw timings when the game exits
           --no-vsync           draw as fast as possible (for measuring)
           --stats              start with the frame statistics shown (F2 toggles)
+          --generate-waves SEED  print a water surface's waves for a level file and exit
+          --wave-width W       with --generate-waves: the surface's width in units (default 40)
           --help               show this text
         """;
 
@@ -93,6 +101,22 @@ public sealed record CommandLine
                     }
 
                     o = o with { Level = level };
+                    break;
+                case "--generate-waves":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        return (null, "--generate-waves needs a whole-number seed");
+                    }
+
+                    o = o with { GenerateWaves = seed };
+                    break;
+                case "--wave-width":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int width) || width < 1 || width > 1000)
+                    {
+                        return (null, "--wave-width needs a whole number from 1 to 1000");
+                    }
+
+                    o = o with { WaveWidth = width };
                     break;
                 case "--replay":
                     o = o with { Replay = true };

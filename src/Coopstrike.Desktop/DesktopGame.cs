@@ -169,6 +169,7 @@ public sealed class DesktopGame
             Raylib.SetTargetFPS(_options.NoVsync ? 0 : Platform.Timing.Time.TargetFrameRate);
             UpdateScreen();
             HandleDesktopKeys(renderer);
+            host.ReportWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             Raylib.BeginDrawing();
             long t = Stopwatch.GetTimestamp();
             host.RunFrame();
@@ -205,6 +206,8 @@ public sealed class DesktopGame
                 break;
             }
         }
+
+        host.Close();
     }
 
     /// <summary>

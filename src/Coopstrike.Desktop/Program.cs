@@ -22,6 +22,12 @@ public static class Program
             return ExitCodes.BadOptions;
         }
 
+        if (options.GenerateWaves is { } seed)
+        {
+            Console.WriteLine(Coopstrike.Content.Levels.WaveTooling.Generate(seed, options.WaveWidth));
+            return 0;
+        }
+
         GameProject.Declare();
         var scenes = SceneCatalog.Create();
         if (options.Scene == "list")

@@ -60,10 +60,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _targetHeight = height;
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var released in _targets.Keys.Where(static t => t.IsReleased).ToArray())
+        // Removing entries while enumerating is allowed for a Dictionary, and makes no garbage every frame.
+        foreach (var (target, rt) in _targets)
         {
-            Raylib.UnloadRenderTexture(_targets[released]);
-            _targets.Remove(released);
+            if (target.IsReleased)
+            {
+                Raylib.UnloadRenderTexture(rt);
+                _targets.Remove(target);
+            }
         }
     }
 
@@ -172,6 +176,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawText(in TextDraw text) => _fonts.Draw(text, _targetHeight);
 
     public Vector2 MeasureText(string text, float sizePixels) => _fonts.Measure(text, sizePixels);
+
+    public void SetClip(int x, int y, int width, int height) =>
+        Raylib.BeginScissorMode(x, _targetHeight - y - height, Math.Max(0, width), Math.Max(0, height));
+
+    public void ClearClip() => Raylib.EndScissorMode();
 
     public void Blit(Texture source, RenderTexture? destination, Material? material)
     {

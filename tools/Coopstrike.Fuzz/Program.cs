@@ -11,6 +11,8 @@ int seed = Option("--seed", 1);
 int frames = Option("--frames", 60);
 string? only = args.SkipWhile(a => a != "--kind").Skip(1).FirstOrDefault();
 
+// As every way into the game does: layers, tags and sorting layers first, then the player's data.
+GameProject.Declare();
 using var prefs = new TempFolder();
 EncryptedPrefs.Open(prefs.Path);
 int faults = 0;
@@ -27,6 +29,13 @@ foreach (string kind in FuzzTargets.Kinds.Where(k => only is null || k == only))
 
     faults += report.Faults.Count();
     total += report.Mutants;
+
+    // Mutants all refused for one shared reason (a shipped sample no longer reads) exercise nothing beyond it.
+    if (report.Accepted == 0)
+    {
+        Console.WriteLine($"  no {kind} mutant was accepted: check that the samples themselves read");
+        faults++;
+    }
 }
 
 Console.WriteLine($"{total} mutants, seed {seed}: {faults} faults");

@@ -43,6 +43,43 @@ public sealed class GameHost : IDisposable
         set => Clock = new FixedFrameClock(value);
     }
 
+    /// <summary>Whether the window has the keyboard focus, as last reported; a new host starts focused.</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>Whether the application is paused (its window minimised or closing), as last reported.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>
+    /// Reports the window's state; the desktop host calls it every frame. Each change reaches every
+    /// behaviour once, in the order a phone's app hears it: leaving is <c>OnApplicationFocus(false)</c>
+    /// then <c>OnApplicationPause(true)</c>, coming back is <c>OnApplicationPause(false)</c> then
+    /// <c>OnApplicationFocus(true)</c>. A minimised window has no focus.
+    /// </summary>
+    public void ReportWindow(bool focused, bool minimised)
+    {
+        bool hasFocus = focused && !minimised;
+        if (Focused && !hasFocus)
+        {
+            Focused = false;
+            World.BroadcastApplicationFocus(false);
+        }
+
+        if (Paused != minimised)
+        {
+            Paused = minimised;
+            World.BroadcastApplicationPause(minimised);
+        }
+
+        if (!Focused && hasFocus)
+        {
+            Focused = true;
+            World.BroadcastApplicationFocus(true);
+        }
+    }
+
+    /// <summary>The window is closing: behaviours hear that the application loses its focus and is paused (timers save then), before the world ends.</summary>
+    public void Close() => ReportWindow(focused: false, minimised: true);
+
     /// <summary>Makes the named scene the active one at once.</summary>
     public void LoadScene(string name) => World.SwitchScene(name);
 

@@ -104,18 +104,7 @@ public sealed partial class World
                 continue;
             }
 
-            switch (hook)
-            {
-                case HookMask.Frame:
-                    b.RunHook(b.OnFrame);
-                    break;
-                case HookMask.LateFrame:
-                    b.RunHook(b.OnLateFrame);
-                    break;
-                case HookMask.PhysicsStep:
-                    b.RunHook(b.OnPhysicsStep);
-                    break;
-            }
+            b.RunFrameHook(hook);
         }
     }
 

@@ -143,13 +143,16 @@ public sealed partial class World
         MoveTree(root.GameObject, PersistentScene);
     }
 
-    internal GameObject? Find(Func<GameObject, bool> match)
+    internal GameObject? Find(Func<GameObject, bool> match) => Find(match, static (o, m) => m(o));
+
+    /// <summary>The first live, active object that <paramref name="match"/> accepts given <paramref name="state"/>: a static match makes no garbage per call.</summary>
+    internal GameObject? Find<TState>(TState state, Func<GameObject, TState, bool> match)
     {
         foreach (var scene in LoadedScenes())
         {
             foreach (var o in scene.Objects)
             {
-                if (!o.IsDestroyed && o.ActiveInHierarchy && match(o))
+                if (!o.IsDestroyed && o.ActiveInHierarchy && match(o, state))
                 {
                     return o;
                 }

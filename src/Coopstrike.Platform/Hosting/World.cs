@@ -138,18 +138,38 @@ public sealed partial class World
 
     private void Broadcast(Action<Behaviour> call)
     {
-        foreach (var b in _behaviours.ToArray())
+        var previous = Current;
+        Current = this;
+        try
         {
-            if ((b.Hooks & HookMask.Application) != 0 && b.IsActiveAndEnabled && !b.IsDestroyed)
+            foreach (var b in _behaviours.ToArray())
             {
-                b.RunHook(() => call(b));
+                if ((b.Hooks & HookMask.Application) != 0 && b.IsActiveAndEnabled && !b.IsDestroyed)
+                {
+                    b.RunHook(() => call(b));
+                }
             }
+        }
+        finally
+        {
+            Current = previous ?? this;
         }
     }
 
-    private IEnumerable<SceneT> LoadedScenes()
+    /// <summary>The persistent scene, then the active one; a struct, so looking through them makes no garbage.</summary>
+    private LoadedSceneList LoadedScenes() => new(PersistentScene, ActiveScene);
+
+    private readonly struct LoadedSceneList(SceneT persistent, SceneT active)
     {
-        yield return PersistentScene;
-        yield return ActiveScene;
+        public Enumerator GetEnumerator() => new(persistent, active);
+
+        public struct Enumerator(SceneT persistent, SceneT active)
+        {
+            private int _index = -1;
+
+            public readonly SceneT Current => _index == 0 ? persistent : active;
+
+            public bool MoveNext() => ++_index < 2;
+        }
     }
 }

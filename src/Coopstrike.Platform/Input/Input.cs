@@ -15,6 +15,7 @@ public static class Input
     /// <summary>Taps that began last frame and end this one.</summary>
     private static readonly Dictionary<int, Vector2> TapsEnding = [];
     private static readonly HashSet<string> Keys = [];
+    private static readonly HashSet<string> HeldKeys = [];
 
     static Input() => Hosting.WorldStatics.Enrol(typeof(Input), Reset);
 
@@ -55,6 +56,9 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => FindTouch(button) is { Phase: TouchPhase.Ended };
 
     public static bool GetKeyDown(string key) => Keys.Contains(key);
+
+    /// <summary>Held down this frame.</summary>
+    public static bool GetKey(string key) => HeldKeys.Contains(key);
 
     /// <summary>
     /// Whether the pointer (or the given screen point) is over a user-interface element that takes
@@ -129,6 +133,12 @@ public static class Input
         {
             Keys.Add(k);
         }
+
+        HeldKeys.Clear();
+        foreach (var k in frame.KeysHeld)
+        {
+            HeldKeys.Add(k);
+        }
     }
 
     internal static void Reset()
@@ -140,6 +150,7 @@ public static class Input
         BackPressed = false;
         MouseScrollDelta = 0;
         Keys.Clear();
+        HeldKeys.Clear();
         PointerOverUiQuery = null;
     }
 }

@@ -29,6 +29,9 @@ public sealed class InputFrame
     /// <summary>Keys that went down this frame, by name ("F11", "Space").</summary>
     public List<string> KeysPressed { get; } = [];
 
+    /// <summary>Keys held down now, by name ("Left", "Right").</summary>
+    public List<string> KeysHeld { get; } = [];
+
     public void Clear()
     {
         Down.Clear();
@@ -36,5 +39,6 @@ public sealed class InputFrame
         BackPressed = false;
         Wheel = 0;
         KeysPressed.Clear();
+        KeysHeld.Clear();
     }
 }

@@ -10,6 +10,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly Dictionary<int, Vector2> _down = [];
     private readonly List<string> _keys = [];
+    private readonly HashSet<string> _held = [];
     private readonly List<PointerState> _taps = [];
     private bool _back;
     private float _wheel;
@@ -60,6 +61,11 @@ public sealed class ScriptedInput : IInputSource
 
     public void PressKey(string key) => _keys.Add(key);
 
+    /// <summary>Holds a key down from the next frame until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(string key) => _held.Add(key);
+
+    public void ReleaseKey(string key) => _held.Remove(key);
+
     public void Poll(InputFrame frame)
     {
         frame.Clear();
@@ -74,6 +80,7 @@ public sealed class ScriptedInput : IInputSource
         frame.BackPressed = _back;
         frame.Wheel = _wheel;
         frame.KeysPressed.AddRange(_keys);
+        frame.KeysHeld.AddRange(_held);
         _back = false;
         _wheel = 0;
         _keys.Clear();

@@ -56,6 +56,22 @@ public static class Rotation
     /// <summary>The angle about z in degrees, in [0, 360).</summary>
     public static float ToAngle(Quaternion q) => ToEuler(q).Z;
 
+    /// <summary>The shortest turn in degrees from <paramref name="from"/> to <paramref name="to"/>, in (−180, 180].</summary>
+    public static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f)
+        {
+            d -= 360f;
+        }
+        else if (d <= -180f)
+        {
+            d += 360f;
+        }
+
+        return d;
+    }
+
     /// <summary>An angle folded into [0, 360).</summary>
     public static float Wrap(float degrees)
     {

@@ -26,6 +26,9 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
     /// <summary>A Transform this close to where the layer last put it has not been moved by code.</summary>
     private const float PoseTolerance = 1e-4f;
 
+    /// <summary>A Transform turned less than this (degrees) from where the layer last put it has not been turned by code.</summary>
+    private const float AngleTolerance = 1e-4f;
+
     /// <summary>A kinematic body led further than this in one step is teleported instead of swept there.</summary>
     private const float MaxKinematicSweep = 1f;
 
@@ -370,7 +373,8 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
         var shown = t.Position;
         var shownRotation = t.Rotation;
         bool moved = Vector2.DistanceSquared(new Vector2(shown.X, shown.Y), rb.WrittenPosition) > PoseTolerance * PoseTolerance;
-        bool turned = MathF.Abs(Quaternion.Dot(shownRotation, rb.WrittenRotation)) < 1f - 1e-6f;
+        // Compared as angles: a quaternion's dot product cannot tell apart the hundredths of a degree a slow swing turns in a step.
+        bool turned = MathF.Abs(Rotation.DeltaAngle(Rotation.ToAngle(rb.WrittenRotation), Rotation.ToAngle(shownRotation))) > AngleTolerance;
         if (moved || turned)
         {
             var target = moved ? ToAether(shown) : body.Position;

@@ -170,6 +170,40 @@ public abstract class Behaviour : Component
     /// Runs a hook so that one faulty behaviour cannot stop the frame for everyone: the fault is
     /// logged with the object's name and the game goes on.
     /// </summary>
+    /// <summary>
+    /// Calls a per-frame hook (<see cref="HookMask.Frame"/>, <see cref="HookMask.LateFrame"/> or
+    /// <see cref="HookMask.PhysicsStep"/>) directly: these run for every behaviour every frame, and
+    /// a delegate made for each call would be garbage every frame.
+    /// </summary>
+    internal void RunFrameHook(HookMask hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case HookMask.Frame:
+                    OnFrame();
+                    break;
+                case HookMask.LateFrame:
+                    OnLateFrame();
+                    break;
+                case HookMask.PhysicsStep:
+                    OnPhysicsStep();
+                    break;
+            }
+        }
+        catch (Exception ex) when (World.Current?.CatchBehaviourFaults ?? false)
+        {
+            string name = hook switch
+            {
+                HookMask.Frame => nameof(OnFrame),
+                HookMask.LateFrame => nameof(OnLateFrame),
+                _ => nameof(OnPhysicsStep),
+            };
+            Diagnostics.Log.Error($"{this}: {name} failed: {ex}");
+        }
+    }
+
     internal void RunHook(Action hook)
     {
         try

@@ -203,9 +203,9 @@ public sealed class GameObject
     public static void Destroy(GameObject obj, float delaySeconds) =>
         World.Current?.Sequences.Start(null, DestroyLater(obj, delaySeconds), "Destroy");
 
-    public static GameObject? Find(string name) => World.Current?.Find(o => o.Name == name);
+    public static GameObject? Find(string name) => World.Current?.Find(name, static (o, n) => o.Name == n);
 
-    public static GameObject? FindWithTag(string tag) => World.Current?.Find(o => o.Tag == tag);
+    public static GameObject? FindWithTag(string tag) => World.Current?.Find(tag, static (o, t) => o.Tag == t);
 
     public static List<GameObject> FindGameObjectsWithTag(string tag) => World.Current?.FindAll(o => o.Tag == tag) ?? [];
 

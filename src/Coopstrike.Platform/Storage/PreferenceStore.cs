@@ -15,8 +15,8 @@ namespace Coopstrike.Platform.Storage;
 /// <para>
 /// A file whose content does not parse is moved aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c>
 /// and reported in the log; the store then starts empty. An entry of the wrong shape is reported and
-/// left out, the rest of the file loads, and a copy of the file as it was is kept under that same
-/// kind of name. A file that cannot be read at all (permissions, a sharing violation, a disk fault)
+/// left out, the rest of the file loads, a copy of the file as it was is kept under that same kind
+/// of name, and the file is written again without them. A file that cannot be read at all (permissions, a sharing violation, a disk fault)
 /// is not damage: it stays where it is and is never overwritten; the run keeps its values in memory. Faults never throw into the game: they are logged, and the
 /// values stay available in memory for the rest of the run.
 /// </para>
@@ -283,9 +283,11 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (unreadable.Count > 0)
+        // With the file kept whole beside it, write it again without what could not be read, so
+        // the next start neither warns again nor keeps another copy.
+        if (unreadable.Count > 0 && KeepCopy(unreadable))
         {
-            KeepCopy(unreadable);
+            Save();
         }
     }
 
@@ -327,7 +329,7 @@ public sealed class PreferenceStore
     /// Keeps a copy of a file whose entries could not all be read, so the next write (which drops
     /// them) does not lose them for good. Without a copy the file must not be overwritten.
     /// </summary>
-    private void KeepCopy(IReadOnlyList<string> unreadable)
+    private bool KeepCopy(IReadOnlyList<string> unreadable)
     {
         string copy = AsideName();
         try
@@ -335,12 +337,14 @@ public sealed class PreferenceStore
             File.Copy(FilePath, copy);
             Log.Error($"Preferences file '{FilePath}': {unreadable.Count} key(s) could not be read " +
                 $"({string.Join(", ", unreadable.Select(k => $"\"{k}\""))}); the file as it was is kept as '{copy}'.");
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _mayWrite = false;
             Log.Error($"Preferences file '{FilePath}': key(s) {string.Join(", ", unreadable.Select(k => $"\"{k}\""))} could not be read, " +
                 $"and no copy could be kept ({ex.Message}); the file will not be written this run, so they are not lost.");
+            return false;
         }
     }
 

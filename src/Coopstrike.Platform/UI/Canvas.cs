@@ -10,7 +10,8 @@ namespace Coopstrike.Platform.UI;
 /// they were made) and are hit by the pointer front first. The canvas's own rectangle is the
 /// whole window in canvas units: with a <see cref="CanvasScaler"/> beside it, a screen authored
 /// at 1920 × 1080 fills any window; without one, one canvas unit is one screen pixel.
-/// Canvases sit at the top of their tree; a canvas under another canvas is not drawn twice.
+/// A canvas under another canvas (a screen inside a scene's canvas) is laid out and drawn as a
+/// part of its parent, in the parent's tree order; its own switch shows and hides what is below it.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -40,6 +41,24 @@ public sealed class Canvas : Behaviour
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
+    /// <summary>The topmost canvas of this one's tree: the one that lays out and draws it.</summary>
+    public Canvas Root
+    {
+        get
+        {
+            var root = this;
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<Canvas>() is { } above)
+                {
+                    root = above;
+                }
+            }
+
+            return root;
+        }
+    }
+
     /// <summary>Creation stamp: canvases of equal order draw in the order they were made.</summary>
     internal long Serial { get; } = Rendering.Renderer.NextSerial();
 
@@ -52,6 +71,14 @@ public sealed class Canvas : Behaviour
     /// <summary>Lays out whatever changed since the last call (the window's size included); nothing when nothing did.</summary>
     public void UpdateLayout()
     {
+        if (Root is var root && root != this)
+        {
+            root.UpdateLayout();
+            ScaleFactor = root.ScaleFactor;
+            Size = root.Size;
+            return;
+        }
+
         if (Screen.Width != _laidOutWidth || Screen.Height != _laidOutHeight)
         {
             _laidOutWidth = Screen.Width;
@@ -69,14 +96,14 @@ public sealed class Canvas : Behaviour
 
         LayoutDirty = false;
         LayoutPasses++;
-        var root = RectTransform;
-        bool force = root.Dirty;
+        var own = RectTransform;
+        bool force = own.Dirty;
         if (force)
         {
-            root.LayoutAsRoot(Size);
+            own.LayoutAsRoot(Size);
         }
 
-        LayoutChildren(Transform, root.LayoutRect, root.ToCanvas, force);
+        LayoutChildren(Transform, own.LayoutRect, own.ToCanvas, force);
     }
 
     /// <summary>A screen point (pixels, y up) in canvas units.</summary>

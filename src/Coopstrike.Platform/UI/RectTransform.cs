@@ -111,8 +111,8 @@ public sealed class RectTransform : Component
     /// <summary>The parent element, or null at the top of a canvas.</summary>
     public RectTransform? Parent => Transform.Parent?.GameObject.GetComponent<RectTransform>();
 
-    /// <summary>The canvas this element is drawn on: the nearest one up the tree.</summary>
-    public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
+    /// <summary>The canvas this element is drawn on: the topmost one up the tree.</summary>
+    public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>()?.Root;
 
     /// <summary>The laid-out rectangle in the element's own space (which is its parent's, turned and scaled about the pivot).</summary>
     internal Rect LayoutRect { get; private set; }
@@ -178,13 +178,15 @@ public sealed class RectTransform : Component
     public void MarkDirty()
     {
         Dirty = true;
+        Canvas? top = null;
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<Canvas>() is { } canvas)
-            {
-                canvas.LayoutDirty = true;
-                return;
-            }
+            top = t.GameObject.GetComponent<Canvas>() ?? top;
+        }
+
+        if (top is not null)
+        {
+            top.LayoutDirty = true;
         }
     }
 

@@ -52,7 +52,7 @@ public static class BackendEndpoints
     /// <summary>Creates or updates by the provider's id; two first logins of one id at once end in one account.</summary>
     private static async Task<Account> UpsertAccountAsync(CoopstrikeDb db, WriteGate gate, long facebookId, string firstName, string lastName, string email, DateTime now, CancellationToken ct)
     {
-        for (var attempt = 0; ; attempt++)
+        return await db.UpsertAsync(gate, async () =>
         {
             var account = await db.Accounts.Include(a => a.Points).SingleOrDefaultAsync(a => a.FacebookId == facebookId, ct);
             if (account is null)
@@ -64,16 +64,8 @@ public static class BackendEndpoints
             account.LastName = lastName;
             account.Email = email;
             account.UpdatedAt = now;
-            try
-            {
-                await db.SaveThroughAsync(gate, ct);
-                return account;
-            }
-            catch (DbUpdateException) when (attempt == 0)
-            {
-                db.ChangeTracker.Clear();
-            }
-        }
+            return account;
+        }, ct);
     }
 
     private static LoginRecord LoginRecordOf(Account account, string token)

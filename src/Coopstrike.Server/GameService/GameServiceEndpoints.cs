@@ -63,32 +63,25 @@ public static class GameServiceEndpoints
 
         var now = time.GetUtcNow().UtcDateTime;
         var percent = (int)Math.Floor(body.Percent);
-        for (var attempt = 0; ; attempt++)
+        var row = await db.UpsertAsync(gate, async () =>
         {
             var row = await db.AchievementProgress.SingleOrDefaultAsync(p => p.SocialAccountId == accountId && p.AchievementId == id, ct);
             if (row is null)
             {
-                row = new AchievementProgress { SocialAccountId = accountId!.Value, AchievementId = id };
+                row = new AchievementProgress { SocialAccountId = accountId!.Value, AchievementId = id, UpdatedAt = now };
                 db.AchievementProgress.Add(row);
             }
             // Progress only goes forward, and an unlocked achievement stays unlocked.
-            if (percent > row.Percent || row.Id == 0)
+            if (percent > row.Percent)
             {
-                row.Percent = Math.Max(row.Percent, percent);
+                row.Percent = percent;
                 row.UpdatedAt = now;
                 if (row.Percent >= 100)
                     row.UnlockedAt ??= now;
             }
-            try
-            {
-                await db.SaveThroughAsync(gate, ct);
-                return Results.Ok(RecordOf(definition, row));
-            }
-            catch (DbUpdateException) when (attempt == 0)
-            {
-                db.ChangeTracker.Clear();
-            }
-        }
+            return row;
+        }, ct);
+        return Results.Ok(RecordOf(definition, row));
     }
 
     private static AchievementRecord RecordOf(AchievementDefinition definition, AchievementProgress? progress) => new()
@@ -114,7 +107,7 @@ public static class GameServiceEndpoints
             return Problems.BadRequest("score must not be negative.");
 
         var now = time.GetUtcNow().UtcDateTime;
-        for (var attempt = 0; ; attempt++)
+        var (best, newBest) = await db.UpsertAsync(gate, async () =>
         {
             var row = await db.LeaderboardScores.SingleOrDefaultAsync(s => s.LeaderboardId == id && s.SocialAccountId == accountId, ct);
             var newBest = row is null || body.Score > row.Score;
@@ -128,16 +121,9 @@ public static class GameServiceEndpoints
                 row.Score = body.Score;
                 row.AchievedAt = now;
             }
-            try
-            {
-                await db.SaveThroughAsync(gate, ct);
-                return Results.Ok(new ScoreAnswer { Best = row.Score, NewBest = newBest, Rank = await RankAsync(db, row, ct) });
-            }
-            catch (DbUpdateException) when (attempt == 0)
-            {
-                db.ChangeTracker.Clear();
-            }
-        }
+            return (row, newBest);
+        }, ct);
+        return Results.Ok(new ScoreAnswer { Best = best.Score, NewBest = newBest, Rank = await RankAsync(db, best, ct) });
     }
 
     /// <summary>1 + the scores above, counting an equal score reached earlier as above.</summary>

@@ -81,9 +81,8 @@ public static class SocialEndpoints
     }
 
     /// <summary>One account per e-mail address; a player without one gets a new account at each sign-in.</summary>
-    private static async Task<SocialAccount> SignInAccountAsync(CoopstrikeDb db, WriteGate gate, string name, string? email, DateTime now, CancellationToken ct)
-    {
-        for (var attempt = 0; ; attempt++)
+    private static Task<SocialAccount> SignInAccountAsync(CoopstrikeDb db, WriteGate gate, string name, string? email, DateTime now, CancellationToken ct) =>
+        db.UpsertAsync(gate, async () =>
         {
             var account = email is null ? null : await db.SocialAccounts.SingleOrDefaultAsync(a => a.Email == email, ct);
             if (account is null)
@@ -96,17 +95,8 @@ public static class SocialEndpoints
             account.FirstName = first;
             account.LastName = last;
             account.LastSignInAt = now;
-            try
-            {
-                await db.SaveThroughAsync(gate, ct);
-                return account;
-            }
-            catch (DbUpdateException) when (attempt == 0)
-            {
-                db.ChangeTracker.Clear();
-            }
-        }
-    }
+            return account;
+        }, ct);
 
     private static (string First, string Last) SplitName(string name)
     {

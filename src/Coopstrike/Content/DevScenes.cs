@@ -5,7 +5,7 @@ using Coopstrike.Platform.Scene;
 namespace Coopstrike.Content;
 
 /// <summary>
-/// The developer's scenes, kept apart from the game's own: the drawing, animation and pose samples
+/// The developer's scenes, kept apart from the game's own: the drawing, animation, pose and water samples
 /// and the user-interface sample (<c>Samples/</c>) and the frame stress scene (<c>Stress/</c>). The game's flow never opens them;
 /// <c>--scene NAME</c>, the tests and the benchmarks do.
 /// </summary>
@@ -18,5 +18,6 @@ public static class DevScenes
         RenderSample.Register(registry);
         FrameStressScene.Register(registry);
         PoseGallery.Register(registry);
+        registry.Register(WaterSample.Definition);
     }
 }

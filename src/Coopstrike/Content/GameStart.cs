@@ -9,11 +9,14 @@ namespace Coopstrike.Content;
 
 /// <summary>
 /// What every way into the game needs before its first scene: the objects that live for the
-/// whole run (the game manager and the sound manager), made once, and the way to open a level.
+/// whole run (the game manager, the sound manager and the scene loader), made once, and the way
+/// to open a level.
 /// </summary>
 public static class GameStart
 {
     public const string GameManagerObjectName = "GameManager";
+
+    public const string SceneLoaderObjectName = "SceneLoader";
 
     /// <summary>The scene name of level <paramref name="level"/> (1-based): "Level 3".</summary>
     public static string LevelScene(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
@@ -28,12 +31,21 @@ public static class GameStart
         SoundManager.CurrentThemeIndex = static () => GameManager.instance is { Exists: true } manager ? manager.ThemeIndex : 0;
     }
 
-    /// <summary>Makes the sound manager's clips on the thread pool, so that making the managers does not hold up the first frame.</summary>
-    public static Task PreparePersistentObjects() => SoundBank.Shared.PreloadAsync();
+    /// <summary>
+    /// Makes the sound manager's clips and the loading screen's art on the thread pool, so that
+    /// making the managers does not hold up the first frame and "Loading" opens at once.
+    /// </summary>
+    public static Task PreparePersistentObjects() =>
+        Task.WhenAll(SoundBank.Shared.PreloadAsync(), Platform.Art.ArtLibrary.Current.PreloadAsync(Flow.LoadingScene.Art));
 
-    /// <summary>Makes the game manager and the sound manager unless they are already there; returns the game manager.</summary>
+    /// <summary>Makes the game manager, the sound manager and the scene loader unless they are already there; returns the game manager.</summary>
     public static GameManager EnsurePersistentObjects()
     {
+        if (SceneLoader.instance is not { Exists: true } loader || !InThisWorld(loader))
+        {
+            new GameObject(SceneLoaderObjectName).AddComponent<SceneLoader>();
+        }
+
         if (GameManager.instance is { Exists: true } existing && InThisWorld(existing))
         {
             return existing;
@@ -59,8 +71,8 @@ public static class GameStart
     public static bool HasLevel(int level) => World.Current?.Scenes.Contains(LevelScene(level)) ?? false;
 
     /// <summary>
-    /// Makes <paramref name="level"/> the current level and loads its scene at the end of the
-    /// frame; false (with the reason in the log) when the game has no such level.
+    /// Makes <paramref name="level"/> the current level and goes to its scene through the loading
+    /// screen; false (with the reason in the log) when the game has no such level.
     /// </summary>
     public static bool OpenLevel(int level)
     {
@@ -70,8 +82,9 @@ public static class GameStart
             return false;
         }
 
-        EnsurePersistentObjects().CurrentLevelindex = level;
-        SceneManager.LoadScene(LevelScene(level));
+        var manager = EnsurePersistentObjects();
+        SceneLoader.instance!.nextScene = LevelScene(level);
+        manager.CurrentLevelindex = level;
         return true;
     }
 }

@@ -9,12 +9,15 @@ namespace Coopstrike.Content;
 public static class SceneCatalog
 {
     /// <summary>The scene the game opens with.</summary>
-    public const string FirstScene = Title.TitleScene.SceneName;
+    public const string FirstScene = Story.StoryScene.SceneName;
 
     public static SceneRegistry Create()
     {
         var registry = new SceneRegistry();
-        registry.Register(Title.TitleScene.Definition);
+        registry.Register(Story.StoryScene.Definition);
+        registry.Register(Flow.LoadingScene.Definition);
+        registry.Register(Flow.MainMenuScene.Definition);
+        registry.Register(Flow.LevelSelectionScene.Definition);
         Themes.ThemeGallery.Register(registry);
         registry.Fallback = name => Levels.LevelScene.Find(name) ?? Themes.ThemeGallery.Find(name);
         DevScenes.Register(registry);

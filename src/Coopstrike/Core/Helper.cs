@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
@@ -40,8 +41,17 @@ public static partial class Helper
     /// <summary>Typed text is outside input: a pathological entry must not hang the frame, so matches give up after this long.</summary>
     private const int MatchTimeoutMilliseconds = 250;
 
-    /// <summary>The toolbox's random numbers (shuffles, shakes).</summary>
-    public static readonly Random rng = new();
+    /// <summary>The seed <see cref="rng"/> starts from in every world, so shakes and shuffles replay alike.</summary>
+    public const int RandomSeed = 20_260_101;
+
+    static Helper() => WorldStatics.Enrol(typeof(Helper), static () => rng = new Random(RandomSeed));
+
+    /// <summary>
+    /// The toolbox's random numbers (shuffles, shakes). Seeded: the camera's shake moves the view,
+    /// and the view turns the player's pull into the world, so an unseeded shake would make a
+    /// replayed level end differently from run to run.
+    /// </summary>
+    public static Random rng { get; private set; } = new(RandomSeed);
 
     // ---- delayed actions and motion -----------------------------------------------------------
 
@@ -256,7 +266,13 @@ public static partial class Helper
     {
         var d = t2 - t1;
         float angle = MathF.Atan2(d.Y, d.X) * 57.29578f;
-        return angle < 0f ? angle + 360f : angle;
+        if (angle < 0f)
+        {
+            angle += 360f;
+        }
+
+        // A hair below the x axis, -0.00001° + 360 rounds to exactly 360 in a float: that is 0.
+        return angle >= 360f ? 0f : angle;
     }
 
     public static float GetAngleWithXAxis(Transform t1, Transform t2)

@@ -896,7 +896,7 @@ public sealed class UIGamePlay : Behaviour, IResponder
         }
 
         _leaving = true;
-        SceneManager.LoadScene(scene);
+        SceneLoader.Change(scene);
         return true;
     }
 

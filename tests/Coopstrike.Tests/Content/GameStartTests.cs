@@ -27,6 +27,7 @@ public sealed class GameStartTests : SceneTest
         var scenes = new SceneRegistry();
         scenes.Register("Level 3", static () => _ = new GameObject("level three"));
         scenes.Register("Other", static () => _ = new GameObject("other"));
+        scenes.Register(Coopstrike.Content.Flow.LoadingScene.Definition);
         return scenes;
     }
 
@@ -52,8 +53,8 @@ public sealed class GameStartTests : SceneTest
 
         Assert.True(GameStart.OpenLevel(3));
         Host.RunFrame();
-
-        Assert.Equal("Level 3", Host.World.ActiveScene.Name);
+        Assert.Equal("Loading", Host.World.ActiveScene.Name);
+        Host.RunUntil(() => Host.World.ActiveScene.Name == "Level 3", 120, "level 3 after the loading screen");
         Assert.Equal(3, GameManager.instance!.CurrentLevelindex);
     }
 

@@ -112,6 +112,18 @@ public sealed class HelperTests
     }
 
     [Theory]
+    [InlineData(1f, -1e-7f)]
+    [InlineData(1000f, -1e-5f)]
+    [InlineData(1f, -float.Epsilon)]
+    [InlineData(1f, -0f)]
+    public void GetAngleWithXAxis_never_reaches_360_just_below_the_x_axis(float dx, float dy)
+    {
+        float angle = Helper.GetAngleWithXAxis(Vector3.Zero, new Vector3(dx, dy, 0f));
+
+        Assert.InRange(angle, 0f, 359.9999f);
+    }
+
+    [Theory]
     [InlineData(1f, 0f, 0f, 1f, 90f)]
     [InlineData(1f, 0f, -1f, 0f, 180f)]
     [InlineData(1f, 0f, 2f, 0f, 0f)]

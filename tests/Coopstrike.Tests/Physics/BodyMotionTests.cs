@@ -1,9 +1,11 @@
 using System.Numerics;
+using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Tests.Support;
 using static Coopstrike.Tests.Physics.PhysicsFixtures;
 
 namespace Coopstrike.Tests.Physics;
@@ -248,6 +250,23 @@ public sealed class BodyMotionTests : IDisposable
         Assert.True(ball.Position.X > 1.5f, $"ball at {ball.Position.X}");
     }
 
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.1f)]
+    [InlineData(2f)]
+    public void Kinematic_body_turned_a_little_by_code_each_frame_turns_with_it_every_frame(float degreesPerFrame)
+    {
+        var plank = Box("plank", Vector2.Zero, new Vector2(3f, 0.2f));
+        plank.BodyType = RigidbodyType2D.Kinematic;
+
+        for (int i = 1; i <= 30; i++)
+        {
+            plank.Transform.Rotate(degreesPerFrame);
+            _host.RunFrame();
+            Assert.Equal(degreesPerFrame * i, plank.Rotation, 1e-3f);
+        }
+    }
+
     [Fact]
     public void Interpolated_transform_blends_the_last_two_steps_while_the_body_keeps_the_simulated_pose()
     {
@@ -363,5 +382,28 @@ public sealed class BodyMotionTests : IDisposable
         _host.RunSeconds(1f);
 
         Assert.Equal(1.5f, body.Position.Y, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(PolygonCollider2D.MaxPathPoints, true)]
+    [InlineData(5000, false)]
+    public void A_path_longer_than_a_shape_may_be_is_left_out_with_a_warning_rather_than_cut_up(int points, bool kept)
+    {
+        using var log = new LogCapture();
+        Ground();
+        var saw = new GameObject("saw");
+        saw.Transform.Position = new Vector3(0f, 1f, 0f);
+        // A saw-toothed underside: as concave as a path gets, cut up recursively point by point.
+        int teeth = points - 2;
+        var path = Enumerable.Range(0, teeth).Select(i => new Vector2(-1f + (2f * i / (teeth - 1)), i % 2 == 0 ? -0.5f : -0.4f))
+            .Append(new Vector2(1f, 0.5f)).Append(new Vector2(-1f, 0.5f)).ToList();
+        saw.AddComponent<PolygonCollider2D>().SetPath(0, path);
+        var body = saw.AddComponent<Rigidbody2D>();
+
+        _host.RunSeconds(1f);
+
+        Assert.Equal(kept, body.Position.Y > 0f);
+        Assert.Equal(!kept, log.AtLeast(LogLevel.Warning).Any(w => w.Contains($"{points} points", StringComparison.Ordinal)));
     }
 }

@@ -213,7 +213,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Entries_of_the_wrong_shape_are_reported_left_out_and_kept_in_a_copy_the_next_write_leaves_alone()
+    public void Entries_of_the_wrong_shape_are_reported_left_out_and_kept_in_a_copy_once()
     {
         File.WriteAllText(PrefsPath, """
             {
@@ -234,6 +234,7 @@ public sealed class PreferenceStoreTests : IDisposable
             }
             """);
 
+        string original = File.ReadAllText(PrefsPath);
         var store = Reopen();
 
         Assert.Equal(3, store.Count);
@@ -247,15 +248,17 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Single(warnings, w => w.Contains($"\"{key}\"", StringComparison.Ordinal) && w.Contains(PrefsPath, StringComparison.Ordinal));
         }
 
-        string original = File.ReadAllText(PrefsPath);
         string copy = PrefsPath + ".corrupt-" + FixedClock.Stamp;
         Assert.Contains(copy, Assert.Single(_log.AtLeast(LogLevel.Error)), StringComparison.Ordinal);
 
-        // The next write drops the unreadable entries from prefs.json; the copy still has them.
-        store.SetInt("life", 2);
+        // prefs.json is written again without the unreadable entries; the copy still has them,
+        // and the next start finds nothing more to keep.
         Assert.Equal(original, File.ReadAllText(copy));
         Assert.DoesNotContain("lots", File.ReadAllText(PrefsPath), StringComparison.Ordinal);
+        store.SetInt("life", 2);
         Assert.Equal(2, Reopen().GetInt("life"));
+        Assert.Single(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+        Assert.Equal(original, File.ReadAllText(copy));
     }
 
     public static TheoryData<string> UnreadableFiles => new() { "held by another program", "a folder in its place" };

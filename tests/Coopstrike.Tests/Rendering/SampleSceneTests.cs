@@ -41,6 +41,6 @@ public sealed class SampleSceneTests : SceneTest
 
         Assert.Contains("target screen", _backend.Calls);
         Assert.Contains("target water mask", _backend.Calls);
-        Assert.Contains($"blit screen -> screen via {RippleEffect.ShaderName}", _backend.Calls);
+        Assert.Contains($"blit screen -> screen via {Coopstrike.Scenery.DisplacementBehaviour.ShaderName}", _backend.Calls);
     }
 }

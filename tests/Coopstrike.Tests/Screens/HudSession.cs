@@ -8,6 +8,7 @@ using Coopstrike.Platform.UI;
 using Coopstrike.Platform.Timing;
 using Coopstrike.Screens;
 using Coopstrike.Tests.Levels;
+using Coopstrike.Tests.Support;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Screens;
@@ -64,6 +65,9 @@ internal sealed class HudSession : IDisposable
         int frames = (int)MathF.Ceiling(seconds / FrameTime);
         _level.Host.RunUntil(condition, frames, $"{awaited} (within {seconds} s)");
     }
+
+    /// <summary>Runs until the scene the level asked for has come in through the loading screen.</summary>
+    public void RunUntilScene(string scene) => _level.Host.RunUntilScene(scene);
 
     /// <summary>
     /// A player's click on a button of the HUD: the finger goes down on its middle and comes up a

@@ -16,6 +16,7 @@ public sealed class NavigationTests
 
         session.Hud.NextLevel();
         session.Hud.NextLevel();
+        session.RunUntilScene("Level 4");
         session.RunSeconds(0.1f);
 
         Assert.Equal("Level 4", SceneManager.ActiveSceneName);
@@ -33,6 +34,8 @@ public sealed class NavigationTests
         var before = session.Hud;
 
         session.Click(session.Hud.levelFail, "Retry");
+        session.RunUntilScene("Loading");
+        session.RunUntilScene("Level 1");
         session.RunSeconds(0.1f);
 
         Assert.Equal("Level 1", SceneManager.ActiveSceneName);

@@ -85,10 +85,10 @@ public sealed class PauseTests
                 host.RunFrame();
                 break;
             case "focus":
-                host.World.BroadcastApplicationFocus(false);
+                host.ReportWindow(focused: false, minimised: false);
                 break;
             case "minimise":
-                host.World.BroadcastApplicationPause(true);
+                host.ReportWindow(focused: true, minimised: true);
                 break;
         }
     }

@@ -27,6 +27,8 @@ internal sealed class UiFixture : IDisposable
             Backend.Quads.Clear();
             Backend.Texts.Clear();
             Backend.Calls.Clear();
+            Backend.Clips.Clear();
+            Backend.Lines.Clear();
             renderer.Render(Host.World);
         };
     }
@@ -82,13 +84,9 @@ internal sealed class UiFixture : IDisposable
     }
 
     /// <summary>Press and release on the same spot, a frame apart.</summary>
-    public void Click(Vector2 at)
-    {
-        Press(at);
-        Release();
-    }
+    public void Click(Vector2 at) => Host.Click(at);
 
-    public void Click(Component element) => Click(CentreOf(element));
+    public void Click(Component element) => Host.Click(element);
 
     /// <summary>The component of that type on the object of that name in the running scene.</summary>
     public static T Find<T>(string objectName) where T : class =>

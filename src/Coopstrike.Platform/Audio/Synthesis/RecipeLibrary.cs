@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using System.Text.Json.Serialization;
 using Coopstrike.Platform.Diagnostics;
 
@@ -15,7 +14,7 @@ namespace Coopstrike.Platform.Audio.Synthesis;
 /// broken one is logged (file, sound, field) when it is asked for and gives a short silent clip:
 /// the game plays on.
 /// </summary>
-public sealed partial class RecipeLibrary
+public sealed class RecipeLibrary
 {
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -103,14 +102,13 @@ public sealed partial class RecipeLibrary
     /// <summary>The JSON reader's wording without our type names, which mean nothing to a recipe's author.</summary>
     private static string Plain(string message)
     {
-        if (Unmapped().Match(message) is { Success: true } unknown)
+        if (JsonReaderText.UnknownProperty(message) is { } unknown)
         {
-            return $"unknown field '{unknown.Groups[1].Value}'";
+            return $"unknown field '{unknown}'";
         }
 
-        if (NotConvertible().Match(message) is { Success: true } wrong)
+        if (JsonReaderText.TargetType(message) is { } type)
         {
-            string type = wrong.Groups[1].Value;
             return "expected " + (type switch
             {
                 "System.Double" or "System.Single" or "System.Nullable`1[System.Double]" => "a number",
@@ -124,16 +122,8 @@ public sealed partial class RecipeLibrary
             });
         }
 
-        return message.Contains("System.", StringComparison.Ordinal) || message.Contains("Coopstrike.", StringComparison.Ordinal)
-            ? "this value does not fit the recipe here"
-            : message;
+        return JsonReaderText.NamesTypes(message) ? "this value does not fit the recipe here" : message;
     }
-
-    [GeneratedRegex(@"The JSON property '(.*?)' could not be mapped")]
-    private static partial Regex Unmapped();
-
-    [GeneratedRegex(@"could not be converted to ([^\s]+?)\.?(?:\s|$)")]
-    private static partial Regex NotConvertible();
 
     private static string FirstSentence(string message)
     {

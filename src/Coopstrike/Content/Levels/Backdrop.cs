@@ -47,11 +47,6 @@ public static class Backdrop
                 sprite.Size = new Vector2(layer.TiledWidth / layer.Scale, sprite.Sprite!.WorldSize.Y);
             }
 
-            if (layer.Water)
-            {
-                sprite.GameObject.Layer = GameLayers.Water;
-            }
-
             layer.Motion?.Invoke(sprite.GameObject);
         }
     }

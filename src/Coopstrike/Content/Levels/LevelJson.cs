@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
+using Coopstrike.Platform.Diagnostics;
 
 namespace Coopstrike.Content.Levels;
 
@@ -46,17 +47,16 @@ internal static partial class LevelJson
             return new(file, where, Join(field, names.Trim('\'')), $"missing required field {names} {at}");
         }
 
-        if (Unmapped().Match(message) is { Success: true } unknown)
+        if (JsonReaderText.UnknownProperty(message) is { } unknown)
         {
             // The reader's path already ends at the unknown property.
-            string name = unknown.Groups[1].Value;
-            return new(file, where, field, (name.Length == 0 ? $"a field with an empty name {at}" : $"unknown field '{name}' {at}").TrimEnd());
+            return new(file, where, field, (unknown.Length == 0 ? $"a field with an empty name {at}" : $"unknown field '{unknown}' {at}").TrimEnd());
         }
 
         if (NullNotAllowed().Match(message) is { Success: true } isNull)
         {
-            string name = isNull.Groups[1].Value;
-            return new(file, where, Join(field.EndsWith(name, StringComparison.Ordinal) ? field[..^name.Length].TrimEnd('.') : field, name), $"'{name}' must not be null {at}".TrimEnd());
+            string member = isNull.Groups[1].Value;
+            return new(file, where, Join(field.EndsWith(member, StringComparison.Ordinal) ? field[..^member.Length].TrimEnd('.') : field, member), $"'{member}' must not be null {at}".TrimEnd());
         }
 
         if (message.StartsWith("Duplicate propert", StringComparison.Ordinal))
@@ -66,19 +66,18 @@ internal static partial class LevelJson
             return new(file, where, field, $"'{name}' is written twice {at}".TrimEnd());
         }
 
-        if (NotConvertible().Match(message) is { Success: true } wrong)
+        if (JsonReaderText.TargetType(message) is { } type)
         {
-            message = $"expected {Expected(wrong.Groups[1].Value)}";
+            message = $"expected {Expected(type)}";
         }
-        else if (message.Contains("System.", StringComparison.Ordinal) || message.Contains("Coopstrike.", StringComparison.Ordinal))
+        else if (JsonReaderText.NamesTypes(message))
         {
             // The reader's own wording names our types, which mean nothing to a level's author.
             message = "this value does not fit the level format here";
         }
 
-        // An entry with no field of its own (a number where an object belongs) is named by where it is.
-        string subject = field.Length > 0 ? field : where;
-        return new(file, where, field, $"'{subject}': {message} {at}".TrimEnd());
+        // An entry with no field of its own (a number where an object belongs) is named by where it is alone.
+        return new(file, where, field, (field.Length > 0 ? $"'{field}': {message} {at}" : $"{message} {at}").TrimEnd());
     }
 
     /// <summary>The part of the level a path like $.objects[2].fields.Fox points into, and the rest of the path.</summary>
@@ -123,6 +122,7 @@ internal static partial class LevelJson
         "System.Boolean" => "true or false",
         _ when clrType.EndsWith(nameof(Rewards), StringComparison.Ordinal) => $"one of {string.Join(", ", Enum.GetNames<Rewards>())}",
         _ when clrType.EndsWith(nameof(CurvePreset), StringComparison.Ordinal) => $"one of {string.Join(", ", Enum.GetNames<CurvePreset>())}",
+        _ when clrType.Contains(nameof(LevelIdea), StringComparison.Ordinal) => $"one of {string.Join(", ", Enum.GetNames<LevelIdea>())}",
         _ when clrType.Contains("List", StringComparison.Ordinal) || clrType.EndsWith("[]", StringComparison.Ordinal) => "an array",
         _ => "an object",
     };
@@ -147,12 +147,7 @@ internal static partial class LevelJson
     [GeneratedRegex(@"missing required properties including: (.+?)\.?$")]
     private static partial Regex MissingRequired();
 
-    [GeneratedRegex(@"The JSON property '(.*?)' could not be mapped")]
-    private static partial Regex Unmapped();
-
     [GeneratedRegex(@"'([^']*)' on type '[^']*' doesn't allow (?:getting|setting) null values")]
     private static partial Regex NullNotAllowed();
 
-    [GeneratedRegex(@"could not be converted to ([^.\s]+(?:\.[^.\s]+)*?)\.?(?:\s|$)")]
-    private static partial Regex NotConvertible();
 }

@@ -80,6 +80,10 @@ public static class LevelScene
         var spawner = BuildShelf(registry, hen, level.Eggs);
 
         var built = LevelBuilder.Build(level, registry, new GameObject("Level").Transform);
+        if (built.Objects.Any(o => o.Layer == GameLayers.Water))
+        {
+            AddWaterDisplacement(camera, art);
+        }
         if (built.Errors.Count > 0)
         {
             LevelErrorBanner.Show(built.Errors, camera);
@@ -118,6 +122,16 @@ public static class LevelScene
     }
 
     private const float RowShift = 3.2f;
+
+    // The camera draws through the water's shader wherever the "Water" layer shows.
+    private static void AddWaterDisplacement(Camera camera, ArtLibrary art)
+    {
+        var water = camera.GameObject.AddComponent<Scenery.DisplacementBehaviour>();
+        water._waterTex = art.Load("backdrop/water-light").Texture;
+        water._turbulence = 1f;
+        water._NearTopWaveOffset = 1.5f;
+        water._VeryNearTopWaveOffset = 3f;
+    }
 
     /// <summary>How far past the ground's ends and below its soil the world still reaches.</summary>
     private const float BoundsMargin = 1f;

@@ -91,7 +91,8 @@ public static class RenderSample
             // A pool in front of the ground; the camera ripples whatever lies under it.
             var pool = Sprite("Pool", art.Load("dev-water"), new Vector3(3.5f, -3.05f, 0), "Foreground", 5, SpriteDrawMode.Sliced, new Vector2(8f, 1.95f));
             pool.Layer = GameLayers.Water;
-            cameraObject.AddComponent<RippleEffect>();
+            cameraObject.AddComponent<Scenery.DisplacementBehaviour>();
+            cameraObject.AddComponent<Scenery.CamScrollBehaviour>();
         }
 
         string heading = mirrored ? "Coopstrike — seen from the other side" : water ? "Coopstrike — water through a shader" : "Coopstrike — drawing sample";

@@ -2,10 +2,12 @@ using Coopstrike.Content.Characters;
 using Coopstrike.Content.Props;
 using Coopstrike.Content.Themes;
 using Coopstrike.Impact;
+using Coopstrike.Impact.Props;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
+using Coopstrike.Scenery;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Content.Templates;
@@ -43,15 +45,21 @@ public static class GameTemplates
         registry.Register(ChickDeadTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D));
         registry.Register(ChickAngelTemplate.Create(art), typeof(SpriteRenderer));
         var splinters = SplintersTemplate.Create();
-        foreach (string name in WoodTemplate.Names)
+        foreach (var (name, artName, heavy) in WoodTemplate.Kinds)
         {
-            registry.Register(WoodTemplate.Create(art, name, splinters), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(Wooden));
+            registry.Register(WoodTemplate.Create(art, name, artName, heavy, splinters), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(Wooden));
         }
 
         registry.Register(ExplosiveBoxTemplate.Create(art, BlastTriggerTemplate.Create(), BlastPushTemplate.Create()), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(Animator), typeof(Boom));
         registry.Register(RumBottleTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(RumBomb));
         registry.Register(GroundTemplate.Create(art, (theme ?? ThemeCatalog.Themes[0]).Ground), typeof(BoxCollider2D), typeof(GroundStrip), typeof(SpriteRenderer), typeof(Ground));
         registry.Register(BoundaryTemplate.Create(), typeof(BoxCollider2D));
+        registry.Register(WaterTemplate.Create(art), typeof(BoxCollider2D), typeof(FloatTest2), typeof(SpriteRenderer), typeof(LineRenderer), typeof(WaterWaves2D));
+        registry.Register(SwingTemplate.Create(art), typeof(Rigidbody2D), typeof(Hanging), typeof(SpriteRenderer), typeof(BoxCollider2D));
+        registry.Register(CoconutTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(CircleCollider2D), typeof(Coconut));
+        registry.Register(PalmTemplate.Create(art), typeof(SpriteRenderer));
+        registry.Register(RaftTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(BoxCollider2D), typeof(FloatingObject));
+        registry.Register(CrateTemplate.Create(art, splinters), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(SpriteChanger));
         registry.Register(EggShelfTemplate.Create(art), typeof(SpriteRenderer));
         registry.Register(EggCounterTemplate.Create(art), typeof(SpriteRenderer), typeof(TextMesh));
         return registry;

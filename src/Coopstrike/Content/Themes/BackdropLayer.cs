@@ -23,5 +23,4 @@ public sealed record BackdropLayer(
     float TiledWidth = 0f,
     float Scale = 1f,
     Color? Tint = null,
-    Action<GameObject>? Motion = null,
-    bool Water = false);
+    Action<GameObject>? Motion = null);

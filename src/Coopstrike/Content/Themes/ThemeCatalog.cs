@@ -187,9 +187,12 @@ public static class ThemeCatalog
     private static BackdropLayer Hills(string name, string sprite, int order, float sizeParallax, float xParallax, float y, float scale = 1f) =>
         new(name, sprite, order, sizeParallax, xParallax, new Vector2(0f, y), OnHorizon: true, TiledWidth: 80f, Scale: scale);
 
-    /// <summary>Water on the horizon, its surface <paramref name="surface"/> above the grass line; the camera's water shows through it.</summary>
+    /// <summary>
+    /// Water on the horizon, its surface <paramref name="surface"/> above the grass line. It stays out
+    /// of the "Water" layer: most of it lies hidden behind the landscape, where ripples would show through.
+    /// </summary>
     private static BackdropLayer Sea(string name, string sprite, int order, float xParallax, float surface) =>
-        new(name, sprite, order, 0.4f, xParallax, new Vector2(0f, surface), OnHorizon: true, TiledWidth: 80f, Water: true);
+        new(name, sprite, order, 0.4f, xParallax, new Vector2(0f, surface), OnHorizon: true, TiledWidth: 80f);
 
     private static BackdropLayer Landscape(string name, string sprite, int order, float xParallax, Vector2 at, float scale, Action<GameObject>? motion = null) =>
         new(name, sprite, order, 0.3f, xParallax, at, OnHorizon: true, Scale: scale, Motion: motion);

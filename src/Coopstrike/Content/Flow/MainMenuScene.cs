@@ -3,29 +3,31 @@ using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.UI;
+using Coopstrike.Screens;
 
-namespace Coopstrike.Content.Title;
+namespace Coopstrike.Content.Flow;
 
 /// <summary>
-/// The game's first scene: makes the objects that live for the whole run, then shows the title
-/// over the daytime backdrop — the hen and the monkey on the left, a fox peeking from a little
-/// plank tower on the right — and waits for the player (see <see cref="TitleScreen"/>).
+/// "MainMenu", for now a plain stand-in for the real menu: the title over the daytime backdrop —
+/// the hen and the monkey on the left, a fox peeking from a little plank tower on the right — and
+/// a Play button on to the level map (see <see cref="MainMenuPlaceholder"/>).
 /// </summary>
-public static class TitleScene
+public static class MainMenuScene
 {
-    public const string SceneName = "Title";
+    public const string SceneName = "MainMenu";
 
     /// <summary>The game's name, as the title shows it.</summary>
     public const string GameName = "Coopstrike";
 
-    public const string PlayHint = "Press to play";
+    public const string PlayLabel = "Play";
 
     private const float GroundTop = -3.3f;
 
     private static readonly string[] Art =
     [
         .. SceneArt.BackdropArt, "characters/hen/hen", "characters/monkey/monkey", "characters/fox/fox-idle",
-        "wood/post-intact", "wood/plank-2-intact", "wood/block-intact", "egg/egg",
+        "wood/post-intact", "wood/plank-2-intact", "wood/block-intact", "egg/egg", "ui/button-plate",
     ];
 
     public static SceneDefinition Definition => new(SceneName, Build, Prepare);
@@ -50,32 +52,18 @@ public static class TitleScene
 
         var fox = BuildTower(new Vector3(5.2f, GroundTop, 0f));
 
-        var titleObject = new GameObject("Title text");
-        titleObject.Transform.Position = new Vector3(0f, 1.9f, 0f);
-        var title = titleObject.AddComponent<TextMesh>();
-        title.Text = GameName;
-        title.CharacterSize = 2.1f;
-        title.Color = new Color(1f, 0.84f, 0.22f);
-        title.OutlineWidth = 0.09f;
-        title.OutlineColor = new Color(0.42f, 0.2f, 0.06f);
-        title.ShadowOffset = new Vector2(0.1f, -0.14f);
-        title.ShadowColor = new Color(0.2f, 0.1f, 0.03f, 0.55f);
-        title.SortingLayerName = "UI";
+        var canvas = Ui.Canvas("Menu canvas");
+        canvas.GameObject.AddComponent<CustomTween>();
+        FlowStyle.Title(Ui.Label(canvas, "Title text", GameName, new Vector2(0.5f, 1f), new Vector2(1400f, 260f), 230f, new Vector2(0f, -170f)))
+            .RectTransform.Pivot = new Vector2(0.5f, 1f);
+        var play = Ui.Button(canvas, "Play button", "ui/button-plate", new Vector2(0.5f, 0.5f), new Vector2(460f, 170f), new Vector2(0f, -40f), PlayLabel, 80f);
+        play.GameObject.AddComponent<PointerHandler>();
+        play.GameObject.AddComponent<UITween>();
+        FlowStyle.VersionLabel(canvas);
 
-        var hintObject = new GameObject("Play hint");
-        hintObject.Transform.Position = new Vector3(0f, -0.6f, 0f);
-        var hint = hintObject.AddComponent<TextMesh>();
-        hint.Text = PlayHint;
-        hint.CharacterSize = 0.6f;
-        hint.Color = Color.White;
-        hint.OutlineWidth = 0.04f;
-        hint.OutlineColor = new Color(0.16f, 0.3f, 0.45f);
-        hint.ShadowOffset = new Vector2(0.04f, -0.05f);
-        hint.SortingLayerName = "UI";
-
-        var screen = new GameObject("Title screen").AddComponent<TitleScreen>();
-        screen.Hint = hint;
+        var screen = canvas.GameObject.AddComponent<MainMenuPlaceholder>();
         screen.Fox = fox;
+        play.OnClick.Bind(screen, nameof(MainMenuPlaceholder.Play));
     }
 
     /// <summary>Two storeys of posts and planks with a block on top and a fox behind it; returns the fox.</summary>
@@ -94,7 +82,7 @@ public static class TitleScene
         }
 
         float top = 2f * (post + plank);
-        // The fox hides behind the block with only its ears showing; the title screen leans it out.
+        // The fox hides behind the block with only its ears showing; the menu leans it out.
         var block = SceneArt.Sprite("Block", "wood/block-intact", new Vector3(-0.3f, top + 0.45f, 0f), "Default", 4, tower);
         block.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
         var fox = SceneArt.Sprite("Fox", "characters/fox/fox-idle", new Vector3(-0.3f, top + 0.02f, 0f), "Default", 0, tower).Transform;

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Coopstrike.Audio;
+using Coopstrike.Content;
+using Coopstrike.Content.Samples;
+using Coopstrike.Content.Templates;
+using Coopstrike.Core;
+using Coopstrike.Impact;
+using Coopstrike.Impact.Props;
+using Coopstrike.Platform.Art;
+using Coopstrike.Platform.Audio;
+using Coopstrike.Platform.Rendering;
+using Coopstrike.Platform.Scene;
+using Coopstrike.Scenery;
+using Coopstrike.Tests.Support;
+
+namespace Coopstrike.Tests.Levels;
+
+/// <summary>The beach's water sample: its pool swallows what falls in, its swing and raft carry their foxes.</summary>
+public sealed class WaterSampleTests : SceneTest
+{
+    public WaterSampleTests()
+        : base(SceneCatalog.Create())
+    {
+        GameStart.EnsurePersistentObjects();
+        Host.LoadScene(WaterSample.SceneName);
+        Host.RunFrames(3);
+    }
+
+    [Fact]
+    public void The_sample_builds_on_the_beach_with_its_water_drawn_through_the_shader()
+    {
+        Assert.Empty(Logged.Problems);
+        Assert.Null(GameObject.Find("Level error"));
+        Assert.Equal(3, GameObject.FindObjectsOfType<Fox>().Count);
+        Assert.NotNull(Camera.main!.GetComponent<DisplacementBehaviour>());
+        Assert.Equal(GameLayers.Water, GameObject.Find("pool")!.Layer);
+        Assert.True(GameObject.Find("pool")!.GetComponentInChildren<WaterWaves2D>()!.HasWaves);
+    }
+
+    [Fact]
+    public void Left_alone_the_swing_and_the_raft_carry_their_foxes_and_every_fox_lives()
+    {
+        var onSwing = GameObject.Find("fox-swing")!;
+        var onRaft = GameObject.Find("fox-raft")!;
+        var swing = GameObject.Find("swing")!;
+        var angles = new List<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            Host.RunSeconds(1f);
+            angles.Add(Coopstrike.Platform.Mathematics.Rotation.Wrap(Coopstrike.Platform.Mathematics.Rotation.ToAngle(swing.Transform.Rotation) + 180f) - 180f);
+        }
+
+        Assert.InRange(angles.Max() - angles.Min(), 5f, 10.5f);
+        Assert.All(GameObject.FindObjectsOfType<Fox>(), f => Assert.False(f.isCalledOnce, $"{f.GameObject.Name} died untouched"));
+        Assert.InRange(onSwing.Transform.Position.Y, -5.3f, -4.7f);
+        Assert.InRange(onRaft.Transform.Position.Y, -6.6f, -6.2f);
+        Assert.InRange(onRaft.Transform.Position.X, 5.1f, 6.1f);
+    }
+
+    [Theory]
+    [InlineData(4f, true)]
+    [InlineData(-2f, false)]
+    public void A_plank_knocked_into_the_pool_splashes_once_and_sinks_away_one_on_the_bank_stays(float x, bool swallowed)
+    {
+        var device = new SilentAudioDevice();
+        AudioSystem.Device = device;
+        Assert.True(GameTemplates.Create(ArtLibrary.Current).TryGet("plank-1", out var plank));
+        var piece = plank.Template.Instantiate(new Vector3(x, -5.5f, 0f));
+        var body = piece.GetComponent<Coopstrike.Platform.Physics.Rigidbody2D>()!;
+
+        Host.RunSeconds(4f);
+
+        Assert.Equal(!swallowed, piece.Exists);
+        Assert.Equal(swallowed ? 1 : 0, device.History.Count(v => v.Clip.Name == "water-drop"));
+        if (!swallowed)
+        {
+            Assert.InRange(body.Transform.Position.Y, -6.5f, -6f);
+        }
+    }
+
+    protected override void TearDown() => AudioSystem.Reset();
+}
