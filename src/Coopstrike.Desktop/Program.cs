@@ -59,6 +59,12 @@ public static class Program
             return ExitCodes.BadOptions;
         }
 
+        if (options.Shots is not null && !options.Replay)
+        {
+            Console.Error.WriteLine("coopstrike: --shots are played by --replay: give --replay as well");
+            return ExitCodes.BadOptions;
+        }
+
         if (options.Level is { } wanted && !LevelScene.Ships(wanted))
         {
             var shipped = LevelScene.ShippedLevels();
