@@ -27,6 +27,9 @@ public sealed record CommandLine
     /// <summary>Play the level's recorded winning shots with a scripted finger, at a steady 60 frames a second.</summary>
     public bool Replay { get; init; }
 
+    /// <summary>With --replay: these pulls (angle in degrees, length 0.5–3) instead of the level's winning shots.</summary>
+    public IReadOnlyList<(float Angle, float Length)>? Shots { get; init; }
+
     public bool FrameReport { get; init; }
 
     /// <summary>Start with the frame-statistics overlay (F2) shown.</summary>
@@ -48,6 +51,7 @@ public sealed record CommandLine
         Options:
           --level N            start in level N
           --replay             with --level N: play the level's winning shots by themselves
+          --shots A:L,A:L      with --replay: play these pulls instead (angle in degrees, length 0.5-3)
           --scene NAME         start in a named scene (--scene list prints them)
           --fullscreen         start full screen (F11 toggles)
           --windowed           start in a window (the default)
@@ -117,6 +121,14 @@ public sealed record CommandLine
                 case "--replay":
                     o = o with { Replay = true };
                     break;
+                case "--shots":
+                    if (ParseShots(Next()) is not { } shots)
+                    {
+                        return (null, "--shots needs pulls like 30:1.5,10:2 (angle in degrees, length 0.5-3)");
+                    }
+
+                    o = o with { Shots = shots };
+                    break;
                 case "--scene":
                     o = o with { Scene = Next() };
                     if (string.IsNullOrEmpty(o.Scene))
@@ -160,5 +172,25 @@ public sealed record CommandLine
         }
 
         return (o, null);
+    }
+
+    private static List<(float Angle, float Length)>? ParseShots(string? text)
+    {
+        var shots = new List<(float, float)>();
+        foreach (string pull in (text ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            string[] parts = pull.Split(':');
+            if (parts.Length != 2
+                || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float angle)
+                || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float length)
+                || !float.IsFinite(angle) || length is < 0.5f or > 3f)
+            {
+                return null;
+            }
+
+            shots.Add((angle, length));
+        }
+
+        return shots.Count > 0 ? shots : null;
     }
 }

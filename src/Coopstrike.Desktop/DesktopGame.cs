@@ -229,6 +229,12 @@ public sealed class DesktopGame
     private void StartReplay(ScriptedInput finger)
     {
         int level = _options.Level!.Value;
+        if (_options.Shots is { } pulls)
+        {
+            LevelReplay.Play(finger, [.. pulls.Select(p => new SolutionShot { Angle = p.Angle, Length = p.Length })]);
+            return;
+        }
+
         var loaded = new LevelLoader(LevelScene.LevelsFolder, GameTemplates.Create(ArtLibrary.Current)).Load(level);
         if (loaded.Level?.Solution is not { } solution)
         {

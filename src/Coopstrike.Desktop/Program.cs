@@ -52,6 +52,12 @@ public static class Program
             return ExitCodes.BadOptions;
         }
 
+        if (options.Shots is not null && !options.Replay)
+        {
+            Console.Error.WriteLine("coopstrike: --shots are played by --replay: give --replay as well");
+            return ExitCodes.BadOptions;
+        }
+
         string first = options.Level is { } level ? GameStart.LevelScene(level) : options.Scene ?? SceneCatalog.FirstScene;
         if (!scenes.Contains(first))
         {

@@ -184,6 +184,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public Vector2 MeasureText(string text, float sizePixels) => _fonts.Measure(text, sizePixels);
 
+    public void SetClip(int x, int y, int width, int height) =>
+        Raylib.BeginScissorMode(x, _targetHeight - y - height, Math.Max(0, width), Math.Max(0, height));
+
+    public void ClearClip() => Raylib.EndScissorMode();
+
     public void Blit(Texture source, RenderTexture? destination, Material? material)
     {
         var previous = _target;

@@ -33,6 +33,20 @@ public interface IRenderBackend
 
     void DrawText(in TextDraw text);
 
+    /// <summary>
+    /// Limits what is drawn next to a rectangle of the target (pixels, origin bottom left), until
+    /// <see cref="ClearClip"/>; scroll views mask their content with it. A backend that cannot
+    /// clip draws everything.
+    /// </summary>
+    void SetClip(int x, int y, int width, int height)
+    {
+    }
+
+    /// <summary>Lifts the clip set by <see cref="SetClip"/>.</summary>
+    void ClearClip()
+    {
+    }
+
     /// <summary>The pixel size of a text block at a font size.</summary>
     Vector2 MeasureText(string text, float sizePixels);
 

@@ -122,6 +122,7 @@ internal static partial class LevelJson
         "System.Boolean" => "true or false",
         _ when clrType.EndsWith(nameof(Rewards), StringComparison.Ordinal) => $"one of {string.Join(", ", Enum.GetNames<Rewards>())}",
         _ when clrType.EndsWith(nameof(CurvePreset), StringComparison.Ordinal) => $"one of {string.Join(", ", Enum.GetNames<CurvePreset>())}",
+        _ when clrType.Contains(nameof(LevelIdea), StringComparison.Ordinal) => $"one of {string.Join(", ", Enum.GetNames<LevelIdea>())}",
         _ when clrType.Contains("List", StringComparison.Ordinal) || clrType.EndsWith("[]", StringComparison.Ordinal) => "an array",
         _ => "an object",
     };

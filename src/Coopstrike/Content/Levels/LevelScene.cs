@@ -112,7 +112,7 @@ public static class LevelScene
         {
             root.AddComponent<AngelFly>().GlitterPS = root.GetComponentInChildren<Platform.Particles.ParticleSystem>(includeInactive: true);
         });
-        LevelHud.Build(level.StartReward);
+        LevelHud.Build(level.StartReward, spawner.EggCounter, SetEggbackpos.IsMirroredView(camera));
         if (LevelTutorial.TeachesIn(levelNumber) && monkey.Transform.Find(MonkeyTemplate.Center) is { } center)
         {
             LevelTutorial.Build(art, camera, new Vector2(center.Position.X, center.Position.Y));
