@@ -17,8 +17,9 @@ namespace Coopstrike.Desktop;
 /// <summary>
 /// Draws the renderer's commands with Raylib. Art textures are uploaded once, with mipmaps so
 /// zoomed-out levels stay smooth (used only while a texture is drawn shrunk); large ones are drawn
-/// only where they show, their solid parts without blending; render textures and shaders are made
-/// on first use. Our
+/// only where they show, their solid parts without blending, and a large one whose rows are each
+/// one colour (a sky) as coloured strips with no texture; render textures and shaders are made on
+/// first use. Our
 /// coordinates have y up; Raylib's have y down, so every y is turned over here. Everything is
 /// drawn premultiplied by alpha (art, lines and the font atlas), so one blend mode holds for the
 /// whole frame and nothing forces the batch to be flushed between kinds of drawing.
@@ -120,6 +121,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             // Quads batched earlier would be drawn with the new filter.
             Rlgl.DrawRenderBatchActive();
             uploaded.ApplyFilter();
+        }
+
+        if (uploaded.Gradient is { } gradient)
+        {
+            DrawGradient(uploaded, gradient, vertices);
+            return;
         }
 
         if (uploaded.Footprint is not { } footprint)
@@ -257,6 +264,36 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     internal static Color Premultiplied(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
 
+    /// <summary>Quad by quad, as strips coloured at their corners with no texture to sample; solid ones without blending.</summary>
+    private void DrawGradient(UploadedTexture uploaded, RowGradient gradient, ReadOnlySpan<TexturedVertex> vertices)
+    {
+        uint plain = Rlgl.GetTextureIdDefault();
+        for (int i = 0; i + 3 < vertices.Length; i += 4)
+        {
+            _blendedParts.Clear();
+            var quad = vertices.Slice(i, 4);
+            if (!gradient.Cut(quad, _blendedParts))
+            {
+                Quads(uploaded.Texture.Id, quad);
+                continue;
+            }
+
+            bool solid = gradient.Opaque && quad[0].Color.A >= 1f;
+            if (solid)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+            }
+
+            Quads(plain, CollectionsMarshal.AsSpan(_blendedParts));
+            if (solid)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+        }
+    }
+
     /// <summary>Screen pixels per texel of the first quad, along its shorter-scaled edge.</summary>
     private static float PixelsPerTexel(Texture texture, ReadOnlySpan<TexturedVertex> quad)
     {
@@ -300,7 +337,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (!_textures.TryGetValue(texture, out var t))
         {
             var art = (Texture2D)texture;
-            t = new UploadedTexture(Upload(art), TextureFootprint.Of(art));
+            var gradient = RowGradient.Of(art);
+            t = new UploadedTexture(Upload(art), gradient is null ? TextureFootprint.Of(art) : null, gradient);
             _textures[texture] = t;
             // The GPU holds the image now; the art library need not keep it too.
             art.ReleasePixels();
