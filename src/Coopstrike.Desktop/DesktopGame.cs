@@ -289,6 +289,9 @@ public sealed class DesktopGame
             whileWaiting(progress.Value);
         }
 
+        // Once more when it is done: what was made last goes on the GPU behind a full bar.
+        whileWaiting?.Invoke(1f);
+
         all.GetAwaiter().GetResult();
     }
 
