@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Platform.Input;
+using Coopstrike.Platform.UI;
 using Raylib_cs;
 
 namespace Coopstrike.Desktop;
@@ -8,7 +9,8 @@ namespace Coopstrike.Desktop;
 /// Input from the Raylib window, in our screen pixels (origin bottom left, y up). The left mouse
 /// button is finger 0; real touch points are added where the platform reports several. A desktop
 /// has no second finger, so <see cref="PinchGesture"/> makes the game's two-finger pinch from the
-/// wheel and from Ctrl+drag. Escape is the back key; F-keys and Enter are passed on by name.
+/// wheel and from Ctrl+drag. Escape is the back key; F-keys, Enter, Tab, Space and the arrows are
+/// passed on by name (<see cref="UiKeys"/>), and a gamepad's pad and buttons as the same names.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -34,8 +36,10 @@ public sealed class RaylibInputSource : IInputSource
 
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
         {
-            frame.KeysPressed.Add("Enter");
+            frame.KeysPressed.Add(UiKeys.Enter);
         }
+
+        AddNavigationKeys(frame);
 
         if (Raylib.IsKeyDown(KeyboardKey.Left))
         {
@@ -73,6 +77,47 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         _wasDown = button && !ctrl;
+    }
+
+    /// <summary>Tab, the arrows and Space move and use the interface's focus; a gamepad's pad, A and B do the same and go back.</summary>
+    private static void AddNavigationKeys(InputFrame frame)
+    {
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (Pressed(KeyboardKey.Tab))
+        {
+            frame.KeysPressed.Add(shift ? UiKeys.ShiftTab : UiKeys.Tab);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+        {
+            frame.KeysPressed.Add(UiKeys.Space);
+        }
+
+        AddIf(frame, Pressed(KeyboardKey.Up), UiKeys.Up);
+        AddIf(frame, Pressed(KeyboardKey.Down), UiKeys.Down);
+        AddIf(frame, Pressed(KeyboardKey.Left), UiKeys.Left);
+        AddIf(frame, Pressed(KeyboardKey.Right), UiKeys.Right);
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            return;
+        }
+
+        AddIf(frame, Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp), UiKeys.Up);
+        AddIf(frame, Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown), UiKeys.Down);
+        AddIf(frame, Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft), UiKeys.Left);
+        AddIf(frame, Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight), UiKeys.Right);
+        AddIf(frame, Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown), UiKeys.Enter);
+        frame.BackPressed |= Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight);
+    }
+
+    private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+
+    private static void AddIf(InputFrame frame, bool pressed, string key)
+    {
+        if (pressed && !frame.KeysPressed.Contains(key))
+        {
+            frame.KeysPressed.Add(key);
+        }
     }
 
     private static void AddRealTouches(InputFrame frame, int h)

@@ -29,7 +29,26 @@ public sealed class FrameTimes
     public double TotalP99 => Percentile(Totals(), 0.99);
 
     /// <summary>The slowest update+draw after the first frame (which loads the scene), 0 with fewer than two frames.</summary>
-    public double TotalWorstAfterFirst => Count < 2 ? 0 : Totals().Skip(1).Max();
+    public double TotalWorstAfterFirst => Count < 2 ? 0 : Totals()[WorstFrameAfterFirst - 1];
+
+    /// <summary>Which frame (1 = the first) was the slowest after the first; 0 with fewer than two frames.</summary>
+    public int WorstFrameAfterFirst
+    {
+        get
+        {
+            var totals = Totals();
+            int worst = 1;
+            for (int i = 2; i < totals.Count; i++)
+            {
+                if (totals[i] > totals[worst])
+                {
+                    worst = i;
+                }
+            }
+
+            return totals.Count < 2 ? 0 : worst + 1;
+        }
+    }
 
     /// <summary>The value at or below which the given share of samples lie (nearest rank); 0 when empty.</summary>
     public static double Percentile(IReadOnlyList<double> samples, double share)
@@ -46,7 +65,7 @@ public sealed class FrameTimes
 
     public string Report() =>
         FormattableString.Invariant(
-            $"frames {Count}: update median {UpdateMedian:F2} ms, p99 {UpdateP99:F2} ms; draw median {DrawMedian:F2} ms, p99 {DrawP99:F2} ms; update+draw median {TotalMedian:F2} ms, p99 {TotalP99:F2} ms, worst after the first {TotalWorstAfterFirst:F2} ms");
+            $"frames {Count}: update median {UpdateMedian:F2} ms, p99 {UpdateP99:F2} ms; draw median {DrawMedian:F2} ms, p99 {DrawP99:F2} ms; update+draw median {TotalMedian:F2} ms, p99 {TotalP99:F2} ms, worst after the first {TotalWorstAfterFirst:F2} ms (frame {WorstFrameAfterFirst})");
 
     private List<double> Totals() => _update.Zip(_draw, static (u, d) => u + d).ToList();
 }

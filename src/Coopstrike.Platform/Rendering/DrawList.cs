@@ -14,6 +14,7 @@ internal sealed class DrawList
     private readonly List<Vector2> _points = [];
     private readonly List<Command> _commands = [];
     private readonly List<TextDraw> _texts = [];
+    private readonly List<ClipRect?> _clips = [];
 
     public DrawList(IRenderBackend backend)
     {
@@ -70,6 +71,13 @@ internal sealed class DrawList
         }
     }
 
+    /// <summary>Clips what follows to a rectangle of target pixels (origin bottom left), or lifts the clip when <paramref name="clip"/> is null.</summary>
+    public void SetClip(ClipRect? clip)
+    {
+        _commands.Add(new Command(CommandKind.Clip, null, _clips.Count, 1, 0, default, false));
+        _clips.Add(clip);
+    }
+
     public void AddText(in TextDraw text)
     {
         _commands.Add(new Command(CommandKind.Text, null, _texts.Count, 1, 0, default, false));
@@ -109,6 +117,12 @@ internal sealed class DrawList
                 case CommandKind.Text:
                     Backend.DrawText(_texts[c.First]);
                     break;
+                case CommandKind.Clip when _clips[c.First] is { } clip:
+                    Backend.SetClip(clip.X, clip.Y, clip.Width, clip.Height);
+                    break;
+                case CommandKind.Clip:
+                    Backend.ClearClip();
+                    break;
             }
         }
 
@@ -116,6 +130,7 @@ internal sealed class DrawList
         _points.Clear();
         _commands.Clear();
         _texts.Clear();
+        _clips.Clear();
     }
 
     private enum CommandKind
@@ -123,6 +138,7 @@ internal sealed class DrawList
         Quads,
         Line,
         Text,
+        Clip,
     }
 
     private readonly record struct Command(CommandKind Kind, Texture? Texture, int First, int Count, float Width, Color Color, bool Closed);

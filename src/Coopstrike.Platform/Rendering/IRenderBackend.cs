@@ -11,14 +11,6 @@ namespace Coopstrike.Platform.Rendering;
 /// </summary>
 public interface IRenderBackend
 {
-    /// <summary>
-    /// Puts a texture on the GPU now, so its first draw costs nothing: the host calls it for the
-    /// art a scene loaded, while the scene loads. A backend without a GPU has nothing to do.
-    /// </summary>
-    void Upload(Texture texture)
-    {
-    }
-
     /// <summary>Starts a frame on a screen of the given pixel size.</summary>
     void BeginFrame(int width, int height);
 
@@ -32,6 +24,20 @@ public interface IRenderBackend
     void DrawPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed);
 
     void DrawText(in TextDraw text);
+
+    /// <summary>
+    /// Limits what is drawn next to a rectangle of the target (pixels, origin bottom left), until
+    /// <see cref="ClearClip"/>; scroll views mask their content with it. A backend that cannot
+    /// clip draws everything.
+    /// </summary>
+    void SetClip(int x, int y, int width, int height)
+    {
+    }
+
+    /// <summary>Lifts the clip set by <see cref="SetClip"/>.</summary>
+    void ClearClip()
+    {
+    }
 
     /// <summary>The pixel size of a text block at a font size.</summary>
     Vector2 MeasureText(string text, float sizePixels);

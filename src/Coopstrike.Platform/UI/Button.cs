@@ -11,6 +11,8 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData) => Press();
 
+    public override void Submit() => Press();
+
     /// <summary>Clicks the button as the pointer or the keyboard would: nothing when it is not interactable.</summary>
     public void Press()
     {

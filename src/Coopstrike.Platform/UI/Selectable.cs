@@ -41,11 +41,19 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>A press that began on the control is held.</summary>
     public bool IsPointerDown { get; private set; }
 
+    /// <summary>The keyboard or gamepad focus is on this control, and shown.</summary>
+    public bool HasVisibleFocus => UiSystem.Existing(Hosting.World.Current) is { FocusVisible: true } ui && ui.Selected == this;
+
     /// <summary>The look the control shows now.</summary>
     public SelectionState CurrentState => _shown;
 
     /// <summary>Usable now: its own switch, every canvas group above it, and active.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(GameObject);
+
+    /// <summary>Does what a click does (Enter, Space or the gamepad's A on the focused control).</summary>
+    public virtual void Submit()
+    {
+    }
 
     public virtual void OnPointerDown(PointerEventData eventData) => IsPointerDown = true;
 
@@ -76,6 +84,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         var state = !IsInteractable() ? SelectionState.Disabled
             : IsPointerDown && IsPointerInside ? SelectionState.Pressed
             : IsPointerInside ? SelectionState.Highlighted
+            : HasVisibleFocus ? SelectionState.Selected
             : SelectionState.Normal;
         Show(state, instant: !_looksApplied);
         Fade();

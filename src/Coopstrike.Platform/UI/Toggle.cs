@@ -39,6 +39,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData) => Press();
 
+    public override void Submit() => Press();
+
     /// <summary>Flips the toggle as a click would: nothing when it is not interactable.</summary>
     public void Press()
     {

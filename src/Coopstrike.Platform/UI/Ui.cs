@@ -111,4 +111,38 @@ public static class Ui
         toggle.SetIsOnWithoutNotify(isOn);
         return toggle;
     }
+
+    /// <summary>
+    /// A scroll view: a window (masked, and taking presses between its items) with a content element
+    /// to put the items in — along the top, as wide as the window, for a vertical list; along the
+    /// left, as tall as the window, for a horizontal row. Size the content to its items.
+    /// </summary>
+    public static ScrollRect ScrollView(Component parent, string name, Vector2 anchor, Vector2 size, Vector2 position = default, bool vertical = true)
+    {
+        var window = Image(parent, name, null, anchor, size, position);
+        window.Color = Color.Clear;
+        window.GameObject.AddComponent<RectMask2D>();
+        var content = Element(window, "Content", Vector2.Zero, Vector2.Zero);
+        if (vertical)
+        {
+            content.AnchorMin = new Vector2(0f, 1f);
+            content.AnchorMax = Vector2.One;
+            content.Pivot = new Vector2(0.5f, 1f);
+            content.SizeDelta = new Vector2(0f, size.Y);
+        }
+        else
+        {
+            content.AnchorMin = Vector2.Zero;
+            content.AnchorMax = new Vector2(0f, 1f);
+            content.Pivot = new Vector2(0f, 0.5f);
+            content.SizeDelta = new Vector2(size.X, 0f);
+        }
+
+        content.AnchoredPosition = Vector2.Zero;
+        var scroll = window.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Vertical = vertical;
+        scroll.Horizontal = !vertical;
+        return scroll;
+    }
 }

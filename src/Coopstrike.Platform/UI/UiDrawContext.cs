@@ -30,6 +30,24 @@ internal sealed class UiDrawContext
     /// <summary>Screen pixels per canvas unit.</summary>
     public float Scale { get; set; } = 1f;
 
+    /// <summary>The mask rectangle in screen pixels that drawing is limited to, if any.</summary>
+    public ClipRect? Clip { get; set; }
+
+    /// <summary>The screen box (pixels) of a rectangle of the current element's space.</summary>
+    public (Vector2 Min, Vector2 Max) ScreenBox(Rect rect)
+    {
+        var m = ToScreen;
+        var a = Vector2.Transform(rect.Min, m);
+        var b = Vector2.Transform(new Vector2(rect.X + rect.Width, rect.Y), m);
+        var c = Vector2.Transform(rect.Max, m);
+        var d = Vector2.Transform(new Vector2(rect.X, rect.Y + rect.Height), m);
+        return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    /// <summary>Whether a screen box lies wholly outside the current mask.</summary>
+    public bool Clipped((Vector2 Min, Vector2 Max) box) =>
+        Clip is { } c && (box.Max.X <= c.X || box.Max.Y <= c.Y || box.Min.X >= c.X + c.Width || box.Min.Y >= c.Y + c.Height);
+
     /// <summary>Adds a quad of element-space corners (bottom left, bottom right, top right, top left) with texture coordinates.</summary>
     public void Quad(Texture texture, Color color, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Vector2 uvTl)
     {

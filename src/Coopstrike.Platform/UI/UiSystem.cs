@@ -31,9 +31,12 @@ public sealed class UiSystem
     private readonly List<GameObject> _oldChain = [];
     private readonly List<GameObject> _newChain = [];
     private readonly PointerEventData _hover = new(MousePointer);
+    private readonly Vector2[] _ring = new Vector2[4 * (RingCornerPoints + 1)];
     private UiDrawContext? _draw;
     private bool _sortDirty;
     private GameObject? _hovered;
+    private Behaviour? _backOwner;
+    private Action? _onBack;
 
     /// <summary>The world's user interface, made on first use.</summary>
     public static UiSystem? Of(World? world) => world is null ? null : PerWorld.GetValue(world, static _ => new UiSystem());
@@ -49,6 +52,48 @@ public sealed class UiSystem
             SortIfDue();
             return _canvases;
         }
+    }
+
+    /// <summary>Points on each rounded corner of the focus ring.</summary>
+    private const int RingCornerPoints = 5;
+
+    /// <summary>The control with the keyboard and gamepad focus, if any.</summary>
+    public Selectable? Selected { get; private set; }
+
+    /// <summary>Whether the focus is shown (after a key moved it; a pointer press hides it again).</summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>Colour of the focus ring.</summary>
+    public Mathematics.Color FocusColor { get; set; } = new(1f, 0.86f, 0.25f);
+
+    /// <summary>The behaviour that decides what the back key (Escape) does in this scene, if one has claimed it.</summary>
+    public Behaviour? BackKeyOwner => _backOwner is { Exists: true } owner ? owner : null;
+
+    /// <summary>Puts the focus on a control (null to take it away); <paramref name="visible"/> shows the ring.</summary>
+    public void Select(Selectable? control, bool visible = true)
+    {
+        Selected = control;
+        FocusVisible = control is not null && visible;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="owner"/> the one that answers the back key in its scene: each press
+    /// calls <paramref name="onBack"/> while the owner is active. A scene has one owner; a second
+    /// claim while the first still lives is refused and reported. The claim ends with the owner.
+    /// </summary>
+    public bool ClaimBackKey(Behaviour owner, Action onBack)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(onBack);
+        if (BackKeyOwner is { } current && current != owner)
+        {
+            Diagnostics.Log.Error($"{owner}: the back key already belongs to {current} in this scene; it keeps it.");
+            return false;
+        }
+
+        _backOwner = owner;
+        _onBack = onBack;
+        return true;
     }
 
     /// <summary>The topmost element under the mouse, as of this frame's input.</summary>
@@ -112,13 +157,20 @@ public sealed class UiSystem
 
     internal void CanvasOrderChanged() => _sortDirty = true;
 
-    /// <summary>Sends this frame's pointer events; the world calls it right after reading input.</summary>
+    /// <summary>Sends this frame's pointer events, keys and back key; the world calls it right after reading input.</summary>
     internal void ProcessInput()
     {
+        if (Input.Input.BackPressed && BackKeyOwner is { IsActiveAndEnabled: true } && _onBack is { } back)
+        {
+            UiCalls.Guard(back, "back key");
+        }
+
         if (_canvases.Count == 0 && _pointers.Count == 0 && _hovered is null)
         {
             return;
         }
+
+        ProcessKeys();
 
         UpdateHover(Input.Input.MousePosition);
         var touches = Input.Input.Touches;
@@ -179,6 +231,8 @@ public sealed class UiSystem
             context.Scale = canvas.ScaleFactor;
             DrawTree(canvas.Transform, context, 1f);
         }
+
+        DrawFocusRing(list);
     }
 
     private static void DrawTree(Transform node, UiDrawContext context, float alpha)
@@ -186,6 +240,7 @@ public sealed class UiSystem
         var obj = node.GameObject;
         var components = obj.Components;
         RectTransform? rt = null;
+        bool masks = false;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -198,6 +253,9 @@ public sealed class UiSystem
                     break;
                 case Canvas { Enabled: false }:
                     return;
+                case RectMask2D { Enabled: true }:
+                    masks = true;
+                    break;
             }
         }
 
@@ -207,15 +265,25 @@ public sealed class UiSystem
         }
 
         context.Alpha = alpha;
+        var outerClip = context.Clip;
         if (rt is not null)
         {
             context.ToScreen = rt.ToCanvas * Matrix3x2.CreateScale(context.Scale);
-            for (int i = 0; i < components.Count; i++)
+            var box = context.ScreenBox(rt.LayoutRect);
+
+            // Wholly outside its scroll view's window, an element's own graphics are left out.
+            for (int i = 0; i < components.Count && !context.Clipped(box); i++)
             {
                 if (components[i] is Graphic { IsActiveAndEnabled: true } g)
                 {
                     g.Populate(context);
                 }
+            }
+
+            if (masks)
+            {
+                context.Clip = Intersect(outerClip, box);
+                context.List.SetClip(context.Clip);
             }
         }
 
@@ -227,6 +295,29 @@ public sealed class UiSystem
                 DrawTree(children[i], context, alpha);
             }
         }
+
+        if (masks && rt is not null)
+        {
+            context.Clip = outerClip;
+            context.List.SetClip(outerClip);
+        }
+    }
+
+    private static ClipRect Intersect(ClipRect? outer, (Vector2 Min, Vector2 Max) box)
+    {
+        int x0 = (int)MathF.Floor(box.Min.X);
+        int y0 = (int)MathF.Floor(box.Min.Y);
+        int x1 = (int)MathF.Ceiling(box.Max.X);
+        int y1 = (int)MathF.Ceiling(box.Max.Y);
+        if (outer is { } o)
+        {
+            x0 = Math.Max(x0, o.X);
+            y0 = Math.Max(y0, o.Y);
+            x1 = Math.Min(x1, o.X + o.Width);
+            y1 = Math.Min(y1, o.Y + o.Height);
+        }
+
+        return new ClipRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private static GameObject? RaycastTree(Transform node, Vector2 point, bool blocked)
@@ -234,6 +325,12 @@ public sealed class UiSystem
         var obj = node.GameObject;
         if (obj.GetComponent<Canvas>() is { Enabled: false })
         {
+            return null;
+        }
+
+        if (obj.GetComponent<RectMask2D>() is { Enabled: true } && obj.GetComponent<RectTransform>() is { } window && !window.ContainsCanvasPoint(point))
+        {
+            // Content scrolled out of its window cannot be pressed there.
             return null;
         }
 
@@ -306,8 +403,90 @@ public sealed class UiSystem
         }
     }
 
+    private void ProcessKeys()
+    {
+        if (Selected is { } focused && !focused.IsInteractable())
+        {
+            Select(null);
+        }
+
+        if (Selected is { } submit && (Input.Input.GetKeyDown(UiKeys.Enter) || Input.Input.GetKeyDown(UiKeys.Space)))
+        {
+            FocusVisible = true;
+            UiCalls.Guard(submit.Submit, $"{submit}: submit");
+            return;
+        }
+
+        int step = Input.Input.GetKeyDown(UiKeys.Tab) ? 1 : Input.Input.GetKeyDown(UiKeys.ShiftTab) ? -1 : 0;
+        var direction = Input.Input.GetKeyDown(UiKeys.Up) ? Vector2.UnitY
+            : Input.Input.GetKeyDown(UiKeys.Down) ? -Vector2.UnitY
+            : Input.Input.GetKeyDown(UiKeys.Left) ? -Vector2.UnitX
+            : Input.Input.GetKeyDown(UiKeys.Right) ? Vector2.UnitX
+            : Vector2.Zero;
+        if (step == 0 && direction == Vector2.Zero)
+        {
+            return;
+        }
+
+        var candidates = Navigation.Candidates(this);
+        Selectable? next;
+        if (step != 0)
+        {
+            next = Navigation.Step(candidates, Selected, step);
+        }
+        else if (Selected is null || !FocusVisible)
+        {
+            // The first arrow shows where the focus is (or puts it on the first control) without moving it.
+            next = Selected ?? Navigation.Step(candidates, null, 1);
+        }
+        else
+        {
+            next = Navigation.Toward(candidates, Selected, direction) ?? Selected;
+        }
+
+        if (next is not null)
+        {
+            Select(next);
+        }
+    }
+
+    /// <summary>Draws the ring round the focused control, over every canvas.</summary>
+    private void DrawFocusRing(DrawList list)
+    {
+        if (!FocusVisible || Selected is not { Exists: true, IsActiveAndEnabled: true } control || control.GetComponent<RectTransform>() is not { } rt)
+        {
+            return;
+        }
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rt.GetScreenCorners(corners);
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        float scale = rt.Canvas?.ScaleFactor ?? 1f;
+        float pad = 10f * scale;
+        min -= new Vector2(pad);
+        max += new Vector2(pad);
+        float radius = MathF.Min(24f * scale, MathF.Min(max.X - min.X, max.Y - min.Y) / 2f);
+        int n = 0;
+        Span<Vector2> centres = [new(max.X - radius, max.Y - radius), new(min.X + radius, max.Y - radius), new(min.X + radius, min.Y + radius), new(max.X - radius, min.Y + radius)];
+        for (int corner = 0; corner < 4; corner++)
+        {
+            for (int i = 0; i <= RingCornerPoints; i++)
+            {
+                float a = (corner * MathF.PI / 2f) + (i * MathF.PI / 2f / RingCornerPoints);
+                _ring[n++] = centres[corner] + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+            }
+        }
+
+        // A soft pulse in real time, so a still screen shows where the focus is.
+        float pulse = 0.75f + (0.25f * MathF.Sin((float)Timing.Time.UnscaledElapsed * 5f));
+        list.AddPolyline(_ring, 9f * scale, new Mathematics.Color(0.29f, 0.17f, 0.1f, 0.8f * pulse), closed: true);
+        list.AddPolyline(_ring, 5f * scale, FocusColor with { A = FocusColor.A * pulse }, closed: true);
+    }
+
     private void Press(Touch touch)
     {
+        FocusVisible = false;
         var data = _pointers[touch.FingerId] = new PointerEventData(touch.FingerId);
         var hit = Raycast(touch.Position);
         data.Position = touch.Position;

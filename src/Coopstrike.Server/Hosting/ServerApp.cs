@@ -52,6 +52,8 @@ public static class ServerApp
         services.AddSingleton<WriteGate>();
         services.AddSingleton<RowWriter>();
         services.AddHostedService(sp => sp.GetRequiredService<RowWriter>());
+        services.AddSingleton<SignInSweeper>();
+        services.AddHostedService(sp => sp.GetRequiredService<SignInSweeper>());
         services.AddSingleton<SigningKey>();
         services.AddSingleton<TokenService>();
         services.AddSingleton<PublicAddress>();

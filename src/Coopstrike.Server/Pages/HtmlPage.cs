@@ -7,7 +7,8 @@ public static class HtmlPage
 {
     private const string Style =
         "body{font-family:system-ui,sans-serif;background:#fdf6e3;color:#3b2a1a;max-width:40rem;margin:2rem auto;padding:0 1rem;line-height:1.5}" +
-        "h1{color:#c0561b}form{display:grid;gap:.75rem}input{font-size:1rem;padding:.5rem;border:1px solid #c9b79c;border-radius:.4rem}" +
+        "h1{color:#c0561b}form{display:grid;gap:.75rem}label{display:grid;gap:.3rem;font-weight:600}" +
+        "input{font-size:1rem;padding:.5rem;border:1px solid #c9b79c;border-radius:.4rem;font-weight:400}" +
         "button{font-size:1rem;padding:.6rem 1rem;border-radius:.4rem;border:0;background:#e07b24;color:#fff;cursor:pointer}" +
         "button.secondary{background:#b9a98f}.error{color:#a4161a}";
 

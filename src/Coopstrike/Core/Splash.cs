@@ -1,8 +1,10 @@
 using System.Collections;
 using Coopstrike.Audio;
 using Coopstrike.Platform.Animation;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Platform.UI;
 
 namespace Coopstrike.Core;
 
@@ -74,4 +76,16 @@ public sealed class Splash : Behaviour
     }
 
     protected override void OnCreated() => Time.TargetFrameRate = 60;
+
+    /// <summary>The back key skips the story, as the skip button does while it is shown.</summary>
+    protected override void OnFirstActive() => UiSystem.Of(World.Current)?.ClaimBackKey(this, SkipByBackKey);
+
+    private void SkipByBackKey()
+    {
+        if (skipButton is { ActiveSelf: true })
+        {
+            ButtonSound();
+            LoadMainMenu();
+        }
+    }
 }

@@ -154,6 +154,9 @@ public sealed class CameraFollow : Behaviour
                     var goal = new Vector3(cameraSettings.RightX(), CameraTransform.Position.Y, start.Z);
                     CameraTransform.Position = start + ((goal - start) * FirstMove.Evaluate(u));
                 }
+
+                // Zoomed out this frame, lowered this frame: never a frame that shows below the soil.
+                GetComponent<Zoom>()?.KeepHeightInStep();
             }
 
             yield return null;

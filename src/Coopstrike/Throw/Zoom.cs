@@ -61,12 +61,24 @@ public sealed class Zoom : Behaviour
         }
 
         size = Math.Clamp(size, cameraSettings.ZoomIn, cameraSettings.ZoomOut);
-        float n = cameraSettings.Normalized(size);
-        var position = _camera.Transform.Position;
-        _camera.Transform.Position = new Vector3(
-            cameraSettings.ClampX(position.X),
-            (1f - n) * posYMax,
-            position.Z);
         _camera.OrthographicSize = size;
+        KeepHeightInStep();
+        var position = _camera.Transform.Position;
+        _camera.Transform.Position = position with { X = cameraSettings.ClampX(position.X) };
+    }
+
+    /// <summary>
+    /// Puts the camera at the height its size calls for. Whatever changes the size calls it in the
+    /// same frame: a view drawn zoomed out but not yet lowered shows below the soil.
+    /// </summary>
+    public void KeepHeightInStep()
+    {
+        if (_camera is null)
+        {
+            return;
+        }
+
+        float n = cameraSettings.Normalized(Math.Clamp(_camera.OrthographicSize, cameraSettings.ZoomIn, cameraSettings.ZoomOut));
+        _camera.Transform.Position = _camera.Transform.Position with { Y = (1f - n) * posYMax };
     }
 }

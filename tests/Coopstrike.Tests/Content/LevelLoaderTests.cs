@@ -101,7 +101,7 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("\"count\": 3", "\"count\": 100000", "eggs", "count", "at most 50, got 100000")]
     [InlineData("\"position\": [0, -3], \"tag\"", "\"position\": [0, -3], \"scale\": [1e6, 1], \"tag\"", "object 'floor' (template 'ground')", "scale", "'scale' must be 0.01 to 200")]
     // Entries and names that are not what they should be are named by where they are.
-    [InlineData("{ \"template\": \"fox\", \"position\": [6, -1.2] }", "5", "object #5", "", "'object #5': expected an object")]
+    [InlineData("{ \"template\": \"fox\", \"position\": [6, -1.2] }", "5", "object #5", "", "expected an object")]
     public void Bad_level_names_file_object_and_field(string find, string replace, string where, string field, string message)
     {
         Assert.Contains(find, LevelFixtures.Level, StringComparison.Ordinal);

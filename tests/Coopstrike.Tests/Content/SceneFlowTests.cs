@@ -102,6 +102,25 @@ public sealed class SceneFlowTests : SceneTest
     }
 
     [Fact]
+    public void The_back_key_skips_the_story_once_skip_is_shown_and_leaves_the_level_map_for_the_menu()
+    {
+        Host.LoadScene(SceneCatalog.FirstScene);
+        Host.RunFrame();
+        Host.ScriptedInput!.PressBack();
+        Host.RunFrames(2);
+        Assert.Equal(StoryScene.SceneName, Active);
+
+        Host.RunSeconds(1f);
+        Host.ScriptedInput.PressBack();
+        Host.RunUntilScene(MainMenuScene.SceneName);
+
+        Host.LoadScene(LevelSelectionScene.SceneName);
+        Host.RunFrame();
+        Host.ScriptedInput.PressBack();
+        Host.RunUntilScene(MainMenuScene.SceneName);
+    }
+
+    [Fact]
     public void Holding_the_story_stops_its_animation_for_five_real_seconds_even_in_a_paused_game()
     {
         Host.LoadScene(SceneCatalog.FirstScene);

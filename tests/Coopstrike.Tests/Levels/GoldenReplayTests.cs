@@ -17,7 +17,7 @@ public sealed class GoldenReplayTests
 {
     // When a change to level 1, its templates or the physics is meant to change how the replay
     // ends, run this test, check the level still plays right, and put the new hash here.
-    private const ulong GoldenHash = 0x352AE935E2C327B3;
+    private const ulong GoldenHash = 0x5D3FEEAAE707E6DE;
 
     [Fact]
     public void The_first_level_replayed_ends_in_the_pinned_world()

@@ -35,7 +35,7 @@ public sealed class LevelReplayTests
     public void Three_shots_over_the_stand_run_out_of_eggs_and_store_nothing()
     {
         using var session = new LevelSession(1);
-        var high = new SolutionShot { Angle = 30f, Length = 2f };
+        var high = new SolutionShot { Angle = 30f, Length = 2.8f };
 
         session.Play([high, high, high]);
 

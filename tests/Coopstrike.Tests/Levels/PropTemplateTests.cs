@@ -70,6 +70,46 @@ public sealed class PropTemplateTests : ImpactTest
         Assert.Equal(plank.FullHealth - (plank.StandardHealth * 0.3f), plank.Health, 3);
     }
 
+    [Theory]
+    [InlineData("plank-2", 1f, 10f)]
+    [InlineData("heavy-plank-2", 8f, 40f)]
+    [InlineData("heavy-block", 8f, 40f)]
+    [InlineData("heavy-post", 8f, 40f)]
+    public void A_heavy_piece_is_the_light_one_eight_times_the_weight_four_times_the_health_and_darker(string template, float mass, float health)
+    {
+        var piece = Place(template, Vector2.Zero);
+
+        Assert.Equal(mass, piece.GetComponent<Coopstrike.Platform.Physics.Rigidbody2D>()!.Mass);
+        var wooden = piece.GetComponent<Wooden>()!;
+        Assert.Equal((health, 10f, health), (wooden.FullHealth, wooden.StandardHealth, wooden.Health));
+        Assert.Equal(mass > 1f, piece.GetComponent<Coopstrike.Platform.Rendering.SpriteRenderer>()!.Color != Coopstrike.Platform.Mathematics.Color.White);
+    }
+
+    [Fact]
+    public void A_level_file_that_spells_out_every_default_still_loads_and_builds_the_same_pieces()
+    {
+        string slim = File.ReadAllText(Path.Combine(Coopstrike.Content.Levels.LevelScene.LevelsFolder, "level-1.json"));
+        string spelled = slim
+            .Replace("\"template\": \"fox\",", "\"template\": \"fox\", \"tag\": \"Fox\", \"fields\": { \"Fox\": { \"FullHealth\": 50, \"StandardHealth\": 50, \"animationTrigger\": \"Idle\", \"deathAnimationTrigger\": \"Die\" } },", StringComparison.Ordinal)
+            .Replace("\"template\": \"plank-2\",", "\"template\": \"plank-2\", \"tag\": \"Wood\", \"fields\": { \"Wooden\": { \"FullHealth\": 10, \"StandardHealth\": 10 } },", StringComparison.Ordinal);
+        Assert.NotEqual(slim, spelled);
+
+        var built = new[] { slim, spelled }.Select(text =>
+        {
+            var loaded = new Coopstrike.Content.Levels.LevelLoader(Coopstrike.Content.Levels.LevelScene.LevelsFolder, _templates).Parse("level-1.json", text);
+            Assert.True(loaded.Succeeded, string.Join("\n", loaded.Errors));
+            var result = Coopstrike.Content.Levels.LevelBuilder.Build(loaded.Level, _templates);
+            Assert.Empty(result.Errors);
+            return result.Objects
+                .Select(o => (o.Name, o.Tag, o.GetComponent<Fox>() is { } f ? (f.FullHealth, f.StandardHealth, f.animationTrigger + "/" + f.deathAnimationTrigger) : default,
+                    o.GetComponent<Wooden>() is { } w ? (w.FullHealth, w.StandardHealth) : default))
+                .ToList();
+        }).ToList();
+
+        Assert.Equal(built[0], built[1]);
+        Assert.Contains(built[0], o => o.Item3 == (50f, 50f, "Idle/Die"));
+    }
+
     private static string FoxTemplate() => Coopstrike.Content.Characters.FoxTemplate.Name;
 
     private GameObject Place(string template, Vector2 position)

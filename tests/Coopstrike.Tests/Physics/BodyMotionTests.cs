@@ -1,9 +1,11 @@
 using System.Numerics;
+using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Tests.Support;
 using static Coopstrike.Tests.Physics.PhysicsFixtures;
 
 namespace Coopstrike.Tests.Physics;
@@ -380,5 +382,28 @@ public sealed class BodyMotionTests : IDisposable
         _host.RunSeconds(1f);
 
         Assert.Equal(1.5f, body.Position.Y, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(PolygonCollider2D.MaxPathPoints, true)]
+    [InlineData(5000, false)]
+    public void A_path_longer_than_a_shape_may_be_is_left_out_with_a_warning_rather_than_cut_up(int points, bool kept)
+    {
+        using var log = new LogCapture();
+        Ground();
+        var saw = new GameObject("saw");
+        saw.Transform.Position = new Vector3(0f, 1f, 0f);
+        // A saw-toothed underside: as concave as a path gets, cut up recursively point by point.
+        int teeth = points - 2;
+        var path = Enumerable.Range(0, teeth).Select(i => new Vector2(-1f + (2f * i / (teeth - 1)), i % 2 == 0 ? -0.5f : -0.4f))
+            .Append(new Vector2(1f, 0.5f)).Append(new Vector2(-1f, 0.5f)).ToList();
+        saw.AddComponent<PolygonCollider2D>().SetPath(0, path);
+        var body = saw.AddComponent<Rigidbody2D>();
+
+        _host.RunSeconds(1f);
+
+        Assert.Equal(kept, body.Position.Y > 0f);
+        Assert.Equal(!kept, log.AtLeast(LogLevel.Warning).Any(w => w.Contains($"{points} points", StringComparison.Ordinal)));
     }
 }

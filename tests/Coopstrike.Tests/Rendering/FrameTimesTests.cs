@@ -35,6 +35,7 @@ public sealed class FrameTimesTests
         times.Add(4, 5);
         times.Add(2, 1);
         Assert.Equal(9, times.TotalWorstAfterFirst);
-        Assert.Contains("worst after the first 9.00 ms", times.Report(), StringComparison.Ordinal);
+        Assert.Equal(3, times.WorstFrameAfterFirst);
+        Assert.Contains("worst after the first 9.00 ms (frame 3)", times.Report(), StringComparison.Ordinal);
     }
 }

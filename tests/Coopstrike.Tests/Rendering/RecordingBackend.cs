@@ -16,6 +16,9 @@ internal sealed class RecordingBackend : IRenderBackend
 
     public List<Vector2[]> Lines { get; } = [];
 
+    /// <summary>Clip rectangles set, in order; null where the clip was lifted.</summary>
+    public List<ClipRect?> Clips { get; } = [];
+
     /// <summary>Names of the textures of the quads, in drawing order.</summary>
     public IEnumerable<string> QuadOrder => Quads.Select(q => q.Texture.Name);
 
@@ -43,6 +46,10 @@ internal sealed class RecordingBackend : IRenderBackend
         Calls.Add($"text {text.Text}");
         Texts.Add(text);
     }
+
+    public void SetClip(int x, int y, int width, int height) => Clips.Add(new ClipRect(x, y, width, height));
+
+    public void ClearClip() => Clips.Add(null);
 
     public Vector2 MeasureText(string text, float sizePixels) => new(text.Length * sizePixels, sizePixels);
 

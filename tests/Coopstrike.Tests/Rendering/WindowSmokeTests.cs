@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Coopstrike.Tests.Support;
 using SkiaSharp;
 
 namespace Coopstrike.Tests.Rendering;
 
-/// <summary>Draws a real frame of the render sample in the desktop program under a virtual X server.</summary>
+/// <summary>Runs the desktop program under a virtual X server: a real frame of the render sample, and the start-up's frames.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _shot = Path.Combine(Path.GetTempPath(), $"coopstrike-smoke-{Guid.NewGuid():N}.png");
@@ -14,36 +16,7 @@ public sealed class WindowSmokeTests : IDisposable
     [SkippableFact]
     public void The_desktop_program_draws_a_frame_that_is_not_blank()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "the smoke test runs the window under Xvfb, which needs Linux");
-        string? xvfb = FindOnPath("xvfb-run");
-        Skip.If(xvfb is null, "xvfb-run is not installed, so no X server can be started for the window");
-        string desktop = DesktopProcess.Program;
-        Skip.IfNot(File.Exists(desktop), $"the desktop program is not built at {desktop}");
-
-        var start = new ProcessStartInfo(xvfb!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", desktop, "--scene", "render-sample", "--screenshot", _shot, "--frames", "3" })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        bool exited = process.WaitForExit(120_000);
-        if (!exited)
-        {
-            process.Kill(entireProcessTree: true);
-        }
-
-        string output = $"{stdout.Result}\n{stderr.Result}";
-        Skip.If(output.Contains("Xvfb failed to start", StringComparison.Ordinal) || output.Contains("cannot open display", StringComparison.OrdinalIgnoreCase), $"no X server could be started: {output}");
-        Assert.True(exited, "the desktop program did not finish within two minutes");
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {output}");
+        string output = RunDesktop("--scene", "render-sample", "--screenshot", _shot, "--frames", "3");
         Assert.True(File.Exists(_shot), $"no screenshot was written: {output}");
 
         using var image = SKBitmap.Decode(_shot);
@@ -66,9 +39,29 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(soil.Red > soil.Blue + 40, $"the soil is {soil}");
     }
 
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, name))
-            .FirstOrDefault(File.Exists);
+    [SkippableFact]
+    public void The_window_shows_a_loading_frame_before_the_first_scene_is_ready()
+    {
+        string output = RunDesktop("--level", "1", "--frames", "2", "--frame-report");
+
+        var loading = Regex.Match(output, @"first frame drawn (\d+) ms");
+        var scene = Regex.Match(output, @"first interactive frame drawn (\d+) ms");
+        Assert.True(loading.Success && scene.Success, $"the frame report gives no first and first interactive frame: {output}");
+        Assert.True(int.Parse(loading.Groups[1].Value, CultureInfo.InvariantCulture) < int.Parse(scene.Groups[1].Value, CultureInfo.InvariantCulture), $"the first frame came no earlier than the level's: {output}");
+    }
+
+    /// <summary>Runs the desktop program under a virtual X server and returns what it printed; skips where no window can be had.</summary>
+    private static string RunDesktop(params string[] args)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the smoke test runs the window under Xvfb, which needs Linux");
+        Skip.If(DesktopProcess.FindOnPath("xvfb-run") is null, "xvfb-run is not installed, so no X server can be started for the window");
+        Skip.IfNot(File.Exists(DesktopProcess.Program), $"the desktop program is not built at {DesktopProcess.Program}");
+
+        using var data = new TempFolder();
+        var (code, stdout, stderr) = DesktopProcess.Run(["--data-dir", data.Path, .. args], launcher: ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"]);
+        string output = $"{stdout}\n{stderr}";
+        Skip.If(output.Contains("Xvfb failed to start", StringComparison.Ordinal) || output.Contains("cannot open display", StringComparison.OrdinalIgnoreCase), $"no X server could be started: {output}");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        return output;
+    }
 }

@@ -27,6 +27,8 @@ internal sealed class UiFixture : IDisposable
             Backend.Quads.Clear();
             Backend.Texts.Clear();
             Backend.Calls.Clear();
+            Backend.Clips.Clear();
+            Backend.Lines.Clear();
             renderer.Render(Host.World);
         };
     }

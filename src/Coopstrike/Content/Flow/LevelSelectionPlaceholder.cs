@@ -1,12 +1,16 @@
 using Coopstrike.Audio;
 using Coopstrike.Core;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.UI;
 
 namespace Coopstrike.Content.Flow;
 
-/// <summary>The stand-in level map's operations: open a level, or go back to the menu.</summary>
+/// <summary>The stand-in level map's operations: open a level, or go back to the menu (also the back key's answer here).</summary>
 public sealed class LevelSelectionPlaceholder : Behaviour
 {
+    protected override void OnFirstActive() => UiSystem.Of(World.Current)?.ClaimBackKey(this, Back);
+
     /// <summary>Asks for "Level n" through the loading screen and makes n the current level.</summary>
     public void OpenLevel(int level)
     {

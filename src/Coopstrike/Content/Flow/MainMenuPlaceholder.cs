@@ -1,9 +1,11 @@
 using System.Numerics;
 using Coopstrike.Audio;
 using Coopstrike.Core;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Platform.UI;
 
 namespace Coopstrike.Content.Flow;
 
@@ -57,7 +59,8 @@ public sealed class MainMenuPlaceholder : Behaviour
             Fox.LocalPosition = _foxRest + new Vector3(0.8f * lean, 0f, 0f);
         }
 
-        if (Input.GetKeyDown(PlayKey))
+        // Enter plays unless the keyboard focus is on a control, which Enter then presses.
+        if (Input.GetKeyDown(PlayKey) && UiSystem.Existing(World.Current)?.Selected is null)
         {
             Play();
         }

@@ -76,9 +76,8 @@ internal static partial class LevelJson
             message = "this value does not fit the level format here";
         }
 
-        // An entry with no field of its own (a number where an object belongs) is named by where it is.
-        string subject = field.Length > 0 ? field : where;
-        return new(file, where, field, $"'{subject}': {message} {at}".TrimEnd());
+        // An entry with no field of its own (a number where an object belongs) is named by where it is alone.
+        return new(file, where, field, (field.Length > 0 ? $"'{field}': {message} {at}" : $"{message} {at}").TrimEnd());
     }
 
     /// <summary>The part of the level a path like $.objects[2].fields.Fox points into, and the rest of the path.</summary>
@@ -123,6 +122,7 @@ internal static partial class LevelJson
         "System.Boolean" => "true or false",
         _ when clrType.EndsWith(nameof(Rewards), StringComparison.Ordinal) => $"one of {string.Join(", ", Enum.GetNames<Rewards>())}",
         _ when clrType.EndsWith(nameof(CurvePreset), StringComparison.Ordinal) => $"one of {string.Join(", ", Enum.GetNames<CurvePreset>())}",
+        _ when clrType.Contains(nameof(LevelIdea), StringComparison.Ordinal) => $"one of {string.Join(", ", Enum.GetNames<LevelIdea>())}",
         _ when clrType.Contains("List", StringComparison.Ordinal) || clrType.EndsWith("[]", StringComparison.Ordinal) => "an array",
         _ => "an object",
     };

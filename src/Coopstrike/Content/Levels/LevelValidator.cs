@@ -397,5 +397,13 @@ internal static class LevelValidator
         {
             add("solution", "stars", $"'stars' must be 1-3, got {solution.Stars}");
         }
+
+        for (int i = 0; i < solution.MustNotWin.Count; i++)
+        {
+            if (solution.MustNotWin[i] is not { Length: >= 0.5f and <= 3f })
+            {
+                add("solution", $"mustNotWin[{i}]", $"'mustNotWin[{i}]' must be a shot {{ \"angle\": A, \"length\": L }} with a length of 0.5-3");
+            }
+        }
     }
 }

@@ -45,9 +45,9 @@ public static class GameTemplates
         registry.Register(ChickDeadTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D));
         registry.Register(ChickAngelTemplate.Create(art), typeof(SpriteRenderer));
         var splinters = SplintersTemplate.Create();
-        foreach (string name in WoodTemplate.Names)
+        foreach (var (name, artName, heavy) in WoodTemplate.Kinds)
         {
-            registry.Register(WoodTemplate.Create(art, name, splinters), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(Wooden));
+            registry.Register(WoodTemplate.Create(art, name, artName, heavy, splinters), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(Wooden));
         }
 
         registry.Register(ExplosiveBoxTemplate.Create(art, BlastTriggerTemplate.Create(), BlastPushTemplate.Create()), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(Animator), typeof(Boom));

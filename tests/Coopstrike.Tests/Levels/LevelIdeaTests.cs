@@ -1,0 +1,135 @@
+using System.Numerics;
+using Coopstrike.Content.Levels;
+using Coopstrike.Impact;
+using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.Timing;
+using Coopstrike.Throw;
+
+namespace Coopstrike.Tests.Levels;
+
+/// <summary>
+/// Each shipped level is about something: its recorded solution must beat a fox by that idea (a
+/// fox dies from a blast, not from the chick), and the cheap pulls its file records must not win.
+/// </summary>
+public sealed class LevelIdeaTests
+{
+    /// <summary>How soon after a blast a fox it beats falls: the blast's frame and the next few.</summary>
+    private const double BlastWindow = 0.25;
+
+    /// <summary>How near the chick must be to the fox it strikes.</summary>
+    private const float StrikeReach = 1.2f;
+
+    public static TheoryData<int> Levels() => [.. Enumerable.Range(1, 8)];
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_recorded_solution_beats_a_fox_by_the_levels_idea(int level)
+    {
+        using var session = new LevelSession(level);
+        var solution = session.Solution!;
+        Assert.NotNull(solution.Idea);
+        var watch = new Watch();
+
+        LevelReplay.Play(session.Host.ScriptedInput!, solution.Shots);
+        session.Host.RunUntil(
+            () =>
+            {
+                watch.Look();
+                return session.Ended;
+            },
+            60 * 90,
+            awaited: $"level {level} to end");
+
+        Assert.True(session.Completed, $"level {level}: the solution did not win");
+        var ways = watch.Deaths.Select(watch.HowBeaten).ToList();
+        Assert.True(ways.Contains(solution.Idea!.Value), $"level {level}: the foxes were beaten by {string.Join(", ", ways)}, none by the level's idea, {solution.Idea}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_cheap_pull_pulled_for_every_egg_leaves_a_fox_standing(int level)
+    {
+        LevelSolution solution;
+        int eggs;
+        using (var look = new LevelSession(level))
+        {
+            solution = look.Solution!;
+            eggs = EggController.instance!.EggArray.Length;
+        }
+
+        Assert.NotEmpty(solution.MustNotWin);
+        foreach (var cheap in solution.MustNotWin)
+        {
+            using var session = new LevelSession(level);
+            session.Play([.. Enumerable.Repeat(cheap, eggs)], seconds: 30f * eggs);
+
+            Assert.False(session.Completed, $"level {level}: {cheap.Length} at {cheap.Angle}° for every egg won it");
+            Assert.True(FoxManager.instance!.FoxCount > 0);
+        }
+    }
+
+    /// <summary>What happened, frame by frame: the eggs in flight, the blasts, the foxes' ends.</summary>
+    private sealed class Watch
+    {
+        private readonly HashSet<Component> _seen = [];
+        private readonly List<(double At, Vector2 Where, bool Chained, bool Bottle, float Reach)> _blasts = [];
+        private readonly List<(double At, Vector2 Where)> _chick = [];
+
+        public List<(double At, Vector2 Where)> Deaths { get; } = [];
+
+        public void Look()
+        {
+            double now = Time.Elapsed;
+            foreach (var egg in GameObject.FindObjectsOfType<Egg>())
+            {
+                if (egg.GetComponent<Coopstrike.Platform.Physics.Rigidbody2D>() is { Simulated: true })
+                {
+                    _chick.Add((now, Flat(egg.Transform.Position)));
+                }
+            }
+
+            foreach (var box in GameObject.FindObjectsOfType<Boom>())
+            {
+                if (box.Health <= 0f && _seen.Add(box))
+                {
+                    bool chained = _blasts.Any(b => !b.Bottle && now - b.At < 1.0);
+                    _blasts.Add((now, Flat(box.Transform.Position), chained, false, box.ForceRadius));
+                }
+            }
+
+            foreach (var bottle in GameObject.FindObjectsOfType<RumBomb>())
+            {
+                if (bottle.isCalledOnce && _seen.Add(bottle))
+                {
+                    _blasts.Add((now, Flat(bottle.Transform.Position), false, true, bottle.bombTrigger?.Radius ?? 1.5f));
+                }
+            }
+
+            foreach (var fox in GameObject.FindObjectsOfType<Fox>())
+            {
+                if (fox.isCalledOnce && _seen.Add(fox))
+                {
+                    Deaths.Add((now, Flat(fox.Transform.Position)));
+                }
+            }
+        }
+
+        public LevelIdea HowBeaten((double At, Vector2 Where) death)
+        {
+            // The fox's root is at its feet; its middle is half a unit up.
+            var middle = death.Where + new Vector2(0f, 0.4f);
+            foreach (var blast in _blasts.Where(b => b.At <= death.At && death.At - b.At <= BlastWindow))
+            {
+                if (Vector2.Distance(blast.Where, middle) <= blast.Reach + 0.6f)
+                {
+                    return blast.Bottle ? LevelIdea.bottle : blast.Chained ? LevelIdea.chain : LevelIdea.box;
+                }
+            }
+
+            bool struck = _chick.Any(c => Math.Abs(c.At - death.At) <= 0.05 && Vector2.Distance(c.Where, middle) <= StrikeReach);
+            return struck ? LevelIdea.hit : LevelIdea.topple;
+        }
+
+        private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+    }
+}
