@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Coopstrike.Content;
 using Coopstrike.Content.Levels;
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Desktop.Audio;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Audio;
@@ -172,6 +173,7 @@ public sealed class DesktopGame
             StartReplay(replayFinger);
         }
 
+        using var screenSaver = new ScreenSaverInhibitor(_options.Verbose);
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
@@ -180,6 +182,7 @@ public sealed class DesktopGame
             UpdateScreen();
             HandleDesktopKeys(renderer);
             host.ReportWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            screenSaver.Update(Screen.NeverSleep && GamePlay.State == State.GamePlay.IsPlaying && !host.Paused);
             Raylib.BeginDrawing();
             long t = Stopwatch.GetTimestamp();
             host.RunFrame();
