@@ -38,6 +38,9 @@ public sealed record CommandLine
     /// <summary>Draw as fast as possible, without vsync or a frame cap (for measuring).</summary>
     public bool NoVsync { get; init; }
 
+    /// <summary>Let the window, graphics and sound libraries print their own messages.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Print a water surface's waves made from this seed, as level data, and exit.</summary>
     public int? GenerateWaves { get; init; }
 
@@ -63,6 +66,7 @@ public sealed record CommandLine
           --frame-report       print update and draw timings when the game exits
           --no-vsync           draw as fast as possible (for measuring)
           --stats              start with the frame statistics shown (F2 toggles)
+          --verbose            show the window, graphics and sound libraries' own messages
           --generate-waves SEED  print a water surface's waves for a level file and exit
           --wave-width W       with --generate-waves: the surface's width in units (default 40)
           --help               show this text
@@ -165,6 +169,9 @@ public sealed record CommandLine
                     break;
                 case "--no-vsync":
                     o = o with { NoVsync = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     break;
                 default:
                     return (null, $"unknown option '{a}'");
