@@ -27,6 +27,9 @@ public sealed record CommandLine
     /// <summary>Play the level's recorded winning shots with a scripted finger, at a steady 60 frames a second.</summary>
     public bool Replay { get; init; }
 
+    /// <summary>With --replay: these pulls (angle in degrees, length 0.5–3) instead of the level's winning shots.</summary>
+    public IReadOnlyList<(float Angle, float Length)>? Shots { get; init; }
+
     public bool FrameReport { get; init; }
 
     /// <summary>Start with the frame-statistics overlay (F2) shown.</summary>
@@ -34,6 +37,9 @@ public sealed record CommandLine
 
     /// <summary>Draw as fast as possible, without vsync or a frame cap (for measuring).</summary>
     public bool NoVsync { get; init; }
+
+    /// <summary>Let the window, graphics and sound libraries print their own messages.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Print a water surface's waves made from this seed, as level data, and exit.</summary>
     public int? GenerateWaves { get; init; }
@@ -48,6 +54,7 @@ public sealed record CommandLine
         Options:
           --level N            start in level N
           --replay             with --level N: play the level's winning shots by themselves
+          --shots A:L,A:L      with --replay: play these pulls instead (angle in degrees, length 0.5-3)
           --scene NAME         start in a named scene (--scene list prints them)
           --fullscreen         start full screen (F11 toggles)
           --windowed           start in a window (the default)
@@ -59,6 +66,7 @@ public sealed record CommandLine
           --frame-report       print update and draw timings when the game exits
           --no-vsync           draw as fast as possible (for measuring)
           --stats              start with the frame statistics shown (F2 toggles)
+          --verbose            show the window, graphics and sound libraries' own messages
           --generate-waves SEED  print a water surface's waves for a level file and exit
           --wave-width W       with --generate-waves: the surface's width in units (default 40)
           --help               show this text
@@ -117,6 +125,14 @@ public sealed record CommandLine
                 case "--replay":
                     o = o with { Replay = true };
                     break;
+                case "--shots":
+                    if (ParseShots(Next()) is not { } shots)
+                    {
+                        return (null, "--shots needs pulls like 30:1.5,10:2 (angle in degrees, length 0.5-3)");
+                    }
+
+                    o = o with { Shots = shots };
+                    break;
                 case "--scene":
                     o = o with { Scene = Next() };
                     if (string.IsNullOrEmpty(o.Scene))
@@ -154,11 +170,34 @@ public sealed record CommandLine
                 case "--no-vsync":
                     o = o with { NoVsync = true };
                     break;
+                case "--verbose":
+                    o = o with { Verbose = true };
+                    break;
                 default:
                     return (null, $"unknown option '{a}'");
             }
         }
 
         return (o, null);
+    }
+
+    private static List<(float Angle, float Length)>? ParseShots(string? text)
+    {
+        var shots = new List<(float, float)>();
+        foreach (string pull in (text ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            string[] parts = pull.Split(':');
+            if (parts.Length != 2
+                || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float angle)
+                || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float length)
+                || !float.IsFinite(angle) || length is < 0.5f or > 3f)
+            {
+                return null;
+            }
+
+            shots.Add((angle, length));
+        }
+
+        return shots.Count > 0 ? shots : null;
     }
 }

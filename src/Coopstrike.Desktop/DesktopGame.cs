@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Coopstrike.Content;
 using Coopstrike.Content.Levels;
 using Coopstrike.Content.Templates;
+using Coopstrike.Core;
 using Coopstrike.Desktop.Audio;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Audio;
@@ -48,7 +49,10 @@ public sealed class DesktopGame
 
     public int RunHeadless(string scene)
     {
-        using var host = new GameHost(_scenes);
+        // The same art at the same scale as a window at 1:1, so a headless run shares the window's cache.
+        ArtLibrary.Current = CachedArt(1f);
+        var replayFinger = _options.Replay ? new ScriptedInput() : null;
+        using var host = new GameHost(_scenes, input: replayFinger);
         var renderer = new FrameRenderer(new NullRenderBackend());
         double drawMs = 0;
         host.Render = () =>
@@ -58,6 +62,11 @@ public sealed class DesktopGame
             drawMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         };
         Open(host, scene);
+        if (replayFinger is not null)
+        {
+            StartReplay(replayFinger);
+        }
+
         for (int i = 0; i < _options.Frames; i++)
         {
             long t = Stopwatch.GetTimestamp();
@@ -77,12 +86,12 @@ public sealed class DesktopGame
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "Coopstrike");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("coopstrike: could not open a window (is there a display? try --headless)");
-            return 1;
+            return ExitCodes.NoDisplay;
         }
 
         // Escape is the game's back key, not a way out.
@@ -97,11 +106,11 @@ public sealed class DesktopGame
         LoadingFrame.Draw(0f);
         FirstFrameMs = SinceStart();
 
-        AudioSystem.Device = AudioDeviceFactory.Open();
+        AudioSystem.Device = AudioDeviceFactory.Open(_options.Verbose);
         SystemBrowser.Opener = BrowserLauncher.Open;
         try
         {
-            RunFrames(scene);
+            return RunFrames(scene);
         }
         finally
         {
@@ -111,21 +120,24 @@ public sealed class DesktopGame
             SystemBrowser.Reset();
             Raylib.CloseWindow();
         }
-
-        return 0;
     }
 
-    private void RunFrames(string scene)
+    /// <summary>The game's art at <paramref name="scale"/>, rasterised once and kept in the user's art cache.</summary>
+    private static ArtLibrary CachedArt(float scale) =>
+        new(Path.Combine(AppContext.BaseDirectory, "assets", "art"), scale, new ArtDiskCache(ArtDiskCache.DefaultFolder()));
+
+    private int RunFrames(string scene)
     {
         UpdateScreen();
-        ArtLibrary.Current = new ArtLibrary(Path.Combine(AppContext.BaseDirectory, "assets", "art"), Screen.PixelScale, new ArtDiskCache(ArtDiskCache.DefaultFolder()));
+        ArtLibrary.Current = CachedArt(Screen.PixelScale);
         using var fonts = new FontBook(FontLocator.Find());
         using var backend = new RaylibRenderBackend(fonts);
         var renderer = new FrameRenderer(backend);
         // A replay plays with a scripted finger on a steady clock, so it plays the same shots as the tests.
         var replayFinger = _options.Replay ? new ScriptedInput() : null;
+        using var mouse = new RaylibInputSource();
         using var host = replayFinger is null
-            ? new GameHost(_scenes, new RealFrameClock(), new RaylibInputSource())
+            ? new GameHost(_scenes, new RealFrameClock(), mouse)
             : new GameHost(_scenes, new FixedFrameClock(1f / 60f), replayFinger);
         double drawMs = 0;
         var art = new ArtUploader();
@@ -162,6 +174,7 @@ public sealed class DesktopGame
             StartReplay(replayFinger);
         }
 
+        using var screenSaver = new ScreenSaverInhibitor(_options.Verbose);
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
@@ -170,6 +183,7 @@ public sealed class DesktopGame
             UpdateScreen();
             HandleDesktopKeys(renderer);
             host.ReportWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            screenSaver.Update(Screen.NeverSleep && GamePlay.State == State.GamePlay.IsPlaying && !host.Paused);
             Raylib.BeginDrawing();
             long t = Stopwatch.GetTimestamp();
             host.RunFrame();
@@ -177,10 +191,11 @@ public sealed class DesktopGame
             double frameWork = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             frame++;
             bool shoot = _options.ScreenshotPath is not null && frame >= _options.Frames;
+            bool saved = true;
             if (shoot)
             {
                 var image = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(image, _options.ScreenshotPath!);
+                saved = Raylib.ExportImage(image, _options.ScreenshotPath!);
                 Raylib.UnloadImage(image);
             }
 
@@ -201,6 +216,13 @@ public sealed class DesktopGame
                 FirstInteractiveMs = SinceStart();
             }
 
+            if (!saved)
+            {
+                Console.Error.WriteLine($"coopstrike: could not write the screenshot to '{Path.GetFullPath(_options.ScreenshotPath!)}'");
+                host.Close();
+                return ExitCodes.Failed;
+            }
+
             if (shoot || (_options.ScreenshotPath is null && _options.FrameReport && _options.FramesGiven && frame >= _options.Frames))
             {
                 break;
@@ -208,6 +230,7 @@ public sealed class DesktopGame
         }
 
         host.Close();
+        return ExitCodes.Ok;
     }
 
     /// <summary>
@@ -229,6 +252,12 @@ public sealed class DesktopGame
     private void StartReplay(ScriptedInput finger)
     {
         int level = _options.Level!.Value;
+        if (_options.Shots is { } pulls)
+        {
+            LevelReplay.Play(finger, [.. pulls.Select(p => new SolutionShot { Angle = p.Angle, Length = p.Length })]);
+            return;
+        }
+
         var loaded = new LevelLoader(LevelScene.LevelsFolder, GameTemplates.Create(ArtLibrary.Current)).Load(level);
         if (loaded.Level?.Solution is not { } solution)
         {
@@ -260,6 +289,9 @@ public sealed class DesktopGame
         {
             whileWaiting(progress.Value);
         }
+
+        // Once more when it is done: what was made last goes on the GPU behind a full bar.
+        whileWaiting?.Invoke(1f);
 
         all.GetAwaiter().GetResult();
     }

@@ -1,4 +1,5 @@
 using Coopstrike.Content;
+using Coopstrike.Content.Levels;
 using Coopstrike.Core;
 using Coopstrike.Platform.Storage;
 
@@ -46,19 +47,50 @@ public static class Program
             return ExitCodes.BadOptions;
         }
 
+        // A level's scene opens as the level does: with the run's managers, its music and the player's stock.
+        if (options.Scene is { } named && LevelScene.TryParseNumber(named, out int sceneLevel))
+        {
+            options = options with { Scene = null, Level = sceneLevel };
+        }
+
         if (options.Replay && options.Level is null)
         {
             Console.Error.WriteLine("coopstrike: --replay plays a level: give --level N as well");
             return ExitCodes.BadOptions;
         }
 
+        if (options.Shots is not null && !options.Replay)
+        {
+            Console.Error.WriteLine("coopstrike: --shots are played by --replay: give --replay as well");
+            return ExitCodes.BadOptions;
+        }
+
+        if (options.Level is { } wanted && !LevelScene.Ships(wanted))
+        {
+            var shipped = LevelScene.ShippedLevels();
+            Console.Error.WriteLine(shipped.Count > 0
+                ? $"coopstrike: there is no level {wanted}: the game has levels {shipped[0]} to {shipped[^1]}"
+                : $"coopstrike: there is no level {wanted}: no level files were found in '{LevelScene.LevelsFolder}'");
+            return ExitCodes.BadOptions;
+        }
+
         string first = options.Level is { } level ? GameStart.LevelScene(level) : options.Scene ?? SceneCatalog.FirstScene;
         if (!scenes.Contains(first))
         {
-            Console.Error.WriteLine(options.Level is { } missing
-                ? $"coopstrike: level {missing} is not in the game (there is no scene '{first}'; try --scene list)"
-                : $"coopstrike: there is no scene named '{first}' (try --scene list)");
+            Console.Error.WriteLine($"coopstrike: there is no scene named '{first}' (try --scene list)");
             return ExitCodes.BadOptions;
+        }
+
+        if (options.ScreenshotPath is { } shot && ScreenshotTarget.Problem(shot, options.Headless) is { } unusable)
+        {
+            Console.Error.WriteLine($"coopstrike: {unusable}");
+            return ExitCodes.BadOptions;
+        }
+
+        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(DisplayCheck.Message(noDisplay, args));
+            return ExitCodes.NoDisplay;
         }
 
         // One copy of the game per data folder: a second one would write over the first one's progress.

@@ -17,8 +17,9 @@ namespace Coopstrike.Desktop;
 /// <summary>
 /// Draws the renderer's commands with Raylib. Art textures are uploaded once, with mipmaps so
 /// zoomed-out levels stay smooth (used only while a texture is drawn shrunk); large ones are drawn
-/// only where they show, their solid parts without blending; render textures and shaders are made
-/// on first use. Our
+/// only where they show, their solid parts without blending, and a large one whose rows are each
+/// one colour (a sky) as coloured strips with no texture; render textures and shaders are made on
+/// first use. Our
 /// coordinates have y up; Raylib's have y down, so every y is turned over here. Everything is
 /// drawn premultiplied by alpha (art, lines and the font atlas), so one blend mode holds for the
 /// whole frame and nothing forces the batch to be flushed between kinds of drawing.
@@ -45,11 +46,25 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Art textures uploaded so far.</summary>
     public int UploadedTextures => _textures.Count;
 
-    public void Upload(Texture texture)
+    /// <summary>
+    /// Puts art on the GPU now, so its first draw costs nothing. What each texture needs (its
+    /// mipmaps, where it shows) is worked out on the thread pool, a few at a time to bound the
+    /// memory that takes; only the copies to the GPU happen on this thread.
+    /// </summary>
+    public void Upload(IReadOnlyList<Texture2D> textures)
     {
-        if (texture is Texture2D)
+        const int Batch = 16;
+        var fresh = textures.Where(t => !t.PixelsReleased && !_textures.ContainsKey(t)).Distinct().ToList();
+        var prepared = new PreparedArt[Math.Min(Batch, fresh.Count)];
+        for (int start = 0; start < fresh.Count; start += Batch)
         {
-            Uploaded(texture);
+            int count = Math.Min(Batch, fresh.Count - start);
+            Parallel.For(0, count, i => prepared[i] = PreparedArt.Of(fresh[start + i]));
+            for (int i = 0; i < count; i++)
+            {
+                Create(fresh[start + i], prepared[i]);
+                prepared[i] = default;
+            }
         }
     }
 
@@ -120,6 +135,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             // Quads batched earlier would be drawn with the new filter.
             Rlgl.DrawRenderBatchActive();
             uploaded.ApplyFilter();
+        }
+
+        if (uploaded.Gradient is { } gradient)
+        {
+            DrawGradient(uploaded, gradient, vertices);
+            return;
         }
 
         if (uploaded.Footprint is not { } footprint)
@@ -257,6 +278,36 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     internal static Color Premultiplied(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
 
+    /// <summary>Quad by quad, as strips coloured at their corners with no texture to sample; solid ones without blending.</summary>
+    private void DrawGradient(UploadedTexture uploaded, RowGradient gradient, ReadOnlySpan<TexturedVertex> vertices)
+    {
+        uint plain = Rlgl.GetTextureIdDefault();
+        for (int i = 0; i + 3 < vertices.Length; i += 4)
+        {
+            _blendedParts.Clear();
+            var quad = vertices.Slice(i, 4);
+            if (!gradient.Cut(quad, _blendedParts))
+            {
+                Quads(uploaded.Texture.Id, quad);
+                continue;
+            }
+
+            bool solid = gradient.Opaque && quad[0].Color.A >= 1f;
+            if (solid)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+            }
+
+            Quads(plain, CollectionsMarshal.AsSpan(_blendedParts));
+            if (solid)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+        }
+    }
+
     /// <summary>Screen pixels per texel of the first quad, along its shorter-scaled edge.</summary>
     private static float PixelsPerTexel(Texture texture, ReadOnlySpan<TexturedVertex> quad)
     {
@@ -295,37 +346,29 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private RlTexture TextureOf(Texture texture) =>
         texture is RenderTexture rt ? TargetOf(rt).Texture : Uploaded(texture).Texture;
 
-    private UploadedTexture Uploaded(Texture texture)
-    {
-        if (!_textures.TryGetValue(texture, out var t))
-        {
-            var art = (Texture2D)texture;
-            t = new UploadedTexture(Upload(art), TextureFootprint.Of(art));
-            _textures[texture] = t;
-            // The GPU holds the image now; the art library need not keep it too.
-            art.ReleasePixels();
-        }
+    private UploadedTexture Uploaded(Texture texture) =>
+        _textures.TryGetValue(texture, out var t) ? t : Create((Texture2D)texture, PreparedArt.Of((Texture2D)texture));
 
-        return t;
-    }
-
-    private static unsafe RlTexture Upload(Texture2D texture)
+    private unsafe UploadedTexture Create(Texture2D art, PreparedArt prepared)
     {
-        RlTexture t;
-        fixed (byte* data = texture.Pixels.Span)
+        RlTexture texture;
+        fixed (byte* data = prepared.MipChain)
         {
             var image = new Image
             {
                 Data = data,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
+                Width = art.Width,
+                Height = art.Height,
+                Mipmaps = prepared.Levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            t = Raylib.LoadTextureFromImage(image);
+            texture = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.GenTextureMipmaps(ref t);
+        var t = new UploadedTexture(texture, prepared.Footprint, prepared.Gradient);
+        _textures[art] = t;
+        // The GPU holds the image now; the art library need not keep it too.
+        art.ReleasePixels();
         return t;
     }
 

@@ -17,10 +17,11 @@ internal sealed class UploadedTexture
     private bool _mipmapped;
     private long _mipmappedInFrame = -1;
 
-    public UploadedTexture(RlTexture texture, TextureFootprint? footprint)
+    public UploadedTexture(RlTexture texture, TextureFootprint? footprint, RowGradient? gradient)
     {
         Texture = texture;
         Footprint = footprint;
+        Gradient = gradient;
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         ApplyFilter();
     }
@@ -28,6 +29,9 @@ internal sealed class UploadedTexture
     public RlTexture Texture { get; }
 
     public TextureFootprint? Footprint { get; }
+
+    /// <summary>For a large texture whose rows are each one colour (a sky), its gradient: drawn as coloured strips, untextured.</summary>
+    public RowGradient? Gradient { get; }
 
     /// <summary>
     /// Picks the filter for a draw at <paramref name="pixelsPerTexel"/>; true when it changed, so

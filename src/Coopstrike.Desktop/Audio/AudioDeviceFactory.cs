@@ -6,10 +6,13 @@ namespace Coopstrike.Desktop.Audio;
 /// <summary>Opens the desktop's sound output, falling back to silence on machines without a sound card.</summary>
 public static class AudioDeviceFactory
 {
-    /// <summary>The sound card through Raylib, or a silent device (with a warning) when there is none.</summary>
-    public static IAudioDevice Open()
+    /// <summary>
+    /// The sound card through Raylib, or a silent device (with one warning) when there is none.
+    /// The sound library's own messages are shown only when <paramref name="verbose"/>.
+    /// </summary>
+    public static IAudioDevice Open(bool verbose)
     {
-        if (RaylibAudioDevice.TryOpen() is { } device)
+        if (RaylibAudioDevice.TryOpen(verbose) is { } device)
         {
             return device;
         }

@@ -1,3 +1,4 @@
+using Coopstrike.Desktop.Native;
 using Coopstrike.Platform.Audio;
 using Raylib_cs;
 
@@ -20,10 +21,25 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
     }
 
-    /// <summary>Opens the sound card; null when this machine has none.</summary>
-    public static RaylibAudioDevice? TryOpen()
+    /// <summary>Opens the sound card; null when this machine has none. Without <paramref name="verbose"/> the libraries' own complaints stay off the console.</summary>
+    public static RaylibAudioDevice? TryOpen(bool verbose)
     {
-        Raylib.InitAudioDevice();
+        if (verbose)
+        {
+            Raylib.InitAudioDevice();
+        }
+        else
+        {
+            // Raylib's own lines go through its log level; ALSA writes straight to standard error.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            using (new QuietNativeOutput(quiet: true))
+            {
+                Raylib.InitAudioDevice();
+            }
+
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+
         if (!Raylib.IsAudioDeviceReady())
         {
             return null;

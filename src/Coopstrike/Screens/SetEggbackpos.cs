@@ -52,7 +52,10 @@ public sealed class SetEggbackpos : Singleton<SetEggbackpos>
     }
 
     /// <summary>A level seen from the other side: the camera turned half round its vertical axis.</summary>
-    public bool IsMirrored => _cameraFollow is { Exists: true } follow && follow.Transform.EulerAngles.Y == 180f;
+    public bool IsMirrored => _cameraFollow is { Exists: true } follow && IsMirroredView(follow.GameObject.GetComponent<Camera>());
+
+    /// <summary>Whether <paramref name="camera"/> looks at its level from the other side (turned exactly half round its vertical axis).</summary>
+    public static bool IsMirroredView(Camera? camera) => camera is not null && MathF.Abs(camera.Transform.EulerAngles.Y - 180f) < 1e-3f;
 
     protected override void OnFirstActive()
     {

@@ -54,42 +54,14 @@ public sealed class WindowSmokeTests : IDisposable
     private static string RunDesktop(params string[] args)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the smoke test runs the window under Xvfb, which needs Linux");
-        string? xvfb = FindOnPath("xvfb-run");
-        Skip.If(xvfb is null, "xvfb-run is not installed, so no X server can be started for the window");
-        string desktop = DesktopProcess.Program;
-        Skip.IfNot(File.Exists(desktop), $"the desktop program is not built at {desktop}");
+        Skip.If(DesktopProcess.FindOnPath("xvfb-run") is null, "xvfb-run is not installed, so no X server can be started for the window");
+        Skip.IfNot(File.Exists(DesktopProcess.Program), $"the desktop program is not built at {DesktopProcess.Program}");
 
         using var data = new TempFolder();
-        var start = new ProcessStartInfo(xvfb!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", desktop, "--data-dir", data.Path }.Concat(args))
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        bool exited = process.WaitForExit(120_000);
-        if (!exited)
-        {
-            process.Kill(entireProcessTree: true);
-        }
-
-        string output = $"{stdout.Result}\n{stderr.Result}";
+        var (code, stdout, stderr) = DesktopProcess.Run(["--data-dir", data.Path, .. args], launcher: ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"]);
+        string output = $"{stdout}\n{stderr}";
         Skip.If(output.Contains("Xvfb failed to start", StringComparison.Ordinal) || output.Contains("cannot open display", StringComparison.OrdinalIgnoreCase), $"no X server could be started: {output}");
-        Assert.True(exited, "the desktop program did not finish within two minutes");
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {output}");
+        Assert.True(code == 0, $"exit code {code}: {output}");
         return output;
     }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, name))
-            .FirstOrDefault(File.Exists);
 }

@@ -74,4 +74,11 @@ internal static class DesktopProcess
 
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
+
+    /// <summary>The full path of a program on the PATH, or null.</summary>
+    public static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, name))
+            .FirstOrDefault(File.Exists);
 }

@@ -28,11 +28,36 @@ public static class LevelScene
     /// <summary>Where the level files are, beside the program.</summary>
     public static string LevelsFolder => Path.Combine(AppContext.BaseDirectory, "assets", "levels");
 
+    /// <summary>The level number of a scene name: "Level 7" → 7; false for any other name.</summary>
+    public static bool TryParseNumber(string sceneName, out int level)
+    {
+        level = 0;
+        return sceneName.StartsWith(NamePrefix, StringComparison.Ordinal)
+            && int.TryParse(sceneName.AsSpan(NamePrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out level);
+    }
+
+    /// <summary>Whether the game ships a file for level <paramref name="level"/>.</summary>
+    public static bool Ships(int level) => File.Exists(Path.Combine(LevelsFolder, LevelLoader.FileNameFor(level)));
+
+    /// <summary>The numbers of the shipped levels, in order.</summary>
+    public static IReadOnlyList<int> ShippedLevels()
+    {
+        if (!Directory.Exists(LevelsFolder))
+        {
+            return [];
+        }
+
+        return [.. Directory.GetFiles(LevelsFolder, "level-*.json")
+            .Select(f => Path.GetFileNameWithoutExtension(f)["level-".Length..])
+            .Select(n => int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int number) ? number : 0)
+            .Where(n => n > 0)
+            .Order()];
+    }
+
     /// <summary>"Level 7" → the scene of level 7; any other name → none.</summary>
     public static SceneDefinition? Find(string sceneName)
     {
-        if (!sceneName.StartsWith(NamePrefix, StringComparison.Ordinal)
-            || !int.TryParse(sceneName.AsSpan(NamePrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+        if (!TryParseNumber(sceneName, out int level))
         {
             return null;
         }
@@ -112,7 +137,7 @@ public static class LevelScene
         {
             root.AddComponent<AngelFly>().GlitterPS = root.GetComponentInChildren<Platform.Particles.ParticleSystem>(includeInactive: true);
         });
-        LevelHud.Build(level.StartReward);
+        LevelHud.Build(level.StartReward, spawner.EggCounter, SetEggbackpos.IsMirroredView(camera));
         if (LevelTutorial.TeachesIn(levelNumber) && monkey.Transform.Find(MonkeyTemplate.Center) is { } center)
         {
             LevelTutorial.Build(art, camera, new Vector2(center.Position.X, center.Position.Y));

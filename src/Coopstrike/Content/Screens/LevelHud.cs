@@ -38,7 +38,9 @@ public static class LevelHud
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    public static UIGamePlay Build(StartReward reward)
+    /// <param name="eggCounter">The egg counter over the shelf, turned to read right in a level seen from the other side.</param>
+    /// <param name="mirrored">The level is seen from the other side: the HUD's buttons swap sides.</param>
+    public static UIGamePlay Build(StartReward reward, GameObject? eggCounter = null, bool mirrored = false)
     {
         UIGamePlay? built = null;
         new Template(ObjectName, () => new GameObject(ObjectName)).Instantiate(configure: root =>
@@ -46,7 +48,12 @@ public static class LevelHud
             var hud = root.AddComponent<UIGamePlay>();
             hud._rewards = reward.Kind;
             hud.lifeORcoins = reward.Amount;
-            BuildCounters(hud, root);
+            var counters = BuildCounters(hud, root);
+            if (mirrored)
+            {
+                Mirror(root, counters, eggCounter);
+            }
+
             BuildPanels(hud, root);
             BuildPopups(hud, root);
             built = hud;
@@ -56,7 +63,7 @@ public static class LevelHud
 
     // ---- the HUD itself ------------------------------------------------------------------------
 
-    private static void BuildCounters(UIGamePlay hud, GameObject root)
+    private static Canvas BuildCounters(UIGamePlay hud, GameObject root)
     {
         var canvas = Ui.Canvas("HUD", sortingOrder: 10);
         canvas.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -71,6 +78,38 @@ public static class LevelHud
         hud.soundImage = sound;
         hud.soundOn = ArtLibrary.Current.Load("ui/button-sound-on");
         hud.soundOff = ArtLibrary.Current.Load("ui/button-sound-off");
+        return canvas;
+    }
+
+    // Seen from the other side the hen stands at the right: the counters go right and the pause button left.
+    private static void Mirror(GameObject root, Canvas canvas, GameObject? eggCounter)
+    {
+        GameObject Marker(string name, Vector2 anchor, Vector2 position)
+        {
+            var marker = Ui.Element(canvas, name, anchor, Vector2.Zero, position);
+            return marker.GameObject;
+        }
+
+        var swap = root.AddComponent<ChangeButtonPos>();
+        swap.pause = canvas.Transform.Find("Pause")?.GameObject;
+        swap.life = canvas.Transform.Find("Lives")?.GameObject;
+        swap.coin = canvas.Transform.Find("Coins")?.GameObject;
+        swap.EggCounter = eggCounter;
+        swap.pausePos = Marker("pausePos", new Vector2(0f, 1f), new Vector2(170f, -30f));
+        swap.lifePos = Marker("lifePos", new Vector2(1f, 1f), new Vector2(-630f, -30f));
+        swap.coinPos = Marker("coinPos", new Vector2(1f, 1f), new Vector2(-340f, -30f));
+        swap.pausePos.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
+        swap.lifePos.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
+        swap.coinPos.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
+
+        // The egg counter keeps its place: only its turn changes.
+        if (eggCounter is not null)
+        {
+            var stay = new GameObject("eggCounterTransform");
+            stay.Transform.SetParent(eggCounter.Transform.Parent, keepWorldPose: false);
+            stay.Transform.Position = eggCounter.Transform.Position;
+            swap.eggCounterTransform = stay;
+        }
     }
 
     /// <summary>A plate at the top left with an icon and an "x12" count.</summary>
@@ -122,10 +161,10 @@ public static class LevelHud
         slot.Pivot = Middle;
         view.bannerSlot = slot;
 
-        var panel = Panel(screen, "Panel", new Vector2(760f, 620f), "Paused");
+        var panel = Panel(screen, "Panel", new Vector2(760f, 700f), "Paused");
         view.panel = panel.RectTransform;
-        var big = Round(panel, hud, "Continue", "ui/button-play", nameof(UIGamePlay.Continue), Middle, 210f, new Vector2(0f, 30f));
-        Caption(panel, "Resume", new Vector2(0f, -105f));
+        var big = Round(panel, hud, "Continue", "ui/button-play", nameof(UIGamePlay.Continue), Middle, 210f, new Vector2(0f, 55f));
+        Caption(panel, "Resume", new Vector2(0f, -85f));
         Row(panel, hud, -215f, 150f,
             ("Home", "ui/button-home", nameof(UIGamePlay.GoToMainMenu)),
             ("Map", "ui/button-menu", nameof(UIGamePlay.GotoLevelSelection)),
@@ -174,9 +213,9 @@ public static class LevelHud
 
         // The plain failure: try again or leave.
         var fail = Ui.Fill(panel, "levelFail");
-        var line = Ui.Label(fail, "Line", "The foxes got away this time.", Middle, new Vector2(760f, 120f), 50f, new Vector2(0f, 95f));
+        var line = Ui.Label(fail, "Line", "The foxes got away this time.", Middle, new Vector2(760f, 120f), 56f, new Vector2(0f, 130f));
         Outlined(line, Ink, 0f);
-        Row(fail, hud, -60f, 170f,
+        Row(fail, hud, -90f, 190f,
             ("Home", "ui/button-home", nameof(UIGamePlay.GoToMainMenu)),
             ("Map", "ui/button-menu", nameof(UIGamePlay.GotoLevelSelection)),
             ("Retry", "ui/button-retry", nameof(UIGamePlay.restart)));

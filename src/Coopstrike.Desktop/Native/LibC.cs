@@ -1,0 +1,26 @@
+using System.Runtime.InteropServices;
+
+namespace Coopstrike.Desktop.Native;
+
+/// <summary>The few C library calls the host needs to keep native libraries' own output off the console.</summary>
+internal static partial class LibC
+{
+    public const int StandardError = 2;
+    public const int WriteOnly = 1;
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "dup")]
+    public static partial int Dup(int fd);
+
+    [LibraryImport("libc", EntryPoint = "dup2")]
+    public static partial int Dup2(int from, int to);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    public static partial int Close(int fd);
+
+    /// <summary>Flushes every C stream (null: all of them), so text buffered while silenced goes where it was meant to.</summary>
+    [LibraryImport("libc", EntryPoint = "fflush")]
+    public static partial int Flush(nint stream);
+}
