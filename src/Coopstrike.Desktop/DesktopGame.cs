@@ -136,8 +136,9 @@ public sealed class DesktopGame
         var renderer = new FrameRenderer(backend);
         // A replay plays with a scripted finger on a steady clock, so it plays the same shots as the tests.
         var replayFinger = _options.Replay ? new ScriptedInput() : null;
+        using var mouse = new RaylibInputSource();
         using var host = replayFinger is null
-            ? new GameHost(_scenes, new RealFrameClock(), new RaylibInputSource())
+            ? new GameHost(_scenes, new RealFrameClock(), mouse)
             : new GameHost(_scenes, new FixedFrameClock(1f / 60f), replayFinger);
         double drawMs = 0;
         var art = new ArtUploader();
