@@ -203,6 +203,35 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void ClearClip() => Raylib.EndScissorMode();
 
+    public void BlitToScreen(Texture source, Material? material, int x, int y, int width, int height)
+    {
+        var previous = _target;
+        if (previous is not null)
+        {
+            Raylib.EndTextureMode();
+        }
+
+        var tex = TextureOf(source);
+        var src = new Rectangle(0, 0, source.Width, source is RenderTexture ? -source.Height : source.Height);
+        var shader = material is null ? null : ShaderOf(material.Shader);
+        if (shader is { } s)
+        {
+            Raylib.BeginShaderMode(s);
+            Apply(material!, s);
+        }
+
+        Raylib.DrawTexturePro(tex, src, new Rectangle(x, _screenHeight - y - height, width, height), Vector2.Zero, 0f, RlColor.White);
+        if (shader is not null)
+        {
+            Raylib.EndShaderMode();
+        }
+
+        if (previous is not null)
+        {
+            Raylib.BeginTextureMode(TargetOf(previous));
+        }
+    }
+
     public void Blit(Texture source, RenderTexture? destination, Material? material)
     {
         var previous = _target;
@@ -352,19 +381,20 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private unsafe UploadedTexture Create(Texture2D art, PreparedArt prepared)
     {
         RlTexture texture;
-        fixed (byte* data = prepared.MipChain)
+        fixed (byte* data = art.Pixels.Span)
         {
             var image = new Image
             {
                 Data = data,
                 Width = art.Width,
                 Height = art.Height,
-                Mipmaps = prepared.Levels,
+                Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
 
+        texture.Mipmaps = 1 + GlTextureLevels.UploadSmaller(texture.Id, art.Width, art.Height, prepared.SmallerLevels);
         var t = new UploadedTexture(texture, prepared.Footprint, prepared.Gradient);
         _textures[art] = t;
         // The GPU holds the image now; the art library need not keep it too.
