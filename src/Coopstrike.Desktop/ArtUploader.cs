@@ -12,8 +12,10 @@ internal sealed class ArtUploader
 {
     private int _seen = -1;
 
+    private readonly List<Texture2D> _textures = [];
+
     /// <summary>Uploads what <paramref name="art"/> loaded since the last call; cheap when nothing is new.</summary>
-    public void UploadNew(ArtLibrary art, IRenderBackend backend)
+    public void UploadNew(ArtLibrary art, RaylibRenderBackend backend)
     {
         int requested = art.Requested;
         if (requested == _seen)
@@ -21,12 +23,14 @@ internal sealed class ArtUploader
             return;
         }
 
-        int loaded = 0;
+        _textures.Clear();
         foreach (var sprite in art.Loaded())
         {
-            backend.Upload(sprite.Texture);
-            loaded++;
+            _textures.Add(sprite.Texture);
         }
+
+        int loaded = _textures.Count;
+        backend.Upload(_textures);
 
         // Sprites still being loaded on another thread are looked for again next frame.
         if (loaded == requested)

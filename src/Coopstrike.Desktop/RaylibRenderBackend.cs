@@ -46,11 +46,25 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Art textures uploaded so far.</summary>
     public int UploadedTextures => _textures.Count;
 
-    public void Upload(Texture texture)
+    /// <summary>
+    /// Puts art on the GPU now, so its first draw costs nothing. What each texture needs (its
+    /// mipmaps, where it shows) is worked out on the thread pool, a few at a time to bound the
+    /// memory that takes; only the copies to the GPU happen on this thread.
+    /// </summary>
+    public void Upload(IReadOnlyList<Texture2D> textures)
     {
-        if (texture is Texture2D)
+        const int Batch = 16;
+        var fresh = textures.Where(t => !t.PixelsReleased && !_textures.ContainsKey(t)).Distinct().ToList();
+        var prepared = new PreparedArt[Math.Min(Batch, fresh.Count)];
+        for (int start = 0; start < fresh.Count; start += Batch)
         {
-            Uploaded(texture);
+            int count = Math.Min(Batch, fresh.Count - start);
+            Parallel.For(0, count, i => prepared[i] = PreparedArt.Of(fresh[start + i]));
+            for (int i = 0; i < count; i++)
+            {
+                Create(fresh[start + i], prepared[i]);
+                prepared[i] = default;
+            }
         }
     }
 
@@ -332,38 +346,30 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private RlTexture TextureOf(Texture texture) =>
         texture is RenderTexture rt ? TargetOf(rt).Texture : Uploaded(texture).Texture;
 
-    private UploadedTexture Uploaded(Texture texture)
-    {
-        if (!_textures.TryGetValue(texture, out var t))
-        {
-            var art = (Texture2D)texture;
-            var gradient = RowGradient.Of(art);
-            t = new UploadedTexture(Upload(art), gradient is null ? TextureFootprint.Of(art) : null, gradient);
-            _textures[texture] = t;
-            // The GPU holds the image now; the art library need not keep it too.
-            art.ReleasePixels();
-        }
+    private UploadedTexture Uploaded(Texture texture) =>
+        _textures.TryGetValue(texture, out var t) ? t : Create((Texture2D)texture, PreparedArt.Of((Texture2D)texture));
 
-        return t;
-    }
-
-    private static unsafe RlTexture Upload(Texture2D texture)
+    private unsafe UploadedTexture Create(Texture2D art, PreparedArt prepared)
     {
-        RlTexture t;
-        fixed (byte* data = texture.Pixels.Span)
+        RlTexture texture;
+        fixed (byte* data = art.Pixels.Span)
         {
             var image = new Image
             {
                 Data = data,
-                Width = texture.Width,
-                Height = texture.Height,
+                Width = art.Width,
+                Height = art.Height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            t = Raylib.LoadTextureFromImage(image);
+            texture = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.GenTextureMipmaps(ref t);
+        texture.Mipmaps = 1 + GlTextureLevels.UploadSmaller(texture.Id, art.Width, art.Height, prepared.SmallerLevels);
+        var t = new UploadedTexture(texture, prepared.Footprint, prepared.Gradient);
+        _textures[art] = t;
+        // The GPU holds the image now; the art library need not keep it too.
+        art.ReleasePixels();
         return t;
     }
 

@@ -11,14 +11,6 @@ namespace Coopstrike.Platform.Rendering;
 /// </summary>
 public interface IRenderBackend
 {
-    /// <summary>
-    /// Puts a texture on the GPU now, so its first draw costs nothing: the host calls it for the
-    /// art a scene loaded, while the scene loads. A backend without a GPU has nothing to do.
-    /// </summary>
-    void Upload(Texture texture)
-    {
-    }
-
     /// <summary>Starts a frame on a screen of the given pixel size.</summary>
     void BeginFrame(int width, int height);
 

@@ -170,6 +170,7 @@ public sealed class BadInputTests(ServerFixture fixture) : IClassFixture<ServerF
     [InlineData("GET", "ahpanel/api/v1/no_such_endpoint", HttpStatusCode.NotFound)]
     [InlineData("GET", "no/such/path", HttpStatusCode.NotFound)]
     [InlineData("GET", "ahpanel/api/v1/fb_login", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("GET", "pages/no_such_text", HttpStatusCode.NotFound)]
     public async Task Unknown_paths_and_methods_get_a_clear_4xx(string method, string path, HttpStatusCode expected)
     {
         using var response = await S.Http.SendAsync(new HttpRequestMessage(new HttpMethod(method), path));

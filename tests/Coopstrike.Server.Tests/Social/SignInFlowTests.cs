@@ -110,6 +110,20 @@ public sealed class SignInFlowTests(ServerFixture fixture) : IClassFixture<Serve
     }
 
     [Fact]
+    public async Task Racing_redemptions_of_one_code_and_of_one_refresh_token_succeed_once_each()
+    {
+        var verifier = SignIn.NewVerifier();
+        var code = (await S.SubmitAsync(SignIn.AuthorizeQuery(verifier), "signin", "Racer"))[OAuthFields.Code];
+
+        var redeemed = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => S.RedeemAsync(code, verifier)));
+        var winner = await redeemed.Single(r => r.StatusCode == HttpStatusCode.OK).Content.ReadFromJsonAsync<TokenAnswer>();
+        var refreshed = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => S.RefreshAsync(winner!.RefreshToken!)));
+
+        Assert.Equal(7, redeemed.Count(r => r.StatusCode == HttpStatusCode.BadRequest));
+        Assert.Equal((1, 7), (refreshed.Count(r => r.StatusCode == HttpStatusCode.OK), refreshed.Count(r => r.StatusCode == HttpStatusCode.BadRequest)));
+    }
+
+    [Fact]
     public async Task A_refresh_signs_in_again_silently_and_retires_the_old_refresh_token()
     {
         var tokens = await S.SignInAsync("Rita", $"r{Guid.NewGuid():N}@example.com");

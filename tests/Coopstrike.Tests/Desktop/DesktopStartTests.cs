@@ -87,6 +87,22 @@ public sealed class DesktopStartTests : IDisposable
         Assert.Contains("AUDIO", verbose.Output + verbose.Errors, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void The_screen_saver_is_held_off_while_a_level_plays_and_only_then()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the window runs under Xvfb, which needs Linux");
+        Skip.If(DesktopProcess.FindOnPath("xvfb-run") is null, "xvfb-run is not installed, so no X server can be started for the window");
+        string[] launcher = ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"];
+
+        var level = DesktopProcess.Run(["--level", "1", "--replay", "--frames", "500", "--no-vsync", "--frame-report", "--verbose", "--data-dir", Data], launcher: launcher);
+        var sample = DesktopProcess.Run(["--scene", "render-sample", "--frames", "5", "--no-vsync", "--frame-report", "--verbose", "--data-dir", Data], launcher: launcher);
+
+        Assert.True(level.ExitCode == 0 && sample.ExitCode == 0, $"exit codes {level.ExitCode}, {sample.ExitCode}: {level.Errors}{sample.Errors}");
+        var said = level.Errors.Split('\n').Where(l => l.Contains("screen saver", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["coopstrike: screen saver held off while the level plays", "coopstrike: screen saver allowed again"], said);
+        Assert.DoesNotContain("screen saver", sample.Errors, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--level|1")]
     [InlineData("--scene|Level 1")]

@@ -55,6 +55,14 @@ public static class LevelHud
 
             BuildPanels(hud, root);
             BuildPopups(hud, root);
+
+            // Every button shrinks while it is held.
+            root.AddComponent<CustomTween>();
+            foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+            {
+                button.GameObject.AddComponent<PointerHandler>();
+            }
+
             built = hud;
         });
         return built!;
@@ -127,6 +135,7 @@ public static class LevelHud
         text.MaxSize = 56f;
         text.Wrap = false;
         Outlined(text, Color.White, 5f);
+        plate.GameObject.AddComponent<CounterTick>().counter = text;
         return text;
     }
 
@@ -145,6 +154,7 @@ public static class LevelHud
         hud.UILevelCompleted = BuildComplete(hud, canvas);
         hud.UILevelFailed = BuildFail(hud, canvas);
         var retrieve = Ui.Fill(canvas, "UILevelRetrive").GameObject;
+        retrieve.AddComponent<UILevelRetrive>();
         retrieve.SetActive(false);
         hud.UILevelRetrive = retrieve;
         canvas.GameObject.SetActive(false);
