@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Coopstrike.Content;
 using Coopstrike.Content.Levels;
 using Coopstrike.Content.Templates;
@@ -177,6 +178,7 @@ public sealed class DesktopGame
         using var screenSaver = new ScreenSaverInhibitor(_options.Verbose);
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
+        object? shownScene = null;
         while (!Raylib.WindowShouldClose())
         {
             Raylib.SetTargetFPS(_options.NoVsync ? 0 : Platform.Timing.Time.TargetFrameRate);
@@ -188,6 +190,14 @@ public sealed class DesktopGame
             long t = Stopwatch.GetTimestamp();
             host.RunFrame();
             ShowCursor(host.World);
+            if (!ReferenceEquals(host.World.ActiveScene, shownScene))
+            {
+                // A scene switch is a loading moment anyway: its art is on the GPU now, and the
+                // last scene's objects and the new art's pixels are garbage.
+                shownScene = host.World.ActiveScene;
+                GiveBackMemory();
+            }
+
             double frameWork = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             frame++;
             bool shoot = _options.ScreenshotPath is not null && frame >= _options.Frames;
@@ -292,6 +302,11 @@ public sealed class DesktopGame
 
         // Once more when it is done: what was made last goes on the GPU behind a full bar.
         whileWaiting?.Invoke(1f);
+        if (whileWaiting is not null)
+        {
+            // The art's own pixels are garbage now: give the memory back before the scene is built on top of it.
+            GiveBackMemory();
+        }
 
         all.GetAwaiter().GetResult();
     }
@@ -323,6 +338,13 @@ public sealed class DesktopGame
             _handCursor = hand;
             Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
+    }
+
+    /// <summary>A full, compacting collection that hands freed memory back to the system, for moments when the player waits anyway.</summary>
+    private static void GiveBackMemory()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static double SinceStart()

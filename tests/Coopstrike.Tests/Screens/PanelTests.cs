@@ -34,6 +34,20 @@ public sealed class PanelTests
     }
 
     [Fact]
+    public void The_coin_counter_ticks_up_to_a_gift_instead_of_jumping()
+    {
+        using var session = new HudSession(3, coins: 300, firstStart: true);
+        var tick = session.Hud.coinsText!.GetComponent<RectTransform>()!.Parent!.GetComponent<CounterTick>()!;
+        session.RunSeconds(0.3f);
+        Assert.InRange(tick.Shown, 301, 349);
+        Assert.Equal(UIGamePlay.Counter(tick.Shown), session.Hud.coinsText.Value);
+
+        session.RunSeconds(1f);
+
+        Assert.Equal("x350", session.Hud.coinsText.Value);
+    }
+
+    [Fact]
     public void The_sound_button_mutes_and_unmutes_and_shows_which()
     {
         using var session = new HudSession(3);

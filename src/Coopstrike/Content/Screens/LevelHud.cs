@@ -128,6 +128,7 @@ public static class LevelHud
         text.MaxSize = 56f;
         text.Wrap = false;
         Outlined(text, Color.White, 5f);
+        plate.GameObject.AddComponent<CounterTick>().counter = text;
         return text;
     }
 
