@@ -862,11 +862,16 @@ public sealed class UIGamePlay : UIView, IResponder
         ShowInterstitial();
     }
 
+    /// <summary>On to the next level; after the last level the game ships, back to the map.</summary>
     public void NextLevel()
     {
         PlayClickSound();
         int next = LevelNumber + 1;
-        if (GoTo(LevelScene.NamePrefix + next.ToString(CultureInfo.InvariantCulture)) && GameManager.instance is { } gm)
+        if (!LevelScene.Ships(next))
+        {
+            GoTo(LevelSelectionScene);
+        }
+        else if (GoTo(LevelScene.NamePrefix + next.ToString(CultureInfo.InvariantCulture)) && GameManager.instance is { } gm)
         {
             gm.CurrentLevelindex = next;
         }
