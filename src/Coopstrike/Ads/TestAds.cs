@@ -8,17 +8,20 @@ namespace Coopstrike.Ads;
 /// map starts, shown once loaded, hidden while the shop, the wheel, the settings or the exit
 /// screen is open.
 /// </summary>
-public sealed class TestAds : Singleton<TestAds>
+public class TestAds : Singleton<TestAds>
 {
     public BannerView? bannerView;
 
-    /// <summary>The banner is meant to be visible.</summary>
-    public bool safeBannerCheck;
+    /// <summary>Whether the banner is meant to be visible; the screens that cover it clear and restore it.</summary>
+    public bool safeBannerCheck { get; set; }
+
+    /// <summary>Whether a banner has been made.</summary>
+    public virtual bool HasBanner => bannerView != null;
 
     /// <summary>Whether the player sees the banner now.</summary>
     public bool IsShowing => bannerView is { IsVisible: true };
 
-    public void RequestBanner()
+    public virtual void RequestBanner()
     {
         if (bannerView != null)
         {
@@ -44,7 +47,7 @@ public sealed class TestAds : Singleton<TestAds>
         safeBannerCheck = true;
     }
 
-    public void ShowBanner()
+    public virtual void ShowBanner()
     {
         if (bannerView != null && !safeBannerCheck)
         {
@@ -53,7 +56,7 @@ public sealed class TestAds : Singleton<TestAds>
         }
     }
 
-    public void HideBanner()
+    public virtual void HideBanner()
     {
         if (bannerView != null && safeBannerCheck)
         {
