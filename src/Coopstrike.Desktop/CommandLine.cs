@@ -18,6 +18,9 @@ public sealed record CommandLine
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Whether --fullscreen or --windowed was given; otherwise the player's stored setting decides.</summary>
+    public bool WindowChosen { get; init; }
+
     public bool Offline { get; init; }
 
     public int? Level { get; init; }
@@ -170,10 +173,10 @@ public sealed record CommandLine
                     o = o with { Headless = true };
                     break;
                 case "--fullscreen":
-                    o = o with { Fullscreen = true };
+                    o = o with { Fullscreen = true, WindowChosen = true };
                     break;
                 case "--windowed":
-                    o = o with { Fullscreen = false };
+                    o = o with { Fullscreen = false, WindowChosen = true };
                     break;
                 case "--offline":
                     o = o with { Offline = true };

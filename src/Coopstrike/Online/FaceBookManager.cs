@@ -6,4 +6,7 @@ namespace Coopstrike.Online;
 public abstract class FaceBookManager : Singleton<FaceBookManager>
 {
     public abstract void ShareOnFB();
+
+    /// <summary>Invites the signed-in player's friends to the game.</summary>
+    public abstract void Invite();
 }

@@ -91,7 +91,10 @@ public sealed class SceneFlowTests : SceneTest
 
         Host.Click(UiFixture.Find<Button>("Back button"));
         Host.RunUntilScene(MainMenuScene.SceneName);
-        Host.ScriptedInput!.PressKey(MainMenuPlaceholder.PlayKey);
+
+        // Level 2 done: the map, shown again, opens level 3.
+        EncryptedPrefs.SetInt(PrefKeys.Level(2), 1);
+        Host.ScriptedInput!.PressKey(Coopstrike.Screens.Menu.UIMainMenu.PlayKey);
         Host.RunUntilScene(LevelSelectionScene.SceneName);
         Host.RunFrame();
 
