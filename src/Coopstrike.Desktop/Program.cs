@@ -110,6 +110,7 @@ public static class Program
         // Saved data first: the game manager reads it as soon as the first scene makes it.
         EncryptedPrefs.Open(dataLock.Folder);
         GameStart.ConnectSound();
+        GameStart.WithShopAndAdverts = true;
 
         var game = new DesktopGame(options, scenes);
         int code = options.Headless ? game.RunHeadless(first) : game.RunWindow(first);

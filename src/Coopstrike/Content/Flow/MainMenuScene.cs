@@ -116,6 +116,22 @@ public static class MainMenuScene
         var plus = Ui.Label(offer, "x10text", "+10", Middle, new Vector2(110f, 70f), 50f, new Vector2(10f, 2f));
         plus.Wrap = false;
         Outlined(plus, Gold, 5f);
+        var timer = Ui.Label(offer, "Timer", "FREE", Bottom, new Vector2(200f, 50f), 36f, new Vector2(0f, -40f));
+        timer.Wrap = false;
+        Outlined(timer, Color.White, 4f);
+
+        // The shop owns the offer and its reward timer; the offer lives with the menu.
+        if (Economy.ShopScreen.instance is { Exists: true } shop)
+        {
+            shop.x10coins = offer.GetComponent<Image>();
+            shop.x10text = plus;
+            shop.x10background = video;
+            if (shop.rwdOnHomeScreen is { } homeTimer)
+            {
+                homeTimer.rewredText = timer;
+                homeTimer.rewaredButton = offer;
+            }
+        }
 
         Round(canvas, menu, "Shop", "ui/button-shop", nameof(UIMainMenu.OpenShop), new Vector2(0f, 1f), 110f, new Vector2(580f, -25f))
             .RectTransform.Pivot = new Vector2(0f, 1f);
