@@ -24,6 +24,9 @@ public sealed class EncryptedCredentialFile : ICredentialStore
     private readonly string _dataPath;
     private Dictionary<string, string>? _values;
 
+    // Set when the stored secrets could not be decrypted: the next write starts over with a new key.
+    private bool _newKey;
+
     public EncryptedCredentialFile(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
@@ -115,6 +118,7 @@ public sealed class EncryptedCredentialFile : ICredentialStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or JsonException)
         {
             Log.Warning($"The stored sign-in in '{_dataPath}' cannot be read ({e.GetType().Name}); signing in again replaces it.");
+            _newKey = true;
         }
 
         return _values;
@@ -122,7 +126,7 @@ public sealed class EncryptedCredentialFile : ICredentialStore
 
     private byte[] LoadOrMakeKey()
     {
-        if (File.Exists(_keyPath))
+        if (!_newKey && File.Exists(_keyPath))
         {
             byte[] existing = File.ReadAllBytes(_keyPath);
             if (existing.Length == KeyBytes)
@@ -133,6 +137,7 @@ public sealed class EncryptedCredentialFile : ICredentialStore
 
         byte[] key = RandomNumberGenerator.GetBytes(KeyBytes);
         WritePrivate(_keyPath, key);
+        _newKey = false;
         return key;
     }
 

@@ -31,6 +31,8 @@ public sealed class WorldEndTests
         [typeof(Coopstrike.Platform.Rendering.FrameRenderer)] = "set only while a frame is drawn",
         [typeof(Coopstrike.Platform.Rendering.Renderer)] = "a creation stamp: only its order counts",
         [typeof(Coopstrike.Platform.Services.SystemBrowser)] = "how the host opens web addresses",
+        [typeof(Coopstrike.Platform.Storage.Credentials)] = "the protected credential storage the host opened",
+        [typeof(Coopstrike.Online.URLBuilder)] = "the configured server",
     };
 
     // The sound manager's links to the saved "Sound" setting and the level's theme, made by the host.
