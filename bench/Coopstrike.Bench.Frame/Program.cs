@@ -4,7 +4,8 @@ namespace Coopstrike.Bench.Frame;
 
 /// <summary>
 /// Whole-frame benchmark: runs the game in a 1280 × 720 window, uncapped, as child processes —
-/// the stress scene, the title and the replays of levels 1, 6, 7 and 8 — and prints the median,
+/// the stress scene, the title, the replays of levels 1, 6, 7 and 8, and the water sample with and
+/// without the water's displacement — and prints the median,
 /// 99th percentile and worst frame, CPU time per frame over all threads, peak memory and the times
 /// to the first and the first interactive frame. Given <c>--baseline DIR</c> (another checkout,
 /// built in Release) it runs that build too, alternating with this one, and prints both side by
@@ -40,11 +41,14 @@ public static class Program
         {
             ("stress-frame", ["--scene", "stress-frame"]),
             ("title", []),
+            ("ui-stress (300 elements)", ["--scene", "ui-stress"]),
+            ("ui-stress-bare (backdrop only)", ["--scene", "ui-stress-bare"]),
         };
         foreach (int level in new[] { 1, 6, 7, 8 })
         {
             workloads.Add(($"level {level} replay", ["--level", level.ToString(CultureInfo.InvariantCulture), "--replay"]));
         }
+
 
         // Warm every build's art cache first, so the timed runs all read it.
         foreach (var (_, dll) in builds)
@@ -82,13 +86,42 @@ public static class Program
             Print(name, builds.Select(b => b.Name).ToList(), figures.Select(RunFigures.MedianOf).ToList());
         }
 
+        return only is null || "water".Contains(only, StringComparison.OrdinalIgnoreCase) ? CompareWater(builds[^1].Dll, frames, runs) : 0;
+    }
+
+    /// <summary>
+    /// The water's drawing: the water sample in the harbour, the busiest place, with and without the
+    /// camera's displacement, the two alternating run by run so the machine's load falls on both.
+    /// </summary>
+    private static int CompareWater(string dll, int frames, int runs)
+    {
+        var figures = new List<RunFigures>[] { [], [] };
+        string[][] scenes = [["--scene", "water-sample-dry 6"], ["--scene", "water-sample 6"]];
+        for (int r = 0; r < runs; r++)
+        {
+            for (int w = 0; w < scenes.Length; w++)
+            {
+                var shortRun = GameRun.Start(dll, [.. scenes[w], "--frames", ShortFrames.ToString(CultureInfo.InvariantCulture), "--frame-report", "--no-vsync"]);
+                var longRun = GameRun.Start(dll, [.. scenes[w], "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-report", "--no-vsync"]);
+                if (shortRun is null || longRun is null)
+                {
+                    return 1;
+                }
+
+                figures[w].Add(new RunFigures(longRun, (longRun.CpuSeconds - shortRun.CpuSeconds) * 1000.0 / (frames - ShortFrames)));
+            }
+        }
+
+        var medians = figures.Select(RunFigures.MedianOf).ToList();
+        Print("water sample in the harbour", ["dry", "water"], medians, "water/dry");
+        Console.WriteLine(FormattableString.Invariant($"  water displacement: median frame x{medians[1].Median / medians[0].Median:F2} (target <= 1.25)"));
         return 0;
     }
 
-    private static void Print(string workload, List<string> names, List<RunFigures> figures)
+    private static void Print(string workload, List<string> names, List<RunFigures> figures, string ratioName = "new/today")
     {
         Console.WriteLine();
-        Console.WriteLine($"{workload,-34}{string.Concat(names.Select(n => $"{n,10}"))}{(names.Count > 1 ? "   new/today" : "")}   target");
+        Console.WriteLine($"{workload,-34}{string.Concat(names.Select(n => $"{n,10}"))}{(names.Count > 1 ? $"{ratioName,12}" : "")}   target");
         Row("update+draw median (ms)", figures, f => f.Median, "<= 4");
         Row("update+draw p99 (ms)", figures, f => f.P99, "<= 8");
         Row("worst frame after the first (ms)", figures, f => f.Worst, "<= 3x median");

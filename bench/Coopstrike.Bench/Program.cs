@@ -5,7 +5,8 @@ namespace Coopstrike.Bench;
 /// <summary>
 /// Runs each physics scene through raw Aether and through the engine layer in interleaved pairs,
 /// timed while the scene is awake, and prints steps per second, their ratio and bytes allocated
-/// per step; then replays levels headless in fresh processes. Run in Release.
+/// per step; then replays levels headless in fresh processes, and counts what the ten places'
+/// movers allocate per frame (<c>--places</c> runs that alone). Run in Release.
 /// </summary>
 public static class Program
 {
@@ -17,6 +18,11 @@ public static class Program
         if (args.Length == 2 && args[0] == "--replay-child")
         {
             return HeadlessReplay.RunChild(int.Parse(args[1], CultureInfo.InvariantCulture));
+        }
+
+        if (args.Length == 1 && args[0] == "--places")
+        {
+            return ThemeAllocations.Run() ? 0 : 1;
         }
 
         var scenes = new[] { BenchScene.Pyramid(), BenchScene.Tumbler(), BenchScene.EggsAndTower() };
@@ -54,6 +60,7 @@ public static class Program
         Console.WriteLine("awake: the share of moving bodies awake while the steps were timed.");
         Console.WriteLine("Layer reports count both objects of a pair; raw counts Aether's begin-contact calls.");
         allMet &= HeadlessReplays();
+        allMet &= ThemeAllocations.Run();
         return allMet ? 0 : 1;
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Coopstrike.Content;
 using Coopstrike.Content.Levels;
 using Coopstrike.Content.Templates;
@@ -135,8 +136,9 @@ public sealed class DesktopGame
         var renderer = new FrameRenderer(backend);
         // A replay plays with a scripted finger on a steady clock, so it plays the same shots as the tests.
         var replayFinger = _options.Replay ? new ScriptedInput() : null;
+        using var mouse = new RaylibInputSource();
         using var host = replayFinger is null
-            ? new GameHost(_scenes, new RealFrameClock(), new RaylibInputSource())
+            ? new GameHost(_scenes, new RealFrameClock(), mouse)
             : new GameHost(_scenes, new FixedFrameClock(1f / 60f), replayFinger);
         double drawMs = 0;
         var art = new ArtUploader();
@@ -176,6 +178,7 @@ public sealed class DesktopGame
         using var screenSaver = new ScreenSaverInhibitor(_options.Verbose);
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
+        object? shownScene = null;
         while (!Raylib.WindowShouldClose())
         {
             Raylib.SetTargetFPS(_options.NoVsync ? 0 : Platform.Timing.Time.TargetFrameRate);
@@ -187,6 +190,14 @@ public sealed class DesktopGame
             long t = Stopwatch.GetTimestamp();
             host.RunFrame();
             ShowCursor(host.World);
+            if (!ReferenceEquals(host.World.ActiveScene, shownScene))
+            {
+                // A scene switch is a loading moment anyway: its art is on the GPU now, and the
+                // last scene's objects and the new art's pixels are garbage.
+                shownScene = host.World.ActiveScene;
+                GiveBackMemory();
+            }
+
             double frameWork = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             frame++;
             bool shoot = _options.ScreenshotPath is not null && frame >= _options.Frames;
@@ -291,6 +302,11 @@ public sealed class DesktopGame
 
         // Once more when it is done: what was made last goes on the GPU behind a full bar.
         whileWaiting?.Invoke(1f);
+        if (whileWaiting is not null)
+        {
+            // The art's own pixels are garbage now: give the memory back before the scene is built on top of it.
+            GiveBackMemory();
+        }
 
         all.GetAwaiter().GetResult();
     }
@@ -322,6 +338,13 @@ public sealed class DesktopGame
             _handCursor = hand;
             Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
+    }
+
+    /// <summary>A full, compacting collection that hands freed memory back to the system, for moments when the player waits anyway.</summary>
+    private static void GiveBackMemory()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static double SinceStart()

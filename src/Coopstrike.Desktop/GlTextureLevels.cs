@@ -3,13 +3,37 @@ using System.Runtime.InteropServices;
 namespace Coopstrike.Desktop;
 
 /// <summary>
-/// Limits which mipmap levels of a texture GL may sample. Raylib has no call for it; the GL
-/// context it made is current on this thread, so the library's own entry points reach it.
+/// Puts a texture's smaller mipmap levels on the GPU and limits which levels GL may sample. Raylib
+/// has no calls for either; the GL context it made is current on this thread, so the library's own
+/// entry points reach it.
 /// </summary>
 internal static partial class GlTextureLevels
 {
     private const int Texture2D = 0x0DE1;
     private const int TextureMaxLevel = 0x813D;
+    private const int Rgba8 = 0x8058;
+    private const int Rgba = 0x1908;
+    private const int UnsignedByte = 0x1401;
+
+    /// <summary>Uploads <paramref name="levels"/> (half size down to 1 × 1, one after another) as levels 1 and on; returns how many.</summary>
+    public static unsafe int UploadSmaller(uint id, int width, int height, ReadOnlySpan<byte> levels)
+    {
+        int level = 0, at = 0;
+        glBindTexture(Texture2D, id);
+        fixed (byte* data = levels)
+        {
+            while (at < levels.Length)
+            {
+                (width, height) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
+                level++;
+                glTexImage2D(Texture2D, level, Rgba8, width, height, 0, Rgba, UnsignedByte, data + at);
+                at += width * height * 4;
+            }
+        }
+
+        glBindTexture(Texture2D, 0);
+        return level;
+    }
 
     /// <summary>Lets GL sample levels 0 to <paramref name="maxLevel"/> of texture <paramref name="id"/>.</summary>
     public static void SetMaxLevel(uint id, int maxLevel)
@@ -24,4 +48,7 @@ internal static partial class GlTextureLevels
 
     [LibraryImport("libGL.so.1")]
     private static partial void glTexParameteri(int target, int name, int value);
+
+    [LibraryImport("libGL.so.1")]
+    private static unsafe partial void glTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, byte* pixels);
 }

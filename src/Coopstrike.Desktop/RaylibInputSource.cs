@@ -12,10 +12,12 @@ namespace Coopstrike.Desktop;
 /// wheel and from Ctrl+drag. Escape is the back key; F-keys, Enter, Tab, Space and the arrows are
 /// passed on by name (<see cref="UiKeys"/>), and a gamepad's pad and buttons as the same names.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private readonly PinchGesture _pinch = new();
     private bool _wasDown;
+    private bool _watching;
+    private X11ClickWatch? _clicks;
 
     public void Poll(InputFrame frame)
     {
@@ -51,6 +53,14 @@ public sealed class RaylibInputSource : IInputSource
             frame.KeysHeld.Add("Right");
         }
 
+        if (!_watching)
+        {
+            // Opened with the first frame, once the window is up on its display.
+            _watching = true;
+            _clicks = X11ClickWatch.Open();
+        }
+
+        int presses = _clicks?.TakePresses() ?? 0;
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         bool button = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (button && ctrl)
@@ -68,9 +78,12 @@ public sealed class RaylibInputSource : IInputSource
             // Over the user interface the wheel scrolls it; it starts no zoom behind it.
             _pinch.Wheel(frame, Input.IsPointerOverUiElement(mouse) ? 0f : wheel, mouse);
 
-            // A click quicker than a frame leaves the button up at both ends of the frame; Raylib
-            // still reports the press or the release of it, so the game gets its tap.
-            if (!_wasDown && (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)))
+            // A click quicker than a frame leaves the button up at both ends of the frame. Raylib
+            // may still report its press or its release; when both came in one batch of window
+            // events it reports neither, and only the X server's own count of presses shows it.
+            bool clicked = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)
+                || (presses > 0 && Raylib.IsCursorOnScreen());
+            if (!_wasDown && clicked)
             {
                 frame.Tapped.Add(new PointerState(0, mouse));
             }
@@ -78,6 +91,8 @@ public sealed class RaylibInputSource : IInputSource
 
         _wasDown = button && !ctrl;
     }
+
+    public void Dispose() => _clicks?.Dispose();
 
     /// <summary>Tab, the arrows and Space move and use the interface's focus; a gamepad's pad, A and B do the same and go back.</summary>
     private static void AddNavigationKeys(InputFrame frame)

@@ -352,19 +352,20 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private unsafe UploadedTexture Create(Texture2D art, PreparedArt prepared)
     {
         RlTexture texture;
-        fixed (byte* data = prepared.MipChain)
+        fixed (byte* data = art.Pixels.Span)
         {
             var image = new Image
             {
                 Data = data,
                 Width = art.Width,
                 Height = art.Height,
-                Mipmaps = prepared.Levels,
+                Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
 
+        texture.Mipmaps = 1 + GlTextureLevels.UploadSmaller(texture.Id, art.Width, art.Height, prepared.SmallerLevels);
         var t = new UploadedTexture(texture, prepared.Footprint, prepared.Gradient);
         _textures[art] = t;
         // The GPU holds the image now; the art library need not keep it too.

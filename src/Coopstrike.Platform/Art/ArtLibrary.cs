@@ -60,6 +60,10 @@ public sealed class ArtLibrary
         }
     }
 
+    /// <summary>Whether the art set has a sprite of that name (a plain name inside the art folder, with its SVG file there).</summary>
+    public bool Has(string name) =>
+        AssetName.TryResolve(Root, name, ".svg", out var path, out _) && File.Exists(path);
+
     /// <summary>Loads every named sprite off the calling thread, reporting progress from 0 to 1.</summary>
     public Task PreloadAsync(IReadOnlyList<string> names, IProgress<float>? progress = null, CancellationToken cancel = default) =>
         Task.Run(

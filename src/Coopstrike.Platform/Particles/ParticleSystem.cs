@@ -266,8 +266,11 @@ public sealed class ParticleSystem : Component, IEngineUpdate
 
     private void EmitBursts(float from, float to)
     {
-        foreach (var burst in Emission.Bursts)
+        // By index: the bursts are an interface, whose enumerator would be made anew every frame.
+        var bursts = Emission.Bursts;
+        for (int b = 0; b < bursts.Count; b++)
         {
+            var burst = bursts[b];
             int cycles = Math.Max(1, burst.Cycles);
             for (int k = 0; k < cycles; k++)
             {

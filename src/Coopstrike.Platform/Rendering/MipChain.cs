@@ -2,8 +2,8 @@ namespace Coopstrike.Platform.Rendering;
 
 /// <summary>
 /// A texture's mipmaps made on the CPU: each level half the one above (at least one pixel), each
-/// pixel the average of the 2 × 2 it covers, the levels one after another from the full size down
-/// to 1 × 1. Premultiplied pixels average without dark fringes. Pure, so a loader thread can make
+/// pixel the average of the 2 × 2 it covers, the levels one after another from half size down to
+/// 1 × 1. Premultiplied pixels average without dark fringes. Pure, so a loader thread can make
 /// them and a GPU upload only copies them; a software GL builds them far slower on its own thread.
 /// </summary>
 public static class MipChain
@@ -22,23 +22,29 @@ public static class MipChain
         return levels;
     }
 
-    /// <summary>Every level of <paramref name="pixels"/> (RGBA, rows from the top), the full size first.</summary>
-    public static byte[] Of(ReadOnlySpan<byte> pixels, int width, int height)
+    /// <summary>
+    /// The levels below the full size of <paramref name="pixels"/> (RGBA, rows from the top), one
+    /// after another from half size down to 1 × 1: the full size itself is not copied. Empty for a
+    /// single pixel.
+    /// </summary>
+    public static byte[] Smaller(ReadOnlySpan<byte> pixels, int width, int height)
     {
         int total = 0;
-        for (int w = width, h = height, l = 0; l < Levels(width, height); l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        for (int w = width, h = height; w > 1 || h > 1;)
         {
+            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
             total += w * h * 4;
         }
 
         var chain = new byte[total];
-        pixels.CopyTo(chain);
-        int from = 0, at = width * height * 4;
+        var from = pixels;
+        int at = 0;
         for (int w = width, h = height; w > 1 || h > 1;)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            Halve(chain.AsSpan(from, w * h * 4), w, h, chain.AsSpan(at, nw * nh * 4), nw, nh);
-            from = at;
+            var level = chain.AsSpan(at, nw * nh * 4);
+            Halve(from, w, h, level, nw, nh);
+            from = level;
             at += nw * nh * 4;
             (w, h) = (nw, nh);
         }

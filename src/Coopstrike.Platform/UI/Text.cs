@@ -75,37 +75,28 @@ public sealed class Text : Graphic
             return;
         }
 
-        // Text stays upright: it is placed in the screen box of its rectangle.
-        var a = Vector2.Transform(rect.Min, context.ToScreen);
-        var b = Vector2.Transform(rect.Max, context.ToScreen);
-        var min = Vector2.Min(a, b);
-        var max = Vector2.Max(a, b);
-        float pixelsPerUnit = (max.Y - min.Y) / rect.Height;
-        if (pixelsPerUnit <= 0f)
+        // Text stays upright: it is placed in the screen box of its rectangle. Its size comes from
+        // the scale alone, so a label that only moves (scrolling) is not laid out again.
+        var m = context.ToScreen;
+        float scaleX = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+        float pixelsPerUnit = MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22));
+        if (pixelsPerUnit <= 0f || scaleX <= 0f)
         {
             return;
         }
 
+        var a = Vector2.Transform(rect.Min, m);
+        var b = Vector2.Transform(rect.Max, m);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        float boxWidth = rect.Width * scaleX;
+        float boxHeight = rect.Height * pixelsPerUnit;
         var backend = context.List.Backend;
-        var key = new LayoutKey(_value, FontSize, AutoSize, MinSize, MaxSize, Wrap, LineSpacing, max.X - min.X, max.Y - min.Y);
+        var key = new LayoutKey(_value, FontSize, AutoSize, MinSize, MaxSize, Wrap, LineSpacing, boxWidth, boxHeight);
         if (key != _laidOut)
         {
             _laidOut = key;
-            float boxWidth = max.X - min.X;
-            if (AutoSize)
-            {
-                float px = TextLayout.BestFit(_scratch, _value, boxWidth, max.Y - min.Y, MinSize * pixelsPerUnit, MaxSize * pixelsPerUnit, Wrap, LineSpacing, (s, size) => backend.MeasureText(s, size).X);
-                _drawnSize = px / pixelsPerUnit;
-            }
-            else
-            {
-                float px = FontSize * pixelsPerUnit;
-                TextLayout.Wrap(_scratch, _value, boxWidth, Wrap, s => backend.MeasureText(s, px).X);
-                _drawnSize = FontSize;
-            }
-
-            _lines.Clear();
-            _lines.AddRange(_scratch);
+            Relayout(backend, boxWidth, boxHeight, pixelsPerUnit);
         }
 
         float sizePx = _drawnSize * pixelsPerUnit;
@@ -143,6 +134,25 @@ public sealed class Text : Graphic
                 shadow,
                 ShadowOffset * pixelsPerUnit));
         }
+    }
+
+    /// <summary>Breaks the lines (and fits the size) again; apart from drawing, so the measuring closures are made only here.</summary>
+    private void Relayout(IRenderBackend backend, float boxWidth, float boxHeight, float pixelsPerUnit)
+    {
+        if (AutoSize)
+        {
+            float px = TextLayout.BestFit(_scratch, _value, boxWidth, boxHeight, MinSize * pixelsPerUnit, MaxSize * pixelsPerUnit, Wrap, LineSpacing, (s, size) => backend.MeasureText(s, size).X);
+            _drawnSize = px / pixelsPerUnit;
+        }
+        else
+        {
+            float px = FontSize * pixelsPerUnit;
+            TextLayout.Wrap(_scratch, _value, boxWidth, Wrap, s => backend.MeasureText(s, px).X);
+            _drawnSize = FontSize;
+        }
+
+        _lines.Clear();
+        _lines.AddRange(_scratch);
     }
 
     private readonly record struct LayoutKey(string Value, float FontSize, bool AutoSize, float Min, float Max, bool Wrap, float LineSpacing, float Width, float Height);

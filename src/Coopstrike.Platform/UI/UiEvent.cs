@@ -32,16 +32,19 @@ public sealed class UiEvent
         _bindings.Clear();
     }
 
+    /// <summary>Calls every binding, then every listener; one added meanwhile waits for the next time.</summary>
     public void Invoke()
     {
-        foreach (var binding in _bindings.ToArray())
+        int bindings = _bindings.Count;
+        for (int i = 0; i < bindings && i < _bindings.Count; i++)
         {
-            UiCalls.Guard(() => binding.Invoke(), binding.Operation);
+            UiCalls.Guard(static b => b.Invoke(), _bindings[i], _bindings[i].Operation);
         }
 
-        foreach (var listener in _listeners.ToArray())
+        int listeners = _listeners.Count;
+        for (int i = 0; i < listeners && i < _listeners.Count; i++)
         {
-            UiCalls.Guard(listener, listener.Method.Name);
+            UiCalls.Guard(_listeners[i], _listeners[i]);
         }
     }
 }

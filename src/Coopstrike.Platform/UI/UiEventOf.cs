@@ -29,16 +29,19 @@ public sealed class UiEvent<T>
         _bindings.Clear();
     }
 
+    /// <summary>Calls every binding, then every listener, with the value; one added meanwhile waits for the next time.</summary>
     public void Invoke(T value)
     {
-        foreach (var binding in _bindings.ToArray())
+        int bindings = _bindings.Count;
+        for (int i = 0; i < bindings && i < _bindings.Count; i++)
         {
-            UiCalls.Guard(() => binding.Invoke(value), binding.Operation);
+            UiCalls.Guard(static (b, v) => b.Invoke(v), _bindings[i], value, _bindings[i].Operation);
         }
 
-        foreach (var listener in _listeners.ToArray())
+        int listeners = _listeners.Count;
+        for (int i = 0; i < listeners && i < _listeners.Count; i++)
         {
-            UiCalls.Guard(() => listener(value), listener.Method.Name);
+            UiCalls.Guard(_listeners[i], value, _listeners[i]);
         }
     }
 }

@@ -162,7 +162,7 @@ public sealed class UiSystem
     {
         if (Input.Input.BackPressed && BackKeyOwner is { IsActiveAndEnabled: true } && _onBack is { } back)
         {
-            UiCalls.Guard(back, "back key");
+            UiCalls.Guard(back, BackKeyOwner);
         }
 
         if (_canvases.Count == 0 && _pointers.Count == 0 && _hovered is null)
@@ -398,7 +398,7 @@ public sealed class UiSystem
         {
             if (components[i] is T handler && components[i] is not Behaviour { IsActiveAndEnabled: false })
             {
-                UiCalls.Guard(() => call(handler, data), $"{target.Name}: {typeof(T).Name}");
+                UiCalls.Guard(call, handler, data, components[i]);
             }
         }
     }
@@ -413,7 +413,7 @@ public sealed class UiSystem
         if (Selected is { } submit && (Input.Input.GetKeyDown(UiKeys.Enter) || Input.Input.GetKeyDown(UiKeys.Space)))
         {
             FocusVisible = true;
-            UiCalls.Guard(submit.Submit, $"{submit}: submit");
+            UiCalls.Guard(submit.Submit, submit);
             return;
         }
 

@@ -17,6 +17,7 @@ public static class DevScenes
         registry.Register(UiSample.Definition);
         RenderSample.Register(registry);
         FrameStressScene.Register(registry);
+        UiStressScene.Register(registry);
         PoseGallery.Register(registry);
         registry.Register(WaterSample.Definition);
     }

@@ -19,7 +19,7 @@ public static class SceneCatalog
         registry.Register(Flow.MainMenuScene.Definition);
         registry.Register(Flow.LevelSelectionScene.Definition);
         Themes.ThemeGallery.Register(registry);
-        registry.Fallback = name => Levels.LevelScene.Find(name) ?? Themes.ThemeGallery.Find(name);
+        registry.Fallback = name => Levels.LevelScene.Find(name) ?? Themes.ThemeGallery.Find(name) ?? Samples.WaterSample.Find(name);
         DevScenes.Register(registry);
         return registry;
     }

@@ -23,7 +23,7 @@ namespace Coopstrike.Screens;
 /// start reward, the win with its stars, the loss with its continue offer, and the way on to the
 /// next scene. One per level scene.
 /// </summary>
-public sealed class UIGamePlay : Behaviour, IResponder
+public sealed class UIGamePlay : UIView, IResponder
 {
     /// <summary>What a continue costs in coins.</summary>
     public const int ContinueCoins = 220;
@@ -382,7 +382,7 @@ public sealed class UIGamePlay : Behaviour, IResponder
         soundManagerInstance?.Pause();
         OnLevelPaused?.Invoke();
         UILevelStateParent?.SetActive(true);
-        UILevelPaused?.SetActive(true);
+        Show(UILevelPaused);
     }
 
     public void Continue()
@@ -391,14 +391,21 @@ public sealed class UIGamePlay : Behaviour, IResponder
         soundManagerInstance?.ContinueSound();
         soundManagerInstance?.Resume();
         OnLevelContinue?.Invoke();
-        UILevelPaused?.SetActive(false);
+        Hide(UILevelPaused);
         UILevelStateParent?.SetActive(false);
     }
 
     public void ResetUIGamePlay()
     {
-        UILevelPaused?.SetActive(false);
+        Hide(UILevelPaused);
         UILevelStateParent?.SetActive(false);
+    }
+
+    /// <summary>Hides the HUD, and with it the pause panel and the panels' parent.</summary>
+    public override void Disable()
+    {
+        base.Disable();
+        ResetUIGamePlay();
     }
 
     // ---- win --------------------------------------------------------------------------------
@@ -421,7 +428,7 @@ public sealed class UIGamePlay : Behaviour, IResponder
     {
         int n = LevelNumber;
         UILevelStateParent?.SetActive(true);
-        UILevelCompleted?.SetActive(true);
+        Show(UILevelCompleted);
         EncryptedPrefs.SetInt(PrefKeys.Level(n), 1);
         EnableStarEggs(0);
         CalculateStar();
@@ -509,7 +516,7 @@ public sealed class UIGamePlay : Behaviour, IResponder
         int coins = gm?.coins ?? 0;
         if (LevelNumber < 2)
         {
-            UILevelRetrive?.SetActive(false);
+            Hide(UILevelRetrive);
             GameOver();
             timerObject?.SetActive(false);
             ShowPlainFailure();
@@ -526,7 +533,7 @@ public sealed class UIGamePlay : Behaviour, IResponder
             }
             else
             {
-                UILevelRetrive?.SetActive(false);
+                Hide(UILevelRetrive);
                 GameOver();
                 ShowPlainFailure();
             }
@@ -543,7 +550,7 @@ public sealed class UIGamePlay : Behaviour, IResponder
         }
         else
         {
-            UILevelRetrive?.SetActive(false);
+            Hide(UILevelRetrive);
             CurrentCoroutine = StartSequence(OpenTempLevelRetrivescreen(), nameof(OpenTempLevelRetrivescreen));
         }
     }
@@ -552,7 +559,7 @@ public sealed class UIGamePlay : Behaviour, IResponder
     private void GameOver()
     {
         UILevelStateParent?.SetActive(true);
-        UILevelFailed?.SetActive(true);
+        Show(UILevelFailed);
         ShowPlainFailure();
         Report(api => api.OnLevelPlayed(this, N, "fail", string.Empty, FacebookHandler.CurrentUserId));
         Analytics()?.FirebaseEventFire("Level_Fail");
@@ -725,7 +732,7 @@ public sealed class UIGamePlay : Behaviour, IResponder
 
     private void CloseFailure()
     {
-        UILevelFailed?.SetActive(false);
+        Hide(UILevelFailed);
         UILevelStateParent?.SetActive(false);
         UILevelRetrive?.SetActive(false);
     }
@@ -901,6 +908,22 @@ public sealed class UIGamePlay : Behaviour, IResponder
     }
 
     // ---- helpers ------------------------------------------------------------------------------
+
+    private void Show(GameObject? panel)
+    {
+        if (panel is not null)
+        {
+            EnableSpecific(panel);
+        }
+    }
+
+    private void Hide(GameObject? panel)
+    {
+        if (panel is not null)
+        {
+            DisableSpecific(panel);
+        }
+    }
 
     private void WriteCounters()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Coopstrike.Ads;
 using Coopstrike.Economy;
-using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.UI;
 
 namespace Coopstrike.Screens;
@@ -11,7 +10,7 @@ namespace Coopstrike.Screens;
 /// on top of the level); the panel stands aside for the banner's slot, and in the middle when
 /// there is none.
 /// </summary>
-public sealed class UILevelPause : Behaviour
+public sealed class UILevelPause : UIView
 {
     /// <summary>The panel itself, moved aside for the banner.</summary>
     public RectTransform? panel;
@@ -26,8 +25,9 @@ public sealed class UILevelPause : Behaviour
     /// <summary>Whether the banner was asked for when the panel opened.</summary>
     public bool BannerShown { get; private set; }
 
-    protected override void OnEnabled()
+    public override void Enable()
     {
+        base.Enable();
         BannerShown = false;
         if (ShopScreen.instance is { Exists: true, IsOpen: false } && GameplayAds.instance is { Exists: true } ads)
         {
@@ -42,8 +42,9 @@ public sealed class UILevelPause : Behaviour
         }
     }
 
-    protected override void OnDisabled()
+    public override void Disable()
     {
+        base.Disable();
         if (GameplayAds.instance is { Exists: true } ads)
         {
             ads.HideBanner();

@@ -47,6 +47,52 @@ public sealed class LevelIdeaTests
 
     [Theory]
     [MemberData(nameof(Levels))]
+    public void The_solutions_flights_and_every_foxs_end_stay_in_view(int level)
+    {
+        using var session = new LevelSession(level);
+        var watch = new Watch();
+        var camera = Coopstrike.Platform.Rendering.Camera.main!;
+        var outOfView = new List<string>();
+        LevelReplay.Play(session.Host.ScriptedInput!, session.Solution!.Shots);
+        session.Host.RunUntil(
+            () =>
+            {
+                int deaths = watch.Deaths.Count;
+                watch.Look();
+                var centre = camera.Transform.Position;
+                float halfHeight = camera.OrthographicSize;
+                float halfWidth = halfHeight * camera.Aspect;
+                bool InView(Vector2 p, float margin) =>
+                    Math.Abs(p.X - centre.X) <= halfWidth - margin && p.Y >= centre.Y - halfHeight && p.Y <= centre.Y + halfHeight + 1f;
+
+                // A fox's end is seen whole: its middle a unit inside the view's edges.
+                foreach (var (at, where) in watch.Deaths.Skip(deaths))
+                {
+                    if (!InView(where + new Vector2(0f, 0.4f), 1f))
+                    {
+                        outOfView.Add($"a fox beaten at {where} while the view was {halfWidth * 2:F1} wide around {centre.X:F1}");
+                    }
+                }
+
+                foreach (var egg in GameObject.FindObjectsOfType<Egg>())
+                {
+                    var p = new Vector2(egg.Transform.Position.X, egg.Transform.Position.Y);
+                    if (egg.GetComponent<Coopstrike.Platform.Physics.Rigidbody2D>() is { Simulated: true } && !egg.firstCollision && !InView(p, 0f))
+                    {
+                        outOfView.Add($"the chick flew out of view at {p}");
+                    }
+                }
+
+                return session.Ended;
+            },
+            60 * 90,
+            awaited: $"level {level} to end");
+
+        Assert.True(outOfView.Count == 0, $"level {level}: {string.Join("; ", outOfView)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
     public void A_cheap_pull_pulled_for_every_egg_leaves_a_fox_standing(int level)
     {
         LevelSolution solution;

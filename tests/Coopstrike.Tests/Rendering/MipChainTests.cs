@@ -13,16 +13,17 @@ public sealed class MipChainTests
     {
         Assert.Equal(levels, MipChain.Levels(width, height));
         long expected = 0;
-        for (int w = width, h = height, l = 0; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        for (int w = width, h = height, l = 1; l < levels; l++)
         {
+            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
             expected += w * h * 4;
         }
 
-        Assert.Equal(expected, MipChain.Of(new byte[width * height * 4], width, height).Length);
+        Assert.Equal(expected, MipChain.Smaller(new byte[width * height * 4], width, height).Length);
     }
 
     [Fact]
-    public void Each_pixel_is_the_average_of_the_four_it_covers_and_the_full_size_comes_first()
+    public void Each_pixel_is_the_average_of_the_four_it_covers()
     {
         // 2 × 2, one channel set per pixel: red 200, green 100, blue 40, alpha 255 on each.
         byte[] pixels =
@@ -31,9 +32,6 @@ public sealed class MipChainTests
             0, 0, 40, 255, 0, 0, 0, 255,
         ];
 
-        var chain = MipChain.Of(pixels, 2, 2);
-
-        Assert.Equal(pixels, chain[..16]);
-        Assert.Equal(new byte[] { 50, 25, 10, 255 }, chain[16..]);
+        Assert.Equal(new byte[] { 50, 25, 10, 255 }, MipChain.Smaller(pixels, 2, 2));
     }
 }

@@ -34,6 +34,41 @@ public sealed class PanelTests
     }
 
     [Fact]
+    public void The_coin_counter_ticks_up_to_a_gift_instead_of_jumping()
+    {
+        using var session = new HudSession(3, coins: 300, firstStart: true);
+        var tick = session.Hud.coinsText!.GetComponent<RectTransform>()!.Parent!.GetComponent<CounterTick>()!;
+        session.RunSeconds(0.3f);
+        Assert.InRange(tick.Shown, 301, 349);
+        Assert.Equal(UIGamePlay.Counter(tick.Shown), session.Hud.coinsText.Value);
+
+        session.RunSeconds(1f);
+
+        Assert.Equal("x350", session.Hud.coinsText.Value);
+    }
+
+    [Fact]
+    public void A_held_button_shrinks_and_grows_back_when_let_go()
+    {
+        using var session = new HudSession(3);
+        session.StartPlay();
+        var pause = session.Hud.Transform.Find("HUD/Pause")!.GameObject.GetComponent<RectTransform>()!;
+        pause.Canvas!.UpdateLayout();
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        pause.GetScreenCorners(corners);
+        var input = session.Level.Host.ScriptedInput!;
+
+        input.Press((corners[0] + corners[2]) / 2f);
+        session.RunSeconds(0.3f);
+        Assert.Equal(0.8f, pause.LocalScale.X, 3);
+        input.Release();
+        session.RunSeconds(0.3f);
+
+        Assert.Equal(1f, pause.LocalScale.X, 3);
+        Assert.Equal(State.GamePlay.IsPaused, GamePlay.State);
+    }
+
+    [Fact]
     public void The_sound_button_mutes_and_unmutes_and_shows_which()
     {
         using var session = new HudSession(3);

@@ -7,6 +7,14 @@ internal static class DesktopProcess
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
+    // The runs of this test process share an art cache of their own, never the user's or another run's.
+    private static readonly Lazy<TempFolder> ArtCache = new(() =>
+    {
+        var folder = new TempFolder();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => folder.Dispose();
+        return folder;
+    });
+
     /// <summary>The desktop program built beside these tests (same configuration and framework).</summary>
     public static string Program
     {
@@ -31,7 +39,8 @@ internal static class DesktopProcess
     /// <summary>
     /// Runs <c>dotnet Coopstrike.Desktop.dll</c> with <paramref name="args"/> (under
     /// <paramref name="launcher"/>, such as xvfb-run, when given) and waits for it to exit; a run
-    /// that does not end within two minutes fails the test.
+    /// that does not end within two minutes fails the test. The art cache is the test process's
+    /// own unless <paramref name="environment"/> names another.
     /// </summary>
     public static (int ExitCode, string Output, string Errors) Run(
         IEnumerable<string> args,
@@ -51,6 +60,7 @@ internal static class DesktopProcess
             start.ArgumentList.Add(a);
         }
 
+        start.Environment["XDG_CACHE_HOME"] = ArtCache.Value.Path;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)

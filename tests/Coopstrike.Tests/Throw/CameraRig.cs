@@ -1,21 +1,18 @@
 using System.Numerics;
 using Coopstrike.Core;
-using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Tests.Support;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Throw;
 
 /// <summary>A level camera as a level scene builds it: follow, pinch and pan sharing one settings record.</summary>
-internal sealed class CameraRig : IDisposable
+internal sealed class CameraRig : SceneTest
 {
     public CameraRig(Vector3 start, float size, float posYMax = 2f)
     {
-        Host = new GameHost();
-        Host.World.CatchBehaviourFaults = false;
-
         Settings = new CameraSettings { ZoomIn = 5f, ZoomOut = 10f, leftBoundryX = -10f, rightBoundryX = 10f };
         var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         go.Transform.Position = start;
@@ -32,8 +29,6 @@ internal sealed class CameraRig : IDisposable
         Swipe.cameraSettings = Settings;
         CameraFollow.initFollowComplete += OnOpeningDone;
     }
-
-    public GameHost Host { get; }
 
     public ScriptedInput Input => Host.ScriptedInput!;
 
@@ -57,9 +52,6 @@ internal sealed class CameraRig : IDisposable
         Host.RunUntil(() => OpeningDone, 600);
         GamePlay.State = State.GamePlay.IsPlaying;
     }
-
-    // Ending the world destroys the rig's objects and clears the events they and the rig subscribed to.
-    public void Dispose() => Host.Dispose();
 
     private void OnOpeningDone() => OpeningDone = true;
 }

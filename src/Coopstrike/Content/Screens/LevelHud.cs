@@ -56,6 +56,14 @@ public static class LevelHud
 
             BuildPanels(hud, root);
             BuildPopups(hud, root);
+
+            // Every button shrinks while it is held.
+            root.AddComponent<CustomTween>();
+            foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+            {
+                button.GameObject.AddComponent<PointerHandler>();
+            }
+
             built = hud;
         });
         return built!;
@@ -128,6 +136,7 @@ public static class LevelHud
         text.MaxSize = 56f;
         text.Wrap = false;
         Outlined(text, Color.White, 5f);
+        plate.GameObject.AddComponent<CounterTick>().counter = text;
         return text;
     }
 
@@ -146,6 +155,7 @@ public static class LevelHud
         hud.UILevelCompleted = BuildComplete(hud, canvas);
         hud.UILevelFailed = BuildFail(hud, canvas);
         var retrieve = Ui.Fill(canvas, "UILevelRetrive").GameObject;
+        retrieve.AddComponent<UILevelRetrive>();
         retrieve.SetActive(false);
         hud.UILevelRetrive = retrieve;
         canvas.GameObject.SetActive(false);

@@ -127,6 +127,7 @@ public static class ThemeCatalog
         DriftingCloud("Cloud 2", Art + "snow/cloud", new Vector2(5f, 2.7f), 1f / 130f),
         Hills("Mountains", Art + "snow/far", -80, 0.5f, 0.75f, -0.4f),
         Hills("Snowfields", Art + "snow/near", -70, 0.25f, 0.45f, -0.35f),
+        new("Snowfall", Art + "snow/flake", -61, 1f, 1f, new Vector2(0f, 3.5f), OnHorizon: false, Tint: Color.Clear, Motion: Weather.Snow),
     ]);
 
     private static LevelTheme Swamp() => new(7, "Swamp", new Color(0.35f, 0.48f, 0.42f), Art + "swamp/ground",
@@ -135,7 +136,7 @@ public static class ThemeCatalog
         new("Mist cloud", Art + "swamp/cloud", -90, 0.6f, 0.85f, new Vector2(0f, 3.2f), OnHorizon: false,
             Motion: o => MenuCloud(o, -15f, 15f, 1f / 120f)),
         Hills("Dead wood", Art + "swamp/far", -80, 0.5f, 0.75f, -0.25f),
-        Sea("Bog water", Art + "swamp/water", -76, 0.6f, 0.55f),
+        Sea("Bog water", Art + "swamp/water", -76, 0.6f, 0.95f),
         Flier("Firefly 1", Art + "swamp/firefly", new Vector2(-3f, 0.2f), new Vector2(1.5f, 0.6f), 0.35f),
         Flier("Firefly 2", Art + "swamp/firefly", new Vector2(2.5f, 0.5f), new Vector2(1.2f, 0.5f), 0.4f),
         Flier("Firefly 3", Art + "swamp/firefly", new Vector2(6f, 0.1f), new Vector2(1.5f, 0.4f), 0.3f),
@@ -173,6 +174,7 @@ public static class ThemeCatalog
             turn.speed = 55f;
         }),
         Hills("Farm", Art + "storm/near", -70, 0.25f, 0.45f, -0.35f),
+        new("Rain", Art + "storm/raindrop", -61, 1f, 1f, new Vector2(0f, 3.5f), OnHorizon: false, Tint: Color.Clear, Motion: Weather.Rain),
     ]);
 
     // ---- the kinds of piece ------------------------------------------------------------------
