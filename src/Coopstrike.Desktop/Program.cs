@@ -134,6 +134,9 @@ public static class Program
         Credentials.Store = new EncryptedCredentialFile(dataFolder);
         var config = OnlineConfiguration.Load(dataFolder);
         URLBuilder.mBaseUrl = options.Offline ? string.Empty : options.Server ?? config.BaseUrl ?? string.Empty;
-        Coopstrike.Platform.Diagnostics.Log.Info(URLBuilder.mBaseUrl.Length > 0 ? $"Game server: {URLBuilder.mBaseUrl}" : "No game server configured: playing offline.");
+        if (URLBuilder.mBaseUrl.Length > 0)
+        {
+            Coopstrike.Platform.Diagnostics.Log.Debug($"Game server: {URLBuilder.mBaseUrl}");
+        }
     }
 }
