@@ -109,6 +109,7 @@ public sealed class DesktopGame
 
         AudioSystem.Device = AudioDeviceFactory.Open(_options.Verbose);
         SystemBrowser.Opener = BrowserLauncher.Open;
+        Clipboard.Setter = Raylib.SetClipboardText;
         try
         {
             return RunFrames(scene);

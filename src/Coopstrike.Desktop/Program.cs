@@ -132,7 +132,7 @@ public static class Program
     private static void ConnectOnline(CommandLine options, string dataFolder)
     {
         Credentials.Store = new EncryptedCredentialFile(dataFolder);
-        var config = OnlineConfiguration.Load(dataFolder);
+        var config = OnlineConfiguration.Current = OnlineConfiguration.Load(dataFolder);
         URLBuilder.mBaseUrl = options.Offline ? string.Empty : options.Server ?? config.BaseUrl ?? string.Empty;
         if (URLBuilder.mBaseUrl.Length > 0)
         {

@@ -1,13 +1,16 @@
+using Coopstrike.Audio;
 using Coopstrike.Core;
 using Coopstrike.Online.Records;
+using Coopstrike.Online.Social;
 using Coopstrike.Platform.Hosting;
 
 namespace Coopstrike.Online;
 
 /// <summary>
 /// The social sign-in of the run and the responder of the backend's reading requests: when made
-/// it asks the backend for the run's user id and for the information texts, and it holds the user
-/// id that every report carries.
+/// it asks the backend for the run's user id, starts the social network's client (which signs a
+/// returning player in again silently) and asks for the information texts; it holds the user id
+/// that every report carries, and after a sign-in it logs the player in to the backend.
 /// </summary>
 public class FacebookHandler : Singleton<FacebookHandler>, IResponder
 {
@@ -23,6 +26,16 @@ public class FacebookHandler : Singleton<FacebookHandler>, IResponder
     /// <summary>The player has just signed out.</summary>
     public static event Action? onLogoutSuccess;
 
+    public const string LoginFailedMessage = "Oops, Something went wrong.\nFacebook Connection Failed.\nPlease try again.";
+    public const string LoginSucceededMessage = "You are Successfully Connected.";
+    public const string SignedOutMessage = "Disconnected from Facebook.";
+
+    /// <summary>The profile the backend login needs.</summary>
+    public const string ProfileQuery = "me?fields=id,name,email,first_name,last_name";
+
+    /// <summary>The only permission asked for.</summary>
+    public const string ReadPermission = "public_profile";
+
     /// <summary>The backend's last login answer.</summary>
     public RootObject _data = new();
 
@@ -35,13 +48,124 @@ public class FacebookHandler : Singleton<FacebookHandler>, IResponder
     /// <summary>The user id to send now: empty while there is no sign-in object or no answer yet.</summary>
     public static string CurrentUserId => instance is { Exists: true } handler ? handler.UserId : string.Empty;
 
+    /// <summary>Whether the social network reports a signed-in player.</summary>
+    public bool IsLoggedIn => Sdk is { IsLoggedIn: true };
+
+    /// <summary>Whether a sign-in object exists and reports a signed-in player.</summary>
+    public static bool LoggedIn => instance is { Exists: true, IsLoggedIn: true };
+
+    private static SocialSdk? Sdk => SocialSdk.instance is { Exists: true } sdk ? sdk : null;
+
+    private static ApiManager? Api => ApiManager.instance is { Exists: true } api ? api : null;
+
     protected override void OnCreated()
     {
         base.OnCreated();
-        if (ApiManager.instance is { Exists: true } api)
+        if (Api is { } api)
         {
             StartSequence(api.GetUserID(this), "UserId");
-            StartSequence(api.GetContaint(this), "Content");
+        }
+
+        // The social client's screens never pause the game, so there is no hide step.
+        Sdk?.Init(SetInit);
+        if (Api is { } content)
+        {
+            StartSequence(content.GetContaint(this), "Content");
+        }
+    }
+
+    /// <summary>The social client is ready: a player who was signed in is logged in again, renewing the backend login.</summary>
+    public void SetInit()
+    {
+        if (IsLoggedIn && EncryptedPrefs.GetInt(PrefKeys.FbLoggedIn) == 1)
+        {
+            FBloginBtn();
+        }
+    }
+
+    /// <summary>Signs in (the menu's login, share and invite buttons).</summary>
+    public void FBloginBtn()
+    {
+        if (Sdk is not { } sdk)
+        {
+            return;
+        }
+
+        sdk.Init(SetInit);
+        if (sdk.IsLoggedIn)
+        {
+            // Already signed in (the start's silent sign-in): the session is renewed without the browser.
+            OnLogin(new LoginResult(false, null));
+            return;
+        }
+
+        sdk.LogInWithReadPermissions([ReadPermission], OnLogin);
+    }
+
+    /// <summary>Signs out of the social network; the backend is not told, and the run's user id stays.</summary>
+    public void Signout()
+    {
+        if (Sdk is not { IsLoggedIn: true } sdk)
+        {
+            return;
+        }
+
+        SoundManager.instance?.PlaySound(SoundType.Button);
+        new Data().token = string.Empty;
+        sdk.LogOut();
+        EncryptedPrefs.SetInt(PrefKeys.FbLoggedIn, 0);
+        ShowPopup(SignedOutMessage, congratulations: false);
+        RaiseLogoutSuccess();
+    }
+
+    private void OnLogin(LoginResult result)
+    {
+        if (result.Cancelled)
+        {
+            if (FacebookPopup.instance is { Exists: true } popup)
+            {
+                popup.Close();
+            }
+        }
+        else if (!string.IsNullOrEmpty(result.Error))
+        {
+            ShowPopup(LoginFailedMessage, congratulations: false);
+        }
+        else if (IsLoggedIn)
+        {
+            EncryptedPrefs.SetInt(PrefKeys.FbLoggedIn, 1);
+            ShowPopup(LoginSucceededMessage, congratulations: true);
+            RaiseLoginSuccess();
+        }
+
+        if (IsLoggedIn)
+        {
+            Sdk!.API(ProfileQuery, OnProfile);
+        }
+    }
+
+    // A profile without one of the three names (a failed request) sends nothing to the backend.
+    private void OnProfile(IReadOnlyDictionary<string, string>? fields)
+    {
+        if (fields is null
+            || !fields.TryGetValue("first_name", out var first)
+            || !fields.TryGetValue("last_name", out var last)
+            || !fields.TryGetValue("id", out var id)
+            || Api is not { } api
+            || !Exists)
+        {
+            return;
+        }
+
+        StartSequence(api.FbLoginApi(this, first, last, fields.GetValueOrDefault("email", string.Empty), id), "Login");
+    }
+
+    private static void ShowPopup(string message, bool congratulations)
+    {
+        if (FacebookPopup.instance is { Exists: true } popup)
+        {
+            popup.congratulationsImage?.SetActive(congratulations);
+            popup.SetPopupMessage(message);
         }
     }
 

@@ -20,6 +20,9 @@ public sealed class OnlineConfiguration
     /// <summary>The share's link to the game when none is configured: the server's own page for it.</summary>
     public const string DefaultStorePath = "pages/about";
 
+    /// <summary>The run's configuration, read by the host at start-up.</summary>
+    public static OnlineConfiguration Current { get; set; } = new();
+
     [JsonPropertyName("URLBuilder")]
     public UrlSection? URLBuilder { get; set; }
 

@@ -33,6 +33,9 @@ public sealed class WorldEndTests
         [typeof(Coopstrike.Platform.Services.SystemBrowser)] = "how the host opens web addresses",
         [typeof(Coopstrike.Platform.Storage.Credentials)] = "the protected credential storage the host opened",
         [typeof(Coopstrike.Online.URLBuilder)] = "the configured server",
+        [typeof(Coopstrike.Online.OnlineConfiguration)] = "the online configuration file the host read",
+        [typeof(Coopstrike.Platform.Services.Clipboard)] = "how the host reaches the clipboard",
+        [typeof(Coopstrike.Platform.Services.Notifications.Notifications)] = "the program's notification service",
     };
 
     // The sound manager's links to the saved "Sound" setting and the level's theme, made by the host.

@@ -14,7 +14,7 @@ public sealed class BackendClientTests : OnlineTest
 {
     public BackendClientTests()
     {
-        Api = Make<ApiManager>("ApiManager");
+        Api = ApiManager.instance!;
         Screen = Make<Listener>("Screen");
     }
 
@@ -46,7 +46,7 @@ public sealed class BackendClientTests : OnlineTest
     [Fact]
     public void A_signed_in_report_carries_the_token_and_no_user_id_until_sign_out_empties_it()
     {
-        var handler = Make<FacebookHandler>("FacebookHandler");
+        var handler = FacebookHandler.instance!;
         Pump(() => handler.UserId.Length > 0, "the run's user id");
         handler.StartSequence(Api.FbLoginApi(handler, "Ada", "Hen", "", "1234567890123"));
         Pump(() => Credentials.Read(Data.TokenName).Length > 0, "the login token");
@@ -105,7 +105,7 @@ public sealed class BackendClientTests : OnlineTest
     [Fact]
     public void The_start_asks_for_a_user_id_and_the_texts_and_a_second_user_id_replaces_the_first()
     {
-        var handler = Make<FacebookHandler>("FacebookHandler");
+        var handler = FacebookHandler.instance!;
         var gm = GameManager.instance!;
         Pump(() => handler.UserId.Length > 0 && gm.privacyPolicyContent.Length > 0, "the user id and the texts");
         Assert.Equal("id=1", Assert.Single(Server.To(URLBuilder.mContent)).Body);
@@ -166,7 +166,8 @@ public sealed class BackendClientTests : OnlineTest
         var request = Screen.StartSequence(Api.OnLevelPlayed(Screen, "1", "fail", "", ""));
         Host.RunFrame();
         Assert.False(request.IsRunning);
-        Assert.Empty(Server.Seen);
+        PumpFor(0.2);
+        Assert.Empty(Server.To(URLBuilder.mLevelPlayedUrl));
     }
 
     public static TheoryData<string?, string?> ServerAddresses => new()

@@ -18,6 +18,7 @@ namespace Coopstrike.Tests.Online;
 public sealed class GameServer : IAsyncDisposable
 {
     private readonly TempFolder _data;
+    private bool _running = true;
 
     private GameServer(RunningServer server, TempFolder data, ConcurrentQueue<SeenRequest> seen)
     {
@@ -26,7 +27,7 @@ public sealed class GameServer : IAsyncDisposable
         SeenQueue = seen;
     }
 
-    public RunningServer Server { get; }
+    public RunningServer Server { get; private set; }
 
     public FaultInjector Faults => Server.Faults;
 
@@ -44,24 +45,52 @@ public sealed class GameServer : IAsyncDisposable
     {
         var data = new TempFolder();
         var seen = new ConcurrentQueue<SeenRequest>();
+        var server = await Launch(data.Path, seen, fixedUrl: null);
+        return new GameServer(server, data, seen);
+    }
+
+    /// <summary>Stops the server, as a player's network or the server going down would.</summary>
+    public async Task StopAsync()
+    {
+        if (_running)
+        {
+            _running = false;
+            await Server.DisposeAsync();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        }
+    }
+
+    /// <summary>Starts the stopped server again at the same address, on the same database.</summary>
+    public async Task StartAgainAsync()
+    {
+        Server = await Launch(_data.Path, SeenQueue, Server.BaseAddress.AbsoluteUri.TrimEnd('/'));
+        _running = true;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        _data.Dispose();
+    }
+
+    private static Task<RunningServer> Launch(string dataPath, ConcurrentQueue<SeenRequest> seen, string? fixedUrl)
+    {
         var settings = new Dictionary<string, string?>
         {
-            ["Coopstrike:DataDirectory"] = data.Path,
+            ["Coopstrike:DataDirectory"] = dataPath,
             ["Coopstrike:EnableFaults"] = "true",
             ["Coopstrike:RateLimitPerSecond"] = "100000",
             ["Coopstrike:RateLimitBurst"] = "100000",
             ["Logging:LogLevel:Default"] = "Warning",
         };
-        var server = await RunningServer.StartAsync(settings, FaultInjector.Environment,
-            builder => builder.Services.AddSingleton<IStartupFilter>(new Recorder(seen)));
-        return new GameServer(server, data, seen);
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        await Server.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        _data.Dispose();
+        return RunningServer.StartAsync(settings, FaultInjector.Environment, builder =>
+        {
+            builder.Services.AddSingleton<IStartupFilter>(new Recorder(seen));
+            if (fixedUrl is not null)
+            {
+                builder.WebHost.UseUrls(fixedUrl);
+            }
+        });
     }
 
     private sealed class Recorder(ConcurrentQueue<SeenRequest> seen) : IStartupFilter

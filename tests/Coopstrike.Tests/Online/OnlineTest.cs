@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Coopstrike.Content;
 using Coopstrike.Online;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.Services;
 using Coopstrike.Platform.Storage;
 using Coopstrike.Tests.Support;
 
@@ -9,8 +10,8 @@ namespace Coopstrike.Tests.Online;
 
 /// <summary>
 /// A world talking to the real server: the backend's base URL points at it, the login token
-/// lives in an encrypted credential file of the test's own, and the game's managers exist. The
-/// host's settings are put back when the test ends.
+/// lives in an encrypted credential file of the test's own, and the game's managers and online
+/// services exist, made as a run makes them. The host's settings are put back when the test ends.
 /// </summary>
 public abstract class OnlineTest : SceneTest, IAsyncLifetime
 {
@@ -20,26 +21,29 @@ public abstract class OnlineTest : SceneTest, IAsyncLifetime
     private readonly string _previousBase = URLBuilder.mBaseUrl;
     private readonly ICredentialStore? _previousStore = Credentials.Store;
 
+    private readonly Action<Uri>? _previousBrowser = SystemBrowser.Opener;
+    private readonly Action<string>? _previousClipboard = Clipboard.Setter;
+
     protected OnlineTest()
     {
         Credentials.Store = new EncryptedCredentialFile(_secrets.Path);
+        Server = GameServer.StartAsync().GetAwaiter().GetResult();
+        URLBuilder.mBaseUrl = URLBuilder.Normalise(Server.Server.BaseAddress.AbsoluteUri)!;
         GameStart.EnsurePersistentObjects();
     }
 
-    protected GameServer Server { get; private set; } = null!;
+    protected GameServer Server { get; }
 
     protected string SecretsFolder => _secrets.Path;
 
-    public async Task InitializeAsync()
-    {
-        Server = await GameServer.StartAsync();
-        URLBuilder.mBaseUrl = URLBuilder.Normalise(Server.Server.BaseAddress.AbsoluteUri)!;
-    }
+    public Task InitializeAsync() => Task.CompletedTask;
 
     public async Task DisposeAsync()
     {
         URLBuilder.mBaseUrl = _previousBase;
         Credentials.Store = _previousStore;
+        SystemBrowser.Opener = _previousBrowser;
+        Clipboard.Setter = _previousClipboard;
         await Server.DisposeAsync();
         _secrets.Dispose();
     }

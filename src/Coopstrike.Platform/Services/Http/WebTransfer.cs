@@ -7,6 +7,7 @@ namespace Coopstrike.Platform.Services.Http;
 /// </summary>
 public sealed class WebTransfer
 {
+    private readonly TaskCompletionSource _completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile bool _done;
 
     internal WebTransfer()
@@ -15,6 +16,9 @@ public sealed class WebTransfer
 
     /// <summary>Whether the transfer has ended, with an answer or without.</summary>
     public bool IsDone => _done;
+
+    /// <summary>Ends when the transfer does, for code off the main thread (the main thread looks at <see cref="IsDone"/>).</summary>
+    public Task Completion => _completion.Task;
 
     /// <summary>The answer's HTTP status; 0 when there was no answer (no server, a broken connection, the time-out, an over-size body).</summary>
     public int StatusCode { get; private set; }
@@ -25,16 +29,26 @@ public sealed class WebTransfer
     /// <summary>Why there was no answer, for the log; null when there was one.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>A transfer that never left, ended at once with <paramref name="error"/>.</summary>
+    public static WebTransfer Failed(string error)
+    {
+        var transfer = new WebTransfer();
+        transfer.Fail(error);
+        return transfer;
+    }
+
     internal void Complete(int status, string text)
     {
         StatusCode = status;
         Text = text;
         _done = true;
+        _completion.TrySetResult();
     }
 
     internal void Fail(string error)
     {
         Error = error;
         _done = true;
+        _completion.TrySetResult();
     }
 }
