@@ -20,7 +20,7 @@ public sealed record BenchScene(string Name, IReadOnlyList<BodySpec> Bodies, int
         return new BenchScene("pyramid (210 boxes)", bodies, 0, 150, true);
     }
 
-    /// <summary>300 boxes tumbling from a grid into a walled pit.</summary>
+    /// <summary>300 boxes tumbling from a grid into a walled pit, timed while most are still falling.</summary>
     public static BenchScene Tumbler()
     {
         var bodies = new List<BodySpec>
@@ -36,7 +36,7 @@ public sealed record BenchScene(string Name, IReadOnlyList<BodySpec> Bodies, int
             bodies.Add(new BodySpec(ShapeKind.Box, new Vector2(x, y), new Vector2(0.6f, 0.6f), true, new Vector2(0f, -2f)));
         }
 
-        return new BenchScene("tumbler (300 boxes)", bodies, 120, 1200, true);
+        return new BenchScene("tumbler (300 boxes)", bodies, 60, 480, true);
     }
 
     /// <summary>A tower of 100 planks hit by 50 fast eggs, one every 12 steps, with every contact reported.</summary>

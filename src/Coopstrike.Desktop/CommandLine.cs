@@ -18,6 +18,9 @@ public sealed record CommandLine
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Whether --fullscreen or --windowed was given; otherwise the player's stored setting decides.</summary>
+    public bool WindowChosen { get; init; }
+
     public bool Offline { get; init; }
 
     /// <summary>The game's server (its base URL, normalised to end in the API path); null: the configuration file's, if any.</summary>
@@ -50,6 +53,12 @@ public sealed record CommandLine
     /// <summary>The width in units of the surface <see cref="GenerateWaves"/> makes.</summary>
     public int WaveWidth { get; init; } = 40;
 
+    /// <summary>The largest wave's height of the surface <see cref="GenerateWaves"/> makes.</summary>
+    public float WaveHeight { get; init; } = 0.2f;
+
+    /// <summary>The largest stretch of its waves; larger makes shorter, quicker waves.</summary>
+    public float WaveCompression { get; init; } = 0.5f;
+
     public static string Usage =>
         """
         Coopstrike — a slingshot physics game.
@@ -73,6 +82,8 @@ public sealed record CommandLine
           --verbose            show the window, graphics and sound libraries' own messages
           --generate-waves SEED  print a water surface's waves for a level file and exit
           --wave-width W       with --generate-waves: the surface's width in units (default 40)
+          --wave-height H      with --generate-waves: the largest wave's height (default 0.2)
+          --wave-compression C with --generate-waves: larger makes shorter waves (default 0.5)
           --help               show this text
         """;
 
@@ -126,6 +137,15 @@ public sealed record CommandLine
 
                     o = o with { WaveWidth = width };
                     break;
+                case "--wave-height":
+                case "--wave-compression":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value <= 0f || value > 100f)
+                    {
+                        return (null, $"{a} needs a number above 0 and at most 100");
+                    }
+
+                    o = a == "--wave-height" ? o with { WaveHeight = value } : o with { WaveCompression = value };
+                    break;
                 case "--replay":
                     o = o with { Replay = true };
                     break;
@@ -157,10 +177,10 @@ public sealed record CommandLine
                     o = o with { Headless = true };
                     break;
                 case "--fullscreen":
-                    o = o with { Fullscreen = true };
+                    o = o with { Fullscreen = true, WindowChosen = true };
                     break;
                 case "--windowed":
-                    o = o with { Fullscreen = false };
+                    o = o with { Fullscreen = false, WindowChosen = true };
                     break;
                 case "--offline":
                     o = o with { Offline = true };

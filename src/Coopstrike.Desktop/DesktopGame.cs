@@ -31,6 +31,7 @@ public sealed class DesktopGame
     private readonly FrameStatsOverlay _stats = new();
     private readonly HashSet<string> _drawFaults = [];
     private bool _handCursor;
+    private bool _quitAsked;
 
     public DesktopGame(CommandLine options, SceneRegistry scenes)
     {
@@ -81,7 +82,7 @@ public sealed class DesktopGame
     public int RunWindow(string scene)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (!_options.NoVsync)
+        if (!_options.NoVsync && GameSettings.Vsync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -97,7 +98,7 @@ public sealed class DesktopGame
 
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (_options.Fullscreen)
+        if (_options.WindowChosen ? _options.Fullscreen : GameSettings.FullScreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -109,7 +110,7 @@ public sealed class DesktopGame
 
         AudioSystem.Device = AudioDeviceFactory.Open(_options.Verbose);
         SystemBrowser.Opener = BrowserLauncher.Open;
-        Clipboard.Setter = Raylib.SetClipboardText;
+        WireWindow();
         try
         {
             return RunFrames(scene);
@@ -120,6 +121,8 @@ public sealed class DesktopGame
             AudioDeviceFactory.Close(AudioSystem.Device);
             AudioSystem.Reset();
             SystemBrowser.Reset();
+            SystemClipboard.Reset();
+            HostWindow.Reset();
             Raylib.CloseWindow();
         }
     }
@@ -180,7 +183,7 @@ public sealed class DesktopGame
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         object? shownScene = null;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_quitAsked)
         {
             Raylib.SetTargetFPS(_options.NoVsync ? 0 : Platform.Timing.Time.TargetFrameRate);
             UpdateScreen();
@@ -310,6 +313,37 @@ public sealed class DesktopGame
         }
 
         all.GetAwaiter().GetResult();
+    }
+
+    /// <summary>What the game's settings and its exit button ask of the window.</summary>
+    private void WireWindow()
+    {
+        SystemClipboard.Writer = Raylib.SetClipboardText;
+        HostWindow.Closer = () => _quitAsked = true;
+        HostWindow.FullScreenReader = static () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        HostWindow.FullScreenSetter = static on =>
+        {
+            if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+        };
+        HostWindow.VsyncSetter = on =>
+        {
+            if (_options.NoVsync)
+            {
+                return;
+            }
+
+            if (on)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        };
     }
 
     private void HandleDesktopKeys(FrameRenderer renderer)

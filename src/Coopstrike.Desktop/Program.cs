@@ -26,7 +26,7 @@ public static class Program
 
         if (options.GenerateWaves is { } seed)
         {
-            Console.WriteLine(Coopstrike.Content.Levels.WaveTooling.Generate(seed, options.WaveWidth));
+            Console.WriteLine(Coopstrike.Content.Levels.WaveTooling.Generate(seed, options.WaveWidth, options.WaveHeight, options.WaveCompression));
             return 0;
         }
 

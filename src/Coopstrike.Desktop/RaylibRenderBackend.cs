@@ -203,6 +203,35 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void ClearClip() => Raylib.EndScissorMode();
 
+    public void BlitToScreen(Texture source, Material? material, int x, int y, int width, int height)
+    {
+        var previous = _target;
+        if (previous is not null)
+        {
+            Raylib.EndTextureMode();
+        }
+
+        var tex = TextureOf(source);
+        var src = new Rectangle(0, 0, source.Width, source is RenderTexture ? -source.Height : source.Height);
+        var shader = material is null ? null : ShaderOf(material.Shader);
+        if (shader is { } s)
+        {
+            Raylib.BeginShaderMode(s);
+            Apply(material!, s);
+        }
+
+        Raylib.DrawTexturePro(tex, src, new Rectangle(x, _screenHeight - y - height, width, height), Vector2.Zero, 0f, RlColor.White);
+        if (shader is not null)
+        {
+            Raylib.EndShaderMode();
+        }
+
+        if (previous is not null)
+        {
+            Raylib.BeginTextureMode(TargetOf(previous));
+        }
+    }
+
     public void Blit(Texture source, RenderTexture? destination, Material? material)
     {
         var previous = _target;

@@ -111,6 +111,12 @@ public sealed class FrameRenderer
         Backend.Blit(source, destination, material);
     }
 
+    internal void BlitToScreen(Texture source, Material? material, int x, int y, int width, int height)
+    {
+        _list.Flush();
+        Backend.BlitToScreen(source, material, x, y, width, height);
+    }
+
     private void SortCameras(List<Camera> live)
     {
         _cameras.Clear();

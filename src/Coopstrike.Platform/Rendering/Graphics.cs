@@ -21,4 +21,19 @@ public static class Graphics
 
         renderer.Blit(source, destination, material);
     }
+
+    /// <summary>
+    /// Draws <paramref name="source"/> over a rectangle of the screen (pixels from the bottom left),
+    /// through <paramref name="material"/>'s shader when given; only while a frame is drawn.
+    /// </summary>
+    public static void BlitToScreen(Texture source, Material? material, int x, int y, int width, int height)
+    {
+        if (FrameRenderer.Active is not { } renderer)
+        {
+            Log.Debug($"Graphics.BlitToScreen of {source} outside drawing was skipped; call it from a camera's PostRender.");
+            return;
+        }
+
+        renderer.BlitToScreen(source, material, x, y, width, height);
+    }
 }

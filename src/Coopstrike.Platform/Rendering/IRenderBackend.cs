@@ -45,6 +45,9 @@ public interface IRenderBackend
     /// <summary>Draws a texture over a whole target (null = the screen), through a material's shader when given.</summary>
     void Blit(Texture source, RenderTexture? destination, Material? material);
 
+    /// <summary>Draws a texture over a rectangle of the screen (pixels, from the bottom left), through a material's shader when given.</summary>
+    void BlitToScreen(Texture source, Material? material, int x, int y, int width, int height);
+
     /// <summary>Ends drawing to the current target.</summary>
     void EndTarget();
 

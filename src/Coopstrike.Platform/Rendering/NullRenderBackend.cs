@@ -33,6 +33,10 @@ public sealed class NullRenderBackend : IRenderBackend
     {
     }
 
+    public void BlitToScreen(Texture source, Material? material, int x, int y, int width, int height)
+    {
+    }
+
     public void EndTarget()
     {
     }

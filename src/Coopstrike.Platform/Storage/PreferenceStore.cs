@@ -147,6 +147,25 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
+    /// Removes every key but those in <paramref name="keep"/> and writes the file once, so a crash
+    /// leaves either the old values or the new, never half of them.
+    /// </summary>
+    public void DeleteAllExcept(IReadOnlySet<string> keep)
+    {
+        ArgumentNullException.ThrowIfNull(keep);
+        int before = _values.Count;
+        foreach (string key in _values.Keys.Where(k => !keep.Contains(k)).ToList())
+        {
+            _values.Remove(key);
+        }
+
+        if (_values.Count != before)
+        {
+            Save();
+        }
+    }
+
+    /// <summary>
     /// Writes every value to the file now (changes are already written as they happen). Returns
     /// false, after logging why, when the file could not be written.
     /// </summary>

@@ -119,8 +119,10 @@ public sealed class Text : Graphic
             TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => (max.X, TextAnchor.UpperRight),
             _ => ((min.X + max.X) / 2f, TextAnchor.UpperCenter),
         };
-        var outline = OutlineColor with { A = OutlineColor.A * context.Alpha };
-        var shadow = ShadowColor with { A = ShadowColor.A * context.Alpha };
+        // The outline and the shadow fade with the text itself.
+        float fade = color.A;
+        var outline = OutlineColor with { A = OutlineColor.A * fade };
+        var shadow = ShadowColor with { A = ShadowColor.A * fade };
         for (int i = 0; i < _lines.Count; i++)
         {
             context.List.AddText(new TextDraw(

@@ -480,8 +480,8 @@ public sealed class UiSystem
 
         // A soft pulse in real time, so a still screen shows where the focus is.
         float pulse = 0.75f + (0.25f * MathF.Sin((float)Timing.Time.UnscaledElapsed * 5f));
-        list.AddPolyline(_ring, 9f * scale, new Mathematics.Color(0.29f, 0.17f, 0.1f, 0.8f * pulse), closed: true);
-        list.AddPolyline(_ring, 5f * scale, FocusColor with { A = FocusColor.A * pulse }, closed: true);
+        list.AddPolyline(_ring, 12f * scale, new Mathematics.Color(0.29f, 0.17f, 0.1f, 0.8f * pulse), closed: true);
+        list.AddPolyline(_ring, 7f * scale, FocusColor with { A = FocusColor.A * pulse }, closed: true);
     }
 
     private void Press(Touch touch)

@@ -41,13 +41,14 @@ public sealed class SoundBank(string assetsRoot)
     }
 
     /// <summary>
-    /// Reads every recipe on the thread pool (reporting broken ones) and starts making the effects
-    /// there; a tune is made when it first plays, so the ones not heard cost no memory.
+    /// Reads every recipe and makes the effects on the thread pool (reporting broken ones), done
+    /// when they are: a loading screen covers it, rather than the first seconds of play. A tune is
+    /// made when it first plays, so the ones not heard cost no memory.
     /// </summary>
     public Task PreloadAsync()
     {
-        var sounds = Files(SoundsFolder).Select(f => Task.Run(() => Sound(Path.GetFileNameWithoutExtension(f)).MakeInBackground()));
-        var music = Files(MusicFolder).Select(f => Task.Run(() => Music(Path.GetFileNameWithoutExtension(f))));
+        var sounds = Files(SoundsFolder).Select(f => Task.Run(() => { _ = Sound(Path.GetFileNameWithoutExtension(f)).Frames; }));
+        var music = Files(MusicFolder).Select(f => Task.Run(() => { _ = Music(Path.GetFileNameWithoutExtension(f)); }));
         return Task.WhenAll(sounds.Concat(music));
     }
 

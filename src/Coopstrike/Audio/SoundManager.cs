@@ -75,6 +75,9 @@ public sealed class SoundManager : Behaviour
     /// <summary>The level music, one clip per level theme (theme 0 is levels 1–10).</summary>
     public AudioClip?[] GameplayBackgroundClips = [];
 
+    // Each channel's loudness as the manager was made, before any volume setting scaled it.
+    private readonly Dictionary<AudioSource, float> _madeVolumes = [];
+
     static SoundManager() => WorldStatics.Enrol(typeof(SoundManager), static () => instance = null);
 
     /// <summary>The most recently created manager; null once it is destroyed.</summary>
@@ -163,6 +166,40 @@ public sealed class SoundManager : Behaviour
             case SoundType.LevelWinStar:
                 PlaySingle(levelWinStar, LevelCompleteSource);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Sets the music channels to <paramref name="music"/> and the effect channels to
+    /// <paramref name="effects"/> (0–1) of the loudness each was made with.
+    /// </summary>
+    public void SetVolumes(float music, float effects)
+    {
+        AudioSource?[] musicChannels = [BackgroundThemeSource, backgroundAudiosource, GameplayBackgroundSource];
+        AudioSource?[] effectChannels =
+        [
+            buttonAudiosource, eggAudiosource, foxAudiosource, woodAudiosource, boomboxAudiosource,
+            HenAudioSource, MonkeyAudioSource, PlatformAudioSource, LevelCompleteSource,
+        ];
+        Scale(musicChannels, music);
+        Scale(effectChannels, effects);
+    }
+
+    private void Scale(AudioSource?[] channels, float share)
+    {
+        foreach (var channel in channels)
+        {
+            if (channel is null)
+            {
+                continue;
+            }
+
+            if (!_madeVolumes.TryGetValue(channel, out float made))
+            {
+                _madeVolumes[channel] = made = channel.Volume;
+            }
+
+            channel.Volume = made * Math.Clamp(share, 0f, 1f);
         }
     }
 

@@ -59,6 +59,7 @@ public static class GameStart
         if (SoundManager.instance is not { Exists: true } sound || !InThisWorld(sound))
         {
             SceneManager.DontDestroyOnLoad(SoundManagerTemplate.Create(SoundBank.Shared).Instantiate());
+            GameSettings.ApplyVolumes();
         }
 
         return manager;

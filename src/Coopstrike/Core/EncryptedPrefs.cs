@@ -45,6 +45,9 @@ public static class EncryptedPrefs
 
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
+    /// <summary>Removes every key but <paramref name="keep"/>, in one write.</summary>
+    public static void DeleteAllExcept(IReadOnlySet<string> keep) => Store.DeleteAllExcept(keep);
+
     /// <summary>Writes the store now; every change is already written as it happens.</summary>
     public static void Save() => Store.Save();
 }

@@ -57,14 +57,18 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void OnCreated()
     {
+        SeedCounters();
+        base.OnCreated();
+    }
+
+    /// <summary>Reads the counters, seeding them first (4 lives, 750 coins, no eggs) when the store has never been seeded.</summary>
+    public void SeedCounters()
+    {
         if (EncryptedPrefs.GetInt(PrefKeys.Flag) == 0)
         {
-            eggs = 0;
-            life = 4;
-            coins = 750;
-            EncryptedPrefs.SetInt(PrefKeys.Life, life);
-            EncryptedPrefs.SetInt(PrefKeys.Coins, coins);
-            EncryptedPrefs.SetInt(PrefKeys.Eggs, eggs);
+            EncryptedPrefs.SetInt(PrefKeys.Life, 4);
+            EncryptedPrefs.SetInt(PrefKeys.Coins, 750);
+            EncryptedPrefs.SetInt(PrefKeys.Eggs, 0);
 
             // Last, so that a run cut short during seeding seeds again next time.
             EncryptedPrefs.SetInt(PrefKeys.Flag, 1);
@@ -73,7 +77,6 @@ public sealed class GameManager : Singleton<GameManager>
         life = EncryptedPrefs.GetInt(PrefKeys.Life);
         coins = EncryptedPrefs.GetInt(PrefKeys.Coins);
         eggs = EncryptedPrefs.GetInt(PrefKeys.Eggs);
-        base.OnCreated();
     }
 
     protected override void OnFirstActive()

@@ -10,6 +10,9 @@ public static class GameTags
     public const string Wood = "Wood";
     public const string EggCounter = "EggCounter";
 
+    /// <summary>The canvas of the menu's reward buttons, switched on with the menu and off when it goes.</summary>
+    public const string Canvas = "canvas";
+
     /// <summary>Every game tag, as <see cref="GameProject.Declare"/> declares them.</summary>
-    public static IReadOnlyList<string> All { get; } = [Fox, Ground, Destroyer, RumBottle, Wood, EggCounter];
+    public static IReadOnlyList<string> All { get; } = [Fox, Ground, Destroyer, RumBottle, Wood, EggCounter, Canvas];
 }

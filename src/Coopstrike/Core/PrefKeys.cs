@@ -32,6 +32,21 @@ public static class PrefKeys
 
     public const string NotificationId = "NotificationId";
 
+    /// <summary>1 = full screen, 0 = in a window; missing = as the command line says (a window by default).</summary>
+    public const string FullScreen = "FullScreen";
+
+    /// <summary>Music volume in percent, 0–100; missing = 100.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>Sound-effect volume in percent, 0–100; missing = 100.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>0 = draw without waiting for the display; missing or 1 = wait (vsync).</summary>
+    public const string Vsync = "Vsync";
+
+    /// <summary>1 = no camera shake or screen flashes; anything else = full motion.</summary>
+    public const string ReducedMotion = "ReducedMotion";
+
     /// <summary>1 = resume the social login at start-up.</summary>
     public const string FbLoggedIn = "fbLoggedIn";
 

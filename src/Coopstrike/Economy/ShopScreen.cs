@@ -19,11 +19,25 @@ public abstract class ShopScreen : Behaviour
 
     public abstract void Enable();
 
+    public abstract void Disable();
+
     public abstract void OnEggPress();
 
     public abstract void OnCoinPress();
 
     public abstract void OnLifePress();
+
+    /// <summary>Hides the menu's 10-coin video button (offline, or while an information screen is up).</summary>
+    public abstract void Hide();
+
+    /// <summary>Shows the 10-coin video button again.</summary>
+    public abstract void UnHide();
+
+    /// <summary>Dims the 10-coin video button while an option screen covers the menu.</summary>
+    public abstract void Fade();
+
+    /// <summary>Brightens the 10-coin video button again.</summary>
+    public abstract void Glow();
 
     /// <summary>Two of the shop's labels that the screens opening it switch off and on again, so they lay out afresh.</summary>
     public virtual IEnumerable<GameObject> RefreshedLabels => [];

@@ -53,7 +53,7 @@ public class FaceBookManager : Singleton<FaceBookManager>
             return;
         }
 
-        Clipboard.SetText(link!.AbsoluteUri);
+        SystemClipboard.Copy(link!.AbsoluteUri);
         Sdk?.ShareLink(link!, ShareTitle, ShareDescription, result =>
         {
             // Only the counter is redrawn: sharing grants nothing.

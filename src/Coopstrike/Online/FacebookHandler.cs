@@ -43,13 +43,13 @@ public class FacebookHandler : Singleton<FacebookHandler>, IResponder
     public UserRootObject _UserIdData = new();
 
     /// <summary>The run's user id; empty until the backend has answered.</summary>
-    public string UserId => _UserIdData.data.user_id ?? string.Empty;
+    public virtual string UserId => _UserIdData.data.user_id ?? string.Empty;
 
     /// <summary>The user id to send now: empty while there is no sign-in object or no answer yet.</summary>
     public static string CurrentUserId => instance is { Exists: true } handler ? handler.UserId : string.Empty;
 
     /// <summary>Whether the social network reports a signed-in player.</summary>
-    public bool IsLoggedIn => Sdk is { IsLoggedIn: true };
+    public virtual bool IsLoggedIn => Sdk is { IsLoggedIn: true };
 
     /// <summary>Whether a sign-in object exists and reports a signed-in player.</summary>
     public static bool LoggedIn => instance is { Exists: true, IsLoggedIn: true };
@@ -84,7 +84,7 @@ public class FacebookHandler : Singleton<FacebookHandler>, IResponder
     }
 
     /// <summary>Signs in (the menu's login, share and invite buttons).</summary>
-    public void FBloginBtn()
+    public virtual void FBloginBtn()
     {
         if (Sdk is not { } sdk)
         {
@@ -103,7 +103,7 @@ public class FacebookHandler : Singleton<FacebookHandler>, IResponder
     }
 
     /// <summary>Signs out of the social network; the backend is not told, and the run's user id stays.</summary>
-    public void Signout()
+    public virtual void Signout()
     {
         if (Sdk is not { IsLoggedIn: true } sdk)
         {

@@ -1,5 +1,4 @@
 using Coopstrike.Core;
-using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Services.Notifications;
 
@@ -11,17 +10,13 @@ namespace Coopstrike.Online;
 /// later than 06:00, or with reminders off, it cancels every scheduled reminder. Pausing or
 /// resuming clears the reminders on display.
 /// </summary>
-public class NotificationTest : Behaviour
+public class NotificationTest : Singleton<NotificationTest>
 {
     public const string ChannelId = "reminder";
     public const string Title = "Hurry!!! Play the game...";
     public const string SmallIcon = "app_icon_small";
     public const string LargeIcon = "app_icon_large";
     public static readonly TimeSpan FireTime = new(6, 0, 0);
-
-    static NotificationTest() => WorldStatics.Enrol(typeof(NotificationTest), static () => instance = null);
-
-    public static NotificationTest? instance { get; private set; }
 
     /// <summary>The wall clock in the player's time zone; tests set their own.</summary>
     public TimeProvider Clock = TimeProvider.System;
@@ -39,8 +34,6 @@ public class NotificationTest : Behaviour
             Service.RegisterChannel(new NotificationChannel(id, "Game", "Reminder Notification", HighImportance: true));
         }
     }
-
-    protected override void OnCreated() => instance = this;
 
     protected override void OnFirstActive()
     {
@@ -60,12 +53,4 @@ public class NotificationTest : Behaviour
     }
 
     protected override void OnApplicationPause(bool paused) => Service.CancelAllDisplayed();
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 }

@@ -37,6 +37,10 @@ public static class OnlineServices
         go.AddComponent<LeaderBoardManager>();
         go.AddComponent<Economy.AchievementManager>();
         go.AddComponent<NotificationTest>();
+        if (FacebookPopup.instance is not { Exists: true })
+        {
+            FacebookPopupTemplate.Create();
+        }
     }
 
     /// <summary>The configured store link, else the server's own page about the game; empty offline.</summary>

@@ -10,10 +10,15 @@ using Coopstrike.Platform.Timing;
 namespace Coopstrike.Scenery;
 
 /// <summary>
-/// On the main camera: the camera draws into a screen-sized texture, a second camera
-/// ("PostRenderCam") draws only the objects of the "Water" layer into a quarter-sized mask, and the
-/// picture goes to the screen through the displacement shader, which wobbles and tints what lies
-/// under the water. The targets are made again when the window changes size.
+/// On the main camera: where the water shows, the picture is drawn again through the displacement
+/// shader, which wobbles and tints what lies under the water. The main camera draws the screen as
+/// usual; after it, a region camera draws the part of the view the "Water" layer covers into the
+/// screen texture, a second camera ("PostRenderCam") draws only the "Water" layer there into a
+/// mask a quarter of its size, and the screen texture goes back over that part of the screen
+/// through the material. Drawing only the water's part keeps the cost to the water's size: a
+/// whole-screen texture drawn back every frame more than doubled the frame on a software renderer.
+/// The textures grow when the water's part of the view does, and are made anew when the window
+/// changes size.
 /// </summary>
 public sealed class DisplacementBehaviour : Behaviour
 {
@@ -45,6 +50,20 @@ public sealed class DisplacementBehaviour : Behaviour
     public GameObject? _postRenderCamObj;
     public Camera? _postRenderCam;
 
+    /// <summary>Draws the water's part of the view into the screen texture.</summary>
+    public Camera? _regionCam;
+
+    /// <summary>The part of the screen drawn through the water last frame (pixels from the bottom left); empty when no water showed.</summary>
+    public (int X, int Y, int Width, int Height) Region { get; private set; }
+
+    /// <summary>How far around the water the picture is taken, so the ripples have something to pull in.</summary>
+    private const int RegionMargin = 12;
+
+    /// <summary>Texture sizes grow in steps of this many pixels, so a moving camera does not make new ones every frame.</summary>
+    private const int SizeStep = 64;
+
+    private readonly List<Renderer> _water = [];
+
     /// <summary>The mask's size for a screen: a quarter on each axis, at least one pixel.</summary>
     public static (int Width, int Height) MaskSize(int screenWidth, int screenHeight) =>
         (Math.Max(1, screenWidth / 4), Math.Max(1, screenHeight / 4));
@@ -65,6 +84,12 @@ public sealed class DisplacementBehaviour : Behaviour
         _postRenderCam.Enabled = false;
         _postRenderCam.CullingMask = 1 << GameLayers.Water;
         _postRenderCam.BackgroundColor = Color.Clear;
+        var region = new GameObject("WaterRegionCam");
+        region.Transform.SetParent(Transform, keepWorldPose: false);
+        _regionCam = region.AddComponent<Camera>();
+        _regionCam.Enabled = false;
+        _regionCam.CullingMask = _screenCam.CullingMask;
+        _regionCam.BackgroundColor = _screenCam.BackgroundColor;
 
         _mat = new Material(shader);
         _mat.SetTexture("_DisplacementTex", _displacementTex ?? WaterTextures.Ripples);
@@ -76,7 +101,7 @@ public sealed class DisplacementBehaviour : Behaviour
         _mat.SetFloat("_Turbulence", _turbulence);
         _mat.SetFloat("_ScrollOffset", _scrollOffset);
         _screenCam.PostRender += DrawThroughMaterial;
-        MakeTargets();
+        MakeTargets(SizeStep, SizeStep);
     }
 
     protected override void OnFirstActive()
@@ -84,6 +109,15 @@ public sealed class DisplacementBehaviour : Behaviour
         if (_mat is null)
         {
             return;
+        }
+
+        // The water of a level stands where it was placed; its displays are found once.
+        foreach (var renderer in GameObject.FindObjectsOfType<Renderer>())
+        {
+            if (renderer.GameObject.Layer == GameLayers.Water)
+            {
+                _water.Add(renderer);
+            }
         }
 
         _mat.SetFloat("_NearTopWaveOffset", _NearTopWaveOffset);
@@ -99,9 +133,9 @@ public sealed class DisplacementBehaviour : Behaviour
             return;
         }
 
-        if (_screenTex is null || _screenTex.Width != Screen.Width || _screenTex.Height != Screen.Height)
+        if (_screenSize != (Screen.Width, Screen.Height))
         {
-            MakeTargets();
+            MakeTargets(SizeStep, SizeStep);
         }
 
         float h = Transform.Position.Y / 0.7f;
@@ -116,31 +150,95 @@ public sealed class DisplacementBehaviour : Behaviour
         if (_screenCam is not null)
         {
             _screenCam.PostRender -= DrawThroughMaterial;
-            _screenCam.TargetTexture = null;
         }
 
         _screenTex?.Release();
         _waterMaskTex?.Release();
     }
 
-    private void MakeTargets()
+    private (int Width, int Height) _screenSize;
+
+    private void MakeTargets(int width, int height)
     {
         _screenTex?.Release();
         _waterMaskTex?.Release();
-        _screenTex = new RenderTexture(Screen.Width, Screen.Height, 5, "screen") { WrapRepeat = true };
-        var (w, h) = MaskSize(Screen.Width, Screen.Height);
+        _screenSize = (Screen.Width, Screen.Height);
+        _screenTex = new RenderTexture(width, height, 5, "screen") { WrapRepeat = true };
+        var (w, h) = MaskSize(width, height);
         _waterMaskTex = new RenderTexture(w, h, 5, "water mask") { WrapRepeat = true };
-        _screenCam!.TargetTexture = _screenTex;
+        _regionCam!.TargetTexture = _screenTex;
         _postRenderCam!.TargetTexture = _waterMaskTex;
         _mat!.SetTexture("_MaskTex", _waterMaskTex);
     }
 
     private void DrawThroughMaterial(Camera camera)
     {
-        var mask = _postRenderCam!;
-        mask.OrthographicSize = camera.OrthographicSize;
-        mask.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        mask.Render();
-        Graphics.Blit(_screenTex!, null, _mat);
+        if (!FindRegion(camera, out var x, out var y, out var width, out var height))
+        {
+            Region = default;
+            return;
+        }
+
+        if (width > _screenTex!.Width || height > _screenTex.Height)
+        {
+            MakeTargets(Math.Max(width, _screenTex.Width), Math.Max(height, _screenTex.Height));
+        }
+
+        // The region cameras see the texture's whole size from its bottom left corner, at the screen's scale.
+        int tw = _screenTex!.Width;
+        int th = _screenTex.Height;
+        float unitsPerPixel = camera.OrthographicSize * 2f / Math.Max(1, camera.PixelHeight);
+        var corner = camera.ScreenToWorldPoint(new System.Numerics.Vector3(x, y, 0f));
+        var centre = camera.Transform.InverseTransformPoint(new System.Numerics.Vector3(corner.X + (tw * unitsPerPixel / 2f), corner.Y + (th * unitsPerPixel / 2f), camera.Transform.Position.Z));
+        foreach (var view in (ReadOnlySpan<Camera>)[_regionCam!, _postRenderCam!])
+        {
+            view.OrthographicSize = th * unitsPerPixel / 2f;
+            view.Transform.LocalPosition = new System.Numerics.Vector3(centre.X, centre.Y, 0f);
+        }
+
+        _regionCam!.BackgroundColor = camera.BackgroundColor;
+        _regionCam.Render();
+        _postRenderCam!.Render();
+        Region = (x, y, tw, th);
+        Graphics.BlitToScreen(_screenTex, _mat, x, y, tw, th);
     }
+
+    /// <summary>The screen rectangle (pixels, bottom left) around every water display in view; false when none shows.</summary>
+    private bool FindRegion(Camera camera, out int x, out int y, out int width, out int height)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = _water.Count - 1; i >= 0; i--)
+        {
+            var renderer = _water[i];
+            if (!renderer.GameObject.Exists)
+            {
+                _water.RemoveAt(i);
+                continue;
+            }
+
+            if (!renderer.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var b = renderer.Bounds;
+            var lo = camera.WorldToScreenPoint(new System.Numerics.Vector3(b.Min.X, b.Min.Y, 0f));
+            var hi = camera.WorldToScreenPoint(new System.Numerics.Vector3(b.Max.X, b.Max.Y, 0f));
+            minX = MathF.Min(minX, MathF.Min(lo.X, hi.X));
+            maxX = MathF.Max(maxX, MathF.Max(lo.X, hi.X));
+            minY = MathF.Min(minY, MathF.Min(lo.Y, hi.Y));
+            maxY = MathF.Max(maxY, MathF.Max(lo.Y, hi.Y));
+        }
+
+        int left = Math.Max(0, (int)MathF.Floor(minX) - RegionMargin);
+        int bottom = Math.Max(0, (int)MathF.Floor(minY) - RegionMargin);
+        int right = Math.Min(camera.PixelWidth, (int)MathF.Ceiling(maxX) + RegionMargin);
+        int top = Math.Min(camera.PixelHeight, (int)MathF.Ceiling(maxY) + RegionMargin);
+        (x, y) = (left, bottom);
+        width = RoundUp(right - left);
+        height = RoundUp(top - bottom);
+        return right > left && top > bottom;
+    }
+
+    private static int RoundUp(int pixels) => ((Math.Max(1, pixels) + SizeStep - 1) / SizeStep) * SizeStep;
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Coopstrike.Core;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
@@ -74,7 +75,8 @@ public sealed class FX_Lightning : Behaviour
             timeVal = _curve.Evaluate(t);
             if (_spriteRenderer is not null)
             {
-                _spriteRenderer.Color = Color.Lerp(startColor, endColor, timeVal);
+                // With reduced motion the sky stays dark: no flashes.
+                _spriteRenderer.Color = GameSettings.ReducedMotion ? endColor : Color.Lerp(startColor, endColor, timeVal);
             }
 
             if (t >= 1f)

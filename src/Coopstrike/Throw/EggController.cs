@@ -23,6 +23,9 @@ public sealed partial class EggController : Singleton<EggController>
     public const float _0_15f = 0.15f;
     public const float _0_05f = 0.05f;
 
+    /// <summary>The held egg's order on the monkey's layer: behind his face (5), in front of his body (3).</summary>
+    public const int HeldEggOrder = 4;
+
     private const string OutOfEggSequence = "Wait";
     private const float HatchedScale = 2.2f;
     private const float HatchGrowthRate = 7f;
@@ -382,8 +385,9 @@ public sealed partial class EggController : Singleton<EggController>
 
         if (parts.Sprite is { } sprite)
         {
+            // Held behind the monkey's face, in front of his body: aiming must not hide who aims.
             sprite.SortingLayerName = GameSortingLayers.Monkey;
-            sprite.SortingOrder = 5;
+            sprite.SortingOrder = HeldEggOrder;
         }
 
         float flight = _eggThrowData.TimeToTarget;

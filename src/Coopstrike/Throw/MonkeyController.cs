@@ -51,8 +51,14 @@ public sealed class MonkeyController : Behaviour
     /// <summary>The aim line: it shows the way and the strength of the throw a release would make.</summary>
     public LineRenderer? PointerArrow;
 
-    /// <summary>Where the aim line starts: the egg in the throwing hand.</summary>
+    /// <summary>Where the aim line starts: the pointing hand, clear of the monkey's face.</summary>
     public Transform? ArrowFrom;
+
+    /// <summary>The throwing arm: drawn behind the face while the pull draws it back over the head.</summary>
+    public Transform? ThrowerArm;
+
+    /// <summary>The arm's order on the monkey's layer while it is drawn back: behind the face (5).</summary>
+    private const int DrawnBackArmOrder = 4;
 
     /// <summary>Aim line length per world unit of pull beyond the shortest that throws.</summary>
     public float ArrowLength = 0.8f;
@@ -81,6 +87,7 @@ public sealed class MonkeyController : Behaviour
     private Sequence? _resetBody;
     private Sequence? _resetTrajectoryHand;
     private Sequence? _refusal;
+    private (SpriteRenderer Renderer, int Order)[] _armOrders = [];
 
     static MonkeyController() => WorldStatics.Enrol(typeof(MonkeyController), static () => fireEgg = null);
 
@@ -222,6 +229,7 @@ public sealed class MonkeyController : Behaviour
     {
         GamePlay.Controls = State.Controls.IsAiming;
         StopSequence(_refusal);
+        DrawArmBehindFace(true);
         float dragTime = 0f;
         while (true)
         {
@@ -313,6 +321,7 @@ public sealed class MonkeyController : Behaviour
                 Place(IK.ThrowerHand, start + ((goal - start) * s));
                 if (ArmIsStretched() || s >= 1f)
                 {
+                    DrawArmBehindFace(false);
                     if (fireEgg is { } fire)
                     {
                         fire(ThrowDirection, Drag);
@@ -402,6 +411,7 @@ public sealed class MonkeyController : Behaviour
 
     private void Cancel()
     {
+        DrawArmBehindFace(false);
         _resetThrowerHand = StartSequence(_ResetThrowerHand(1f, false), nameof(_ResetThrowerHand));
         _resetBody = StartSequence(_ResetBody(1f), nameof(_ResetBody));
         _resetTrajectoryHand = StartSequence(_ResetTrajectoryHand(1f), nameof(_ResetTrajectoryHand));
@@ -441,6 +451,19 @@ public sealed class MonkeyController : Behaviour
         if (PointerArrow is not null)
         {
             AimLine.Hide(PointerArrow);
+        }
+    }
+
+    private void DrawArmBehindFace(bool behind)
+    {
+        if (behind && _armOrders.Length == 0 && ThrowerArm is not null)
+        {
+            _armOrders = [.. ThrowerArm.GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Select(r => (r, r.SortingOrder))];
+        }
+
+        foreach (var (renderer, order) in _armOrders)
+        {
+            renderer.SortingOrder = behind ? Math.Min(order, DrawnBackArmOrder) : order;
         }
     }
 

@@ -91,7 +91,7 @@ public sealed class SceneFlowTests : SceneTest
 
         Host.Click(UiFixture.Find<Button>("Back button"));
         Host.RunUntilScene(MainMenuScene.SceneName);
-        Host.ScriptedInput!.PressKey(MainMenuPlaceholder.PlayKey);
+        Host.ScriptedInput!.PressKey(Coopstrike.Screens.Menu.UIMainMenu.PlayKey);
         Host.RunUntilScene(LevelSelectionScene.SceneName);
         Host.RunFrame();
 

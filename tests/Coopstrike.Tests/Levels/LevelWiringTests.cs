@@ -89,6 +89,50 @@ public sealed class LevelWiringTests
         Assert.True(largest < 0.16f, $"level {level}: the egg jumped {largest:F3} in one frame");
     }
 
+    [Theory]
+    [InlineData(0f, 3f)]
+    [InlineData(45f, 3f)]
+    public void No_frame_of_a_full_pull_shows_the_sky_below_the_soil(float angle, float length)
+    {
+        using var session = new LevelSession(2);
+        var camera = Coopstrike.Platform.Rendering.Camera.main!;
+        float soil = GameObject.FindObjectsOfType<Coopstrike.Platform.Rendering.SpriteRenderer>()
+            .Where(r => r.GameObject.Transform.Parent?.GameObject.Name == "ground" && r.IsActiveAndEnabled)
+            .Min(r => r.Bounds.Min.Y);
+        float lowest = float.PositiveInfinity;
+        session.Host.Render = () => lowest = Math.Min(lowest, camera.Transform.Position.Y - camera.OrthographicSize);
+        bool fired = false;
+        MonkeyController.fireEgg += (_, _) => fired = true;
+
+        Coopstrike.Content.Levels.LevelReplay.Play(session.Host.ScriptedInput!, [new Coopstrike.Content.Levels.SolutionShot { Angle = angle, Length = length }]);
+        session.Host.RunUntil(() => fired, 60 * 30, "the pull to throw");
+        session.Host.RunSeconds(5f);
+
+        Assert.True(lowest >= soil, $"the view reached down to {lowest:F2}, below the soil's bottom at {soil:F2}");
+    }
+
+    [Fact]
+    public void While_aiming_the_monkeys_face_is_drawn_over_his_drawn_back_arm_and_the_egg_and_the_aim_line_starts_clear_of_it()
+    {
+        using var session = new LevelSession(2);
+        var monkey = GameObject.FindObjectOfType<MonkeyController>()!;
+        var face = monkey.Transform.Find("rig/torso/neck/face")!.GameObject.GetComponent<Coopstrike.Platform.Rendering.SpriteRenderer>()!;
+        var arm = monkey.Transform.Find(MonkeyTemplate.ThrowerShoulder)!.GameObject.GetComponentsInChildren<Coopstrike.Platform.Rendering.SpriteRenderer>();
+        Coopstrike.Content.Levels.LevelReplay.Play(session.Host.ScriptedInput!, [new Coopstrike.Content.Levels.SolutionShot { Angle = 30f, Length = 2.5f }]);
+        session.Host.RunUntil(() => Coopstrike.Core.GamePlay.Controls == Coopstrike.Core.State.Controls.IsAiming, 60 * 30, "the pull to begin");
+        session.Host.RunFrames(20);
+
+        var egg = EggController.instance!.CurrentEgg!.Sprite!;
+        Assert.All(arm, part => Assert.True(part.SortingOrder < face.SortingOrder, $"'{part.GameObject.Name}' is drawn over the face"));
+        Assert.True(egg.SortingOrder < face.SortingOrder, "the egg is drawn over the face");
+        var start = monkey.PointerArrow!.GetPosition(0);
+        var f = face.Bounds;
+        Assert.False(start.X >= f.Min.X && start.X <= f.Max.X && start.Y >= f.Min.Y && start.Y <= f.Max.Y, "the aim line starts on the face");
+
+        session.Host.RunSeconds(1f);
+        Assert.Contains(arm, part => part.SortingOrder > face.SortingOrder);
+    }
+
     [Fact]
     public void Without_an_egg_stock_no_part_of_the_egg_counter_is_drawn()
     {

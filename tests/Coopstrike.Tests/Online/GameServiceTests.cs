@@ -40,6 +40,12 @@ public sealed class GameServiceTests : OnlineTest
         return db.AchievementProgress.AsNoTracking().Where(p => p.AchievementId == id).Select(p => p.Percent).FirstOrDefault();
     }
 
+    private long BestScore()
+    {
+        using var db = Server.OpenDatabase();
+        return db.LeaderboardScores.AsNoTracking().Select(s => s.Score).FirstOrDefault();
+    }
+
     [Fact]
     public void Unlocking_while_signed_in_reports_100_for_the_configured_id_and_signed_out_reports_nothing()
     {
@@ -90,7 +96,7 @@ public sealed class GameServiceTests : OnlineTest
 
         Board.AddScoreToLeaderBoard(GPGSIds.leaderboard_highscore, 7);
         Board.AddScoreToLeaderBoard(GPGSIds.leaderboard_highscore, 5);
-        Pump(() => Server.To("scores").Count == 2, "both scores");
+        Pump(() => Server.To("scores").Count == 2 && BestScore() == 7, "both scores");
         PumpFor(0.2);
         Board.ShowLeaderBoard();
         var screen = GameObject.Find(GameServiceScreens.LeaderboardName)!;

@@ -22,7 +22,7 @@ public abstract class OnlineTest : SceneTest, IAsyncLifetime
     private readonly ICredentialStore? _previousStore = Credentials.Store;
 
     private readonly Action<Uri>? _previousBrowser = SystemBrowser.Opener;
-    private readonly Action<string>? _previousClipboard = Clipboard.Setter;
+    private readonly Action<string>? _previousClipboard = SystemClipboard.Writer;
 
     protected OnlineTest()
     {
@@ -43,7 +43,7 @@ public abstract class OnlineTest : SceneTest, IAsyncLifetime
         URLBuilder.mBaseUrl = _previousBase;
         Credentials.Store = _previousStore;
         SystemBrowser.Opener = _previousBrowser;
-        Clipboard.Setter = _previousClipboard;
+        SystemClipboard.Writer = _previousClipboard;
         await Server.DisposeAsync();
         _secrets.Dispose();
     }

@@ -142,7 +142,7 @@ public sealed class SignInTests : OnlineTest
     {
         SignIn();
         string? copied = null;
-        Clipboard.Setter = text => copied = text;
+        SystemClipboard.Writer = text => copied = text;
         var manager = FaceBookManager.instance!;
         manager.StoreLink = new Uri(Server.Server.BaseAddress, "pages/about").AbsoluteUri;
 
@@ -155,7 +155,11 @@ public sealed class SignInTests : OnlineTest
         Assert.Equal((manager.StoreLink, FaceBookManager.ShareTitle, FaceBookManager.ShareDescription), (share["link"], share["title"], share["description"]));
         var invite = Server.To(SocialRoutes.AppRequests)[0].Fields.ToDictionary(f => f.Name, f => f.Value);
         Assert.Equal((FaceBookManager.InviteMessage, ShareFields.FilterAppNonUsers, "0", FaceBookManager.InviteTitle), (invite["message"], invite["filters"], invite["max_recipients"], invite["title"]));
-        using var db = Server.OpenDatabase();
-        Assert.Equal(1, db.SharedLinks.AsNoTracking().Count());
+        // The server stores what it was sent: the share is there once.
+        Pump(() =>
+        {
+            using var db = Server.OpenDatabase();
+            return db.SharedLinks.AsNoTracking().Count() == 1;
+        }, "the share to be stored");
     }
 }

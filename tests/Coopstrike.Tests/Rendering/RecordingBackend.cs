@@ -56,6 +56,9 @@ internal sealed class RecordingBackend : IRenderBackend
     public void Blit(Texture source, RenderTexture? destination, Material? material) =>
         Calls.Add($"blit {source.Name} -> {destination?.Name ?? "screen"} via {material?.Shader.Name ?? "none"}");
 
+    public void BlitToScreen(Texture source, Material? material, int x, int y, int width, int height) =>
+        Calls.Add($"blit {source.Name} -> screen {x},{y} {width}x{height}{(material is null ? "" : $" via {material.Shader.Name}")}");
+
     public void EndTarget() => Calls.Add("end target");
 
     public void EndFrame() => Calls.Add("end frame");

@@ -2,7 +2,9 @@ using Coopstrike.Content;
 using Coopstrike.Content.Samples;
 using Coopstrike.Content.Stress;
 using Coopstrike.Platform.Hosting;
+using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Rendering;
+using Coopstrike.Platform.Scene;
 using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Rendering;
@@ -34,13 +36,21 @@ public sealed class SampleSceneTests : SceneTest
     }
 
     [Fact]
-    public void The_water_sample_draws_the_screen_back_through_its_shader()
+    public void The_water_sample_draws_the_waters_part_of_the_screen_back_through_its_shader()
     {
         Host.LoadScene(RenderSample.WaterSceneName);
         Host.RunFrame();
+        var water = Camera.main!.GetComponent<Coopstrike.Scenery.DisplacementBehaviour>()!;
+        var pool = GameObject.Find("Pool")!.GetComponent<SpriteRenderer>()!.Bounds;
+        var lo = Camera.main.WorldToScreenPoint(new System.Numerics.Vector3(pool.Min.X, pool.Min.Y, 0f));
+        var hi = Camera.main.WorldToScreenPoint(new System.Numerics.Vector3(pool.Max.X, pool.Max.Y, 0f));
 
         Assert.Contains("target screen", _backend.Calls);
         Assert.Contains("target water mask", _backend.Calls);
-        Assert.Contains($"blit screen -> screen via {Coopstrike.Scenery.DisplacementBehaviour.ShaderName}", _backend.Calls);
+        var (x, y, width, height) = water.Region;
+        Assert.Contains($"blit screen -> screen {x},{y} {width}x{height} via {Coopstrike.Scenery.DisplacementBehaviour.ShaderName}", _backend.Calls);
+        // The pool and a little around it, not the whole screen.
+        Assert.True(x <= lo.X && y <= lo.Y && x + width >= Math.Min(hi.X, Screen.Width) && y + height >= Math.Min(hi.Y, Screen.Height), $"region {water.Region} around the pool {lo}-{hi}");
+        Assert.True(width * height < Screen.Width * Screen.Height / 2, $"region {water.Region}");
     }
 }

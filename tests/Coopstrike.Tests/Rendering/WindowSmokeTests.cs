@@ -6,7 +6,7 @@ using SkiaSharp;
 
 namespace Coopstrike.Tests.Rendering;
 
-/// <summary>Runs the desktop program under a virtual X server: a real frame of the render sample, and the start-up's frames.</summary>
+/// <summary>Runs the desktop program under a virtual X server: a real frame of the render sample and of the interface sample, and the start-up's frames.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _shot = Path.Combine(Path.GetTempPath(), $"coopstrike-smoke-{Guid.NewGuid():N}.png");
@@ -40,6 +40,23 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_interface_sample_draws_its_panel_buttons_and_labels_over_the_sky()
+    {
+        string output = RunDesktop("--scene", "ui-sample", "--screenshot", _shot, "--frames", "5");
+        Assert.True(File.Exists(_shot), $"no screenshot was written: {output}");
+
+        using var image = SKBitmap.Decode(_shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // The 1920 × 1080 layout at two thirds: the panel's cream fills the middle, the Play
+        // button's orange sits at its upper left with its white label, the sky shows round it.
+        AssertColour(image, 640, 600, c => c.Red > 230 && c.Green > 210 && c.Blue is > 150 and < 210, "the panel's cream");
+        AssertColour(image, 300, 240, c => c.Red > 230 && c.Green is > 140 and < 200 && c.Blue < 100, "the Play button's orange");
+        AssertColour(image, 20, 200, c => c.Blue > c.Red + 60, "the sky");
+        int white = Enumerable.Range(360, 80).Count(x => image.GetPixel(x, 252) is { Red: > 240, Green: > 240, Blue: > 240 });
+        Assert.True(white > 5, "no white letters of \"Play\" on the button");
+    }
+
+    [SkippableFact]
     public void The_window_shows_a_loading_frame_before_the_first_scene_is_ready()
     {
         string output = RunDesktop("--level", "1", "--frames", "2", "--frame-report");
@@ -48,6 +65,12 @@ public sealed class WindowSmokeTests : IDisposable
         var scene = Regex.Match(output, @"first interactive frame drawn (\d+) ms");
         Assert.True(loading.Success && scene.Success, $"the frame report gives no first and first interactive frame: {output}");
         Assert.True(int.Parse(loading.Groups[1].Value, CultureInfo.InvariantCulture) < int.Parse(scene.Groups[1].Value, CultureInfo.InvariantCulture), $"the first frame came no earlier than the level's: {output}");
+    }
+
+    private static void AssertColour(SKBitmap image, int x, int y, Func<SKColor, bool> expected, string what)
+    {
+        var c = image.GetPixel(x, y);
+        Assert.True(expected(c), $"{what} at ({x}, {y}) is {c}");
     }
 
     /// <summary>Runs the desktop program under a virtual X server and returns what it printed; skips where no window can be had.</summary>

@@ -92,7 +92,7 @@ public sealed class WaterSurfaceTests : SceneTest
         string json = "{" + WaveTooling.Generate(21, 7) + "}";
         var fields = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, JsonElement>>>(json)!
             .ToDictionary(p => p.Key, p => (IReadOnlyDictionary<string, JsonElement>)p.Value);
-        var made = new WaterWaves2D { WIDTH = 7, NUM_POINTS = 14 };
+        var made = new WaterWaves2D { WIDTH = 7, NUM_POINTS = 28 };
         made.GenerateEditorWave(new Random(21));
         var root = new Template("surface", () =>
         {
@@ -111,7 +111,7 @@ public sealed class WaterSurfaceTests : SceneTest
         Assert.Equal(made.sineStretches, landed.sineStretches, (a, b) => MathF.Abs(a - b) < 1e-5f);
         Assert.Equal(made.offsetStretches, landed.offsetStretches, (a, b) => MathF.Abs(a - b) < 1e-5f);
         Assert.Equal(made.wavePoints, landed.wavePoints);
-        Assert.Equal((7, 14), (landed.WIDTH, landed.NUM_POINTS));
+        Assert.Equal((7, 28), (landed.WIDTH, landed.NUM_POINTS));
     }
 
     [Theory]

@@ -26,6 +26,26 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void Next_after_the_last_shipped_level_goes_to_the_map()
+    {
+        int last = Coopstrike.Content.Levels.LevelScene.ShippedLevels()[^1];
+        using var session = new HudSession(last);
+        session.RunSeconds(0.1f);
+        if (session.Hud.reviewPopup!.ActiveSelf)
+        {
+            session.Click(session.Hud.reviewPopup, "Panel/No");
+        }
+
+        session.StartPlay();
+        session.Win();
+
+        session.Click(session.Hud.UILevelCompleted, "Panel/Next");
+        session.RunUntilScene(UIGamePlay.LevelSelectionScene);
+
+        Assert.Equal(last, session.Manager.CurrentLevelindex);
+    }
+
+    [Fact]
     public void Replay_opens_the_same_level_afresh()
     {
         using var session = new HudSession(1, online: true);

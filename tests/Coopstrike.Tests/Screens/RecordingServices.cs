@@ -88,6 +88,22 @@ internal sealed class RecordingShop : ShopScreen
 
     public override void Enable() => Open = true;
 
+    public override void Disable() => Open = false;
+
+    /// <summary>The menu's free-coins offer is switched off (offline, or under an information screen).</summary>
+    public bool VideoHidden { get; private set; }
+
+    /// <summary>The offer is dimmed under an option screen.</summary>
+    public bool VideoFaded { get; private set; }
+
+    public override void Hide() => VideoHidden = true;
+
+    public override void UnHide() => VideoHidden = false;
+
+    public override void Fade() => VideoFaded = true;
+
+    public override void Glow() => VideoFaded = false;
+
     public override void OnEggPress() => Tabs.Add("eggs");
 
     public override void OnCoinPress() => Tabs.Add("coins");

@@ -53,7 +53,7 @@ public sealed class EggControllerTests : ThrowTest
         Assert.Equal((0.7f, 0.2f, 2.5f), (egg.Body.GravityScale, egg.Body.Drag, egg.Body.AngularDrag));
         Assert.Equal(RigidbodyInterpolation2D.Extrapolate, egg.Body.Interpolation);
         Assert.False(egg.Outline!.Enabled);
-        Assert.Equal(("Monkey", 5), (egg.Sprite!.SortingLayerName, egg.Sprite.SortingOrder));
+        Assert.Equal(("Monkey", EggController.HeldEggOrder), (egg.Sprite!.SortingLayerName, egg.Sprite.SortingOrder));
         Assert.Equal(State.HenState.Idle, GamePlay.Hen);
 
         // The caught egg follows the monkey's hand.

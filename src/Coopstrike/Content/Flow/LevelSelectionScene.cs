@@ -60,6 +60,7 @@ public static class LevelSelectionScene
             int row = (level - 1) / Columns;
             var anchor = new Vector2((column + 0.5f) / Columns, 1f - ((row + 0.5f) / rows));
             var button = Ui.Button(grid, $"Level {level} button", "ui/level-button", anchor, new Vector2(190f, 190f), label: level.ToString(CultureInfo.InvariantCulture), fontSize: 96f);
+            button.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
             var label = button.GetComponentInChildren<Text>()!;
             label.RectTransform.Stretch(new Vector2(20f, 26f), new Vector2(-20f, -6f));
             button.GameObject.AddComponent<PointerHandler>();

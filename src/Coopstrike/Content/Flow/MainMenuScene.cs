@@ -1,17 +1,23 @@
 using System.Numerics;
+using Coopstrike.Content.Screens;
+using Coopstrike.Core;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.UI;
 using Coopstrike.Screens;
+using Coopstrike.Screens.Menu;
+using static Coopstrike.Content.Screens.ScreenPieces;
 
 namespace Coopstrike.Content.Flow;
 
 /// <summary>
-/// "MainMenu", for now a plain stand-in for the real menu: the title over the daytime backdrop —
-/// the hen and the monkey on the left, a fox peeking from a little plank tower on the right — and
-/// a Play button on to the level map (see <see cref="MainMenuPlaceholder"/>).
+/// "MainMenu": the title over the daytime backdrop — the hen and the monkey on the left, a fox
+/// peeking from a little plank tower on the right — with Play in the middle, the counters and the
+/// shop at the top left, the switches and the settings at the top right, the game's extras below
+/// Play, the sign-in at the bottom left and the information screens at the bottom right. The option
+/// screens open one at a time over it (see <see cref="UIMainMenu"/>).
 /// </summary>
 public static class MainMenuScene
 {
@@ -22,12 +28,18 @@ public static class MainMenuScene
 
     public const string PlayLabel = "Play";
 
+    public const string CopiedText = "Copied to the clipboard: paste it to a friend!";
+
     private const float GroundTop = -3.3f;
 
     private static readonly string[] Art =
     [
-        .. SceneArt.BackdropArt, "characters/hen/hen", "characters/monkey/monkey", "characters/fox/fox-idle",
-        "wood/post-intact", "wood/plank-2-intact", "wood/block-intact", "egg/egg", "ui/button-plate",
+        .. SceneArt.BackdropArt, .. OptionScreens.Art, "characters/hen/hen", "characters/monkey/monkey", "characters/fox/fox-idle",
+        "wood/post-intact", "wood/plank-2-intact", "wood/block-intact", "egg/egg", "ui/button-plate", "ui/button-play",
+        "ui/heart", "ui/coin", "ui/button-video", "ui/button-shop", "ui/button-sound-on", "ui/button-sound-off",
+        "ui/button-bell-on", "ui/button-bell-off", "ui/button-settings", "ui/button-trophy", "ui/button-gift", "ui/button-rate",
+        "ui/button-share", "ui/button-login", "ui/button-logout", "ui/button-invite", "ui/button-info", "ui/button-help",
+        "ui/button-terms", "ui/button-privacy", "ui/button-credits", "ui/button-exit", "ui/ribbon",
     ];
 
     public static SceneDefinition Definition => new(SceneName, Build, Prepare);
@@ -51,19 +63,166 @@ public static class MainMenuScene
         }
 
         var fox = BuildTower(new Vector3(5.2f, GroundTop, 0f));
+        fox.GameObject.AddComponent<FoxPeek>();
 
-        var canvas = Ui.Canvas("Menu canvas");
+        var canvas = Ui.Canvas("Menu canvas", sortingOrder: 10);
         canvas.GameObject.AddComponent<CustomTween>();
-        FlowStyle.Title(Ui.Label(canvas, "Title text", GameName, new Vector2(0.5f, 1f), new Vector2(1400f, 260f), 230f, new Vector2(0f, -170f)))
-            .RectTransform.Pivot = new Vector2(0.5f, 1f);
-        var play = Ui.Button(canvas, "Play button", "ui/button-plate", new Vector2(0.5f, 0.5f), new Vector2(460f, 170f), new Vector2(0f, -40f), PlayLabel, 80f);
+        var menu = canvas.GameObject.AddComponent<UIMainMenu>();
+        var title = FlowStyle.Title(Ui.Label(canvas, "Title text", GameName, Top, new Vector2(1400f, 260f), 210f, new Vector2(0f, -130f)));
+        title.RectTransform.Pivot = Top;
+
+        var play = Ui.Button(canvas, "Play button", "ui/button-plate", Middle, new Vector2(460f, 170f), new Vector2(0f, -20f), PlayLabel, 80f);
         play.GameObject.AddComponent<PointerHandler>();
         play.GameObject.AddComponent<UITween>();
-        FlowStyle.VersionLabel(canvas);
+        play.OnClick.Bind(menu, nameof(UIMainMenu.PlayGame));
 
-        var screen = canvas.GameObject.AddComponent<MainMenuPlaceholder>();
-        screen.Fox = fox;
-        play.OnClick.Bind(screen, nameof(MainMenuPlaceholder.Play));
+        BuildTopLeft(canvas, menu);
+        BuildTopRight(canvas, menu);
+        var options = OptionScreens.Build(menu);
+        BuildExtras(canvas, menu, options);
+        BuildSignIn(canvas, menu);
+        BuildInformation(canvas, menu, options);
+        BuildCopiedNotice(canvas, menu);
+        FlowStyle.VersionLabel(canvas);
+    }
+
+    /// <summary>The lives (a press opens the shop's lives), the free-coins video and the shop.</summary>
+    private static void BuildTopLeft(Canvas canvas, UIMainMenu menu)
+    {
+        var lives = Ui.Button(canvas, "Lives", "ui/button-plate", new Vector2(0f, 1f), new Vector2(230f, 100f), new Vector2(40f, -30f));
+        lives.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
+        lives.OnClick.Bind(menu, nameof(UIMainMenu.OnlifeButtonPress));
+        var heart = Ui.Image(lives, "Icon", "ui/heart", new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(-18f, 4f));
+        heart.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        heart.PreserveAspect = true;
+        heart.RaycastTarget = false;
+        var count = Ui.Label(lives, "Count", "0", new Vector2(1f, 0.5f), new Vector2(130f, 80f), 56f, new Vector2(-18f, 2f));
+        count.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        count.Wrap = false;
+        Outlined(count, Color.White, 5f);
+        menu.lifeText = count;
+
+        var offer = Ui.Button(canvas, "x10coins", "ui/button-plate", new Vector2(0f, 1f), new Vector2(250f, 100f), new Vector2(300f, -30f));
+        offer.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
+        offer.OnClick.Bind(menu, nameof(UIMainMenu.GetCoinRewardVideo));
+        var video = Ui.Image(offer, "Icon", "ui/button-video", new Vector2(0f, 0.5f), new Vector2(90f, 90f), new Vector2(-10f, 4f));
+        video.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        video.PreserveAspect = true;
+        video.RaycastTarget = false;
+        var coin = Ui.Image(offer, "Coin", "ui/coin", new Vector2(1f, 0.5f), new Vector2(60f, 60f), new Vector2(-16f, 2f));
+        coin.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        coin.PreserveAspect = true;
+        coin.RaycastTarget = false;
+        var plus = Ui.Label(offer, "x10text", "+10", Middle, new Vector2(110f, 70f), 50f, new Vector2(10f, 2f));
+        plus.Wrap = false;
+        Outlined(plus, Gold, 5f);
+
+        Round(canvas, menu, "Shop", "ui/button-shop", nameof(UIMainMenu.OpenShop), new Vector2(0f, 1f), 110f, new Vector2(580f, -25f))
+            .RectTransform.Pivot = new Vector2(0f, 1f);
+    }
+
+    /// <summary>The sound and reminder switches and the settings.</summary>
+    private static void BuildTopRight(Canvas canvas, UIMainMenu menu)
+    {
+        var corner = new Vector2(1f, 1f);
+        var settings = Round(canvas, menu, "Settings", "ui/button-settings", nameof(UIMainMenu.ButtonSound), corner, 120f, new Vector2(-40f, -30f));
+        settings.RectTransform.Pivot = corner;
+        var sound = Round(canvas, menu, "Sound", "ui/button-sound-on", nameof(UIMainMenu.ToggleSound), corner, 120f, new Vector2(-180f, -30f));
+        sound.RectTransform.Pivot = corner;
+        var bell = Round(canvas, menu, "Notification", "ui/button-bell-off", nameof(UIMainMenu.ToggleNotification), corner, 120f, new Vector2(-320f, -30f));
+        bell.RectTransform.Pivot = corner;
+        menu.soundImage = sound;
+        menu.soundOn = ArtLibrary.Current.Load("ui/button-sound-on");
+        menu.soundOff = ArtLibrary.Current.Load("ui/button-sound-off");
+        menu.notificationImage = bell;
+        menu.notificationOn = ArtLibrary.Current.Load("ui/button-bell-on");
+        menu.notificationOff = ArtLibrary.Current.Load("ui/button-bell-off");
+    }
+
+    /// <summary>Under Play: the leaderboard, the daily bonus, rating and sharing the game.</summary>
+    private static void BuildExtras(Canvas canvas, UIMainMenu menu, OptionScreens options)
+    {
+        var row = Ui.Element(canvas, "Extras", Middle, new Vector2(720f, 140f), new Vector2(0f, -200f));
+        (string Name, string Sprite, string Operation, object? Argument)[] buttons =
+        [
+            ("Leaderboard", "ui/button-trophy", nameof(UIMainMenu.ShowMainMenuOption), options.LeaderBoard),
+            ("Daily bonus", "ui/button-gift", nameof(UIMainMenu.ShowMainMenuOption), options.DailyBonus),
+            ("Rate", "ui/button-rate", nameof(UIMainMenu.Rate), null),
+            ("Share the game", "ui/button-share", nameof(UIMainMenu.ShareApp), null),
+        ];
+        Spread(row, menu, buttons, 120f, 180f);
+
+        // The settings button of the top right opens its screen.
+        var settings = canvas.Transform.Find("Settings")!.GameObject.GetComponent<Button>()!;
+        settings.OnClick.RemoveAllListeners();
+        settings.OnClick.Bind(menu, nameof(UIMainMenu.ShowMainMenuOption), options.Settings);
+    }
+
+    /// <summary>At the bottom left: the sign-in toggle, the menu's sign-in plate, inviting friends and posting.</summary>
+    private static void BuildSignIn(Canvas canvas, UIMainMenu menu)
+    {
+        var corner = new Vector2(0f, 0f);
+        var toggle = Ui.Button(canvas, "FBButton", "ui/button-login", corner, new Vector2(120f, 120f), new Vector2(40f, 30f));
+        toggle.GetComponent<RectTransform>()!.Pivot = corner;
+        toggle.GetComponent<Image>()!.PreserveAspect = true;
+        menu.FBButton = toggle;
+        menu.Login = ArtLibrary.Current.Load("ui/button-login");
+        menu.Logout = ArtLibrary.Current.Load("ui/button-logout");
+
+        var signIn = Ui.Button(canvas, "FBButtonMainMenu", "ui/button-plate", corner, new Vector2(250f, 100f), new Vector2(180f, 40f), "Sign in", 46f);
+        signIn.GetComponent<RectTransform>()!.Pivot = corner;
+        signIn.OnClick.Bind(menu, nameof(UIMainMenu.ShareOnFacebook));
+        menu.FBButtonMainMenu = signIn;
+
+        Round(canvas, menu, "Invite", "ui/button-invite", nameof(UIMainMenu.FacebookInvite), corner, 100f, new Vector2(450f, 40f)).RectTransform.Pivot = corner;
+        Round(canvas, menu, "Post", "ui/button-share", nameof(UIMainMenu.FacebookShare), corner, 100f, new Vector2(570f, 40f)).RectTransform.Pivot = corner;
+    }
+
+    /// <summary>At the bottom right: about, help, terms, privacy, credits and leaving the game.</summary>
+    private static void BuildInformation(Canvas canvas, UIMainMenu menu, OptionScreens options)
+    {
+        var row = Ui.Element(canvas, "Information", new Vector2(1f, 0f), new Vector2(720f, 110f), new Vector2(-30f, 70f));
+        row.Pivot = new Vector2(1f, 0f);
+        (string Name, string Sprite, string Operation, object? Argument)[] buttons =
+        [
+            ("About", "ui/button-info", nameof(UIMainMenu.ShowMainMenuOption), options.About),
+            ("Help", "ui/button-help", nameof(UIMainMenu.ShowMainMenuOption), options.Help),
+            ("Terms", "ui/button-terms", nameof(UIMainMenu.ShowMainMenuOption), options.Terms),
+            ("Privacy", "ui/button-privacy", nameof(UIMainMenu.ShowMainMenuOption), options.Privacy),
+            ("Credits", "ui/button-credits", nameof(UIMainMenu.ShowMainMenuOption), options.Credits),
+            ("Exit", "ui/button-exit", nameof(UIMainMenu.ShowMainMenuOption), options.Exit),
+        ];
+        Spread(row, menu, buttons, 100f, 120f);
+    }
+
+    /// <summary>"Copied to the clipboard", shown for a second after the game is shared.</summary>
+    private static void BuildCopiedNotice(Canvas canvas, UIMainMenu menu)
+    {
+        var holder = Ui.Element(canvas, "Copied", Middle, new Vector2(1100f, 130f), new Vector2(0f, -340f));
+        var ribbon = Ui.Image(holder, "Notice", "ui/ribbon", Middle, new Vector2(1100f, 130f), default, ImageType.Sliced);
+        ribbon.RaycastTarget = false;
+        var text = Ui.Label(ribbon, "Text", CopiedText, Middle, Vector2.Zero, 44f);
+        text.RectTransform.Stretch(new Vector2(90f, 36f), new Vector2(-90f, -14f));
+        text.AutoSize = true;
+        text.MinSize = 24f;
+        text.MaxSize = 44f;
+        text.Wrap = false;
+        Outlined(text, Color.White, 5f);
+        ribbon.GameObject.AddComponent<Disable>();
+        ribbon.GameObject.SetActive(false);
+        holder.GameObject.SetActive(false);
+        menu.copiedNotice = ribbon.GameObject;
+    }
+
+    /// <summary>Round buttons spread evenly across <paramref name="row"/>.</summary>
+    private static void Spread(RectTransform row, UIMainMenu menu, (string Name, string Sprite, string Operation, object? Argument)[] buttons, float size, float gap)
+    {
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            float x = (i - ((buttons.Length - 1) / 2f)) * gap;
+            var (name, sprite, operation, argument) = buttons[i];
+            Round(row, menu, name, sprite, operation, Middle, size, new Vector2(x, 0f), argument);
+        }
     }
 
     /// <summary>Two storeys of posts and planks with a block on top and a fox behind it; returns the fox.</summary>

@@ -214,7 +214,8 @@ public static class LevelScene
         aim.AngleMax = points.AngleMax;
         aim.monkeyAnimator = root.GetComponent<Animator>();
         aim.PointerArrow = t.Find(MonkeyTemplate.PointerArrow)?.GameObject.GetComponent<LineRenderer>();
-        aim.ArrowFrom = t.Find(MonkeyTemplate.EggHold);
+        aim.ArrowFrom = t.Find(MonkeyTemplate.TrajectoryWrist);
+        aim.ThrowerArm = t.Find(MonkeyTemplate.ThrowerShoulder);
         root.AddComponent<MonkeyAnimController>().monkeyAnimator = root.GetComponent<Animator>();
         Blink(root, MonkeyEyelidBack);
         Blink(root, MonkeyEyelidFront);

@@ -68,8 +68,9 @@ public static class UiSample
         Style(soundLabel, new Color(0.36f, 0.22f, 0.12f), 0f);
 
         // Middle: the countdown and the bars.
-        var clockBack = Ui.Image(panel, "Countdown back", null, new Vector2(0.5f, 0.5f), new Vector2(220f, 220f), new Vector2(-50f, 90f));
-        clockBack.Color = new Color(0.29f, 0.17f, 0.1f, 0.25f);
+        var clockBack = Ui.Image(panel, "Countdown back", "ui/coin", new Vector2(0.5f, 0.5f), new Vector2(220f, 220f), new Vector2(-50f, 90f));
+        clockBack.PreserveAspect = true;
+        clockBack.Color = new Color(0.29f, 0.17f, 0.1f, 0.3f);
         var clock = Ui.Image(clockBack, "Countdown", "ui/coin", new Vector2(0.5f, 0.5f), new Vector2(220f, 220f));
         clock.Type = ImageType.Filled;
         clock.FillMethod = FillMethod.Radial360;

@@ -29,14 +29,13 @@ public static class LevelHud
     ];
 
     // The game's text colours: cream on wood, dark brown outlines.
-    private static readonly Color Brown = new(0.29f, 0.17f, 0.10f);
-    private static readonly Color Ink = new(0.36f, 0.22f, 0.12f);
-    private static readonly Color Gold = new(1f, 0.84f, 0.22f);
-    private static readonly Color Dim = new(0.05f, 0.08f, 0.16f, 0.55f);
+    private static readonly Color Ink = ScreenPieces.Ink;
+    private static readonly Color Gold = ScreenPieces.Gold;
+    private static readonly Color Dim = ScreenPieces.Dim;
 
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Middle = ScreenPieces.Middle;
+    private static readonly Vector2 Top = ScreenPieces.Top;
+    private static readonly Vector2 Bottom = ScreenPieces.Bottom;
 
     /// <param name="eggCounter">The egg counter over the shelf, turned to read right in a level seen from the other side.</param>
     /// <param name="mirrored">The level is seen from the other side: the HUD's buttons swap sides.</param>
@@ -349,34 +348,11 @@ public static class LevelHud
 
     // ---- pieces --------------------------------------------------------------------------------
 
-    /// <summary>A wooden panel in the middle of its parent with a ribbon title; it pops in when shown.</summary>
-    private static Image Panel(Component parent, string name, Vector2 size, string title)
-    {
-        var panel = Ui.Image(parent, name, "ui/panel", Middle, size, default, ImageType.Sliced);
-        panel.RectTransform.Pivot = Middle;
-        panel.GameObject.AddComponent<PanelPop>();
-        var ribbon = Ui.Image(panel, "Ribbon", "ui/ribbon", Top, new Vector2(Math.Min(size.X - 40f, 720f), 150f), new Vector2(0f, 40f), ImageType.Sliced);
-        ribbon.RectTransform.Pivot = Top;
-        var text = Ui.Label(ribbon, "Title", title, Middle, Vector2.Zero, 64f);
-        text.RectTransform.Stretch(new Vector2(100f, 44f), new Vector2(-100f, -18f));
-        text.AutoSize = true;
-        text.MinSize = 32f;
-        text.MaxSize = 64f;
-        text.Wrap = false;
-        Outlined(text, Color.White, 6f);
-        text.ShadowOffset = new Vector2(0f, -5f);
-        return panel;
-    }
+    private static Image Panel(Component parent, string name, Vector2 size, string title) => ScreenPieces.Panel(parent, name, size, title);
 
     /// <summary>A round button bound to an operation of the HUD.</summary>
-    private static Image Round(Component parent, UIGamePlay hud, string name, string sprite, string operation, Vector2 anchor, float size, Vector2 position)
-    {
-        var button = Ui.Button(parent, name, sprite, anchor, new Vector2(size, size), position);
-        button.OnClick.Bind(hud, operation);
-        var image = button.GetComponent<Image>()!;
-        image.PreserveAspect = true;
-        return image;
-    }
+    private static Image Round(Component parent, UIGamePlay hud, string name, string sprite, string operation, Vector2 anchor, float size, Vector2 position) =>
+        ScreenPieces.Round(parent, hud, name, sprite, operation, anchor, size, position);
 
     /// <summary>Round buttons side by side across the panel, their middles <paramref name="gap"/> apart.</summary>
     private static void Row(Component parent, UIGamePlay hud, float y, float size, params (string Name, string Sprite, string Operation)[] buttons)
@@ -456,10 +432,5 @@ public static class LevelHud
         burst.GameObject.AddComponent<SparkleBurst>().sparkles = sparkles;
     }
 
-    private static void Outlined(Text text, Color color, float outline)
-    {
-        text.Color = color;
-        text.OutlineWidth = outline;
-        text.OutlineColor = Brown;
-    }
+    private static void Outlined(Text text, Color color, float outline) => ScreenPieces.Outlined(text, color, outline);
 }
