@@ -306,36 +306,24 @@ public sealed class UIGamePlay : UIView, IResponder
         Time.TimeScale = 0f;
     }
 
-    private void GiveLives()
+    private void GiveLives() => Give(lives: true);
+
+    private void GiveCoins() => Give(lives: false);
+
+    // Adds the reward to the counter, stores it with the level's reward mark, and shows its popup.
+    private void Give(bool lives)
     {
-        var gm = GameManager.instance;
-        if (gm is null)
+        if (GameManager.instance is not { } gm)
         {
             return;
         }
 
-        gm.life += lifeORcoins;
-        EncryptedPrefs.SetInt(PrefKeys.Life, gm.life);
+        int total = lives ? gm.life += lifeORcoins : gm.coins += lifeORcoins;
+        EncryptedPrefs.SetInt(lives ? PrefKeys.Life : PrefKeys.Coins, total);
         EncryptedPrefs.SetInt(PrefKeys.GamePlayReward(LevelNumber), 1);
         WriteCounters();
-        Write(LifePopup, Counter(lifeORcoins));
-        LifePopUp?.SetActive(true);
-    }
-
-    private void GiveCoins()
-    {
-        var gm = GameManager.instance;
-        if (gm is null)
-        {
-            return;
-        }
-
-        gm.coins += lifeORcoins;
-        EncryptedPrefs.SetInt(PrefKeys.Coins, gm.coins);
-        EncryptedPrefs.SetInt(PrefKeys.GamePlayReward(LevelNumber), 1);
-        WriteCounters();
-        Write(CoinPopup, Counter(lifeORcoins));
-        CoinPopUp?.SetActive(true);
+        Write(lives ? LifePopup : CoinPopup, Counter(lifeORcoins));
+        (lives ? LifePopUp : CoinPopUp)?.SetActive(true);
     }
 
     private void OpenSecondPopup()
@@ -439,7 +427,26 @@ public sealed class UIGamePlay : UIView, IResponder
 
         Analytics()?.FirebaseEventFire("Level_Complete");
         Analytics()?.LevelResult("Level_" + N + "_Complete", true);
+        CallAchivements(n);
         ShowIfConnected(adsOnlevelComplete, fbShareOnlevelComplete);
+    }
+
+    /// <summary>
+    /// A level was won: the achievement named after it is unlocked (the rewards in the names are
+    /// not granted) and the best level reached goes to the high-score board. Signed out of the
+    /// game service, nothing happens.
+    /// </summary>
+    public void CallAchivements(int num)
+    {
+        if (Online.GPGSIds.ForLevel(num) is { } achievement && Economy.AchievementManager.instance is { Exists: true } achievements)
+        {
+            achievements.ProgressAchivement(achievement);
+        }
+
+        if (Online.GameService.PlayGames.instance is { Exists: true, IsSignedIn: true } && Online.LeaderBoardManager.instance is { Exists: true } board)
+        {
+            board.AddScoreToLeaderBoard(Online.GPGSIds.leaderboard_highscore, EncryptedPrefs.GetInt(PrefKeys.Highscore));
+        }
     }
 
     private void CalculateStar()
@@ -597,18 +604,7 @@ public sealed class UIGamePlay : UIView, IResponder
             Write(LevelRetrieveText, "Use x1 life or use x220 coins to get x" + eggs.ToString(CultureInfo.InvariantCulture) + " eggs");
         }
 
-        while (true)
-        {
-            if (TimerFill == 0f)
-            {
-                ShowPlainFailure();
-                CurrentCoroutine = null;
-                yield break;
-            }
-
-            SetFill(Timer, MoveTowards(TimerFill, 0f, CountdownRate * Time.DeltaTime));
-            yield return null;
-        }
+        yield return CountDown(Timer, ShowPlainFailure);
     }
 
     private IEnumerator OpenTempLevelRetrivescreen()
@@ -619,17 +615,28 @@ public sealed class UIGamePlay : UIView, IResponder
         tempLevelRetriveScreen?.SetActive(true);
         levelFail?.SetActive(false);
         SetFill(secondTimer, 1f);
+        yield return CountDown(secondTimer, () =>
+        {
+            levelFail?.SetActive(true);
+            tempLevelRetriveScreen?.SetActive(false);
+        });
+    }
+
+    // Each frame: an empty fill ends the countdown in the plain failure; otherwise it runs down
+    // by a tenth of the frame's game time, so it lasts 10 s and stands still while time does.
+    private IEnumerator CountDown(Image? timer, Action runOut)
+    {
         while (true)
         {
-            if (SecondTimerFill == 0f)
+            float fill = timer?.FillAmount ?? 0f;
+            if (fill == 0f)
             {
-                levelFail?.SetActive(true);
-                tempLevelRetriveScreen?.SetActive(false);
+                runOut();
                 CurrentCoroutine = null;
                 yield break;
             }
 
-            SetFill(secondTimer, MoveTowards(SecondTimerFill, 0f, CountdownRate * Time.DeltaTime));
+            SetFill(timer, MoveTowards(fill, 0f, CountdownRate * Time.DeltaTime));
             yield return null;
         }
     }

@@ -91,6 +91,9 @@ public sealed class SceneFlowTests : SceneTest
 
         Host.Click(UiFixture.Find<Button>("Back button"));
         Host.RunUntilScene(MainMenuScene.SceneName);
+
+        // Level 2 done: the map, shown again, opens level 3.
+        EncryptedPrefs.SetInt(PrefKeys.Level(2), 1);
         Host.ScriptedInput!.PressKey(Coopstrike.Screens.Menu.UIMainMenu.PlayKey);
         Host.RunUntilScene(LevelSelectionScene.SceneName);
         Host.RunFrame();
