@@ -168,6 +168,11 @@ public static class MainMenuScene
         ];
         Spread(row, menu, buttons, 120f, 180f);
 
+        // The daily reward decides at the menu's start whether the wheel opens by itself.
+        var dailyButton = row.Transform.Find("Daily bonus")!.GameObject.GetComponent<Button>()!;
+        var close = options.Parent.Transform.Find("Close")?.GameObject.GetComponent<Button>();
+        Screens.WheelBuilder.Build(menu, options.DailyBonus, dailyButton, close, withDailyReward: GameStart.WithShopAndAdverts);
+
         // The settings button of the top right opens its screen.
         var settings = canvas.Transform.Find("Settings")!.GameObject.GetComponent<Button>()!;
         settings.OnClick.RemoveAllListeners();
