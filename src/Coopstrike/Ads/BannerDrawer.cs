@@ -23,7 +23,8 @@ public sealed class BannerDrawer : Behaviour
 
     protected override void OnLateFrame()
     {
-        var banners = Advertising.Service.Banners;
+        // A full-screen advert covers the banners.
+        var banners = Advertising.Service.Showing == null ? Advertising.Service.Banners : [];
         BannerView? anchored = null;
         BannerView? positioned = null;
         foreach (var banner in banners)
