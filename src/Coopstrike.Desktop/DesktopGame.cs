@@ -138,6 +138,8 @@ public sealed class DesktopGame
         using var fonts = new FontBook(FontLocator.Find());
         using var backend = new RaylibRenderBackend(fonts);
         var renderer = new FrameRenderer(backend);
+        // Software GL pays for every pixel: the interface is drawn again only when it changes.
+        renderer.CacheUserInterface = true;
         // A replay plays with a scripted finger on a steady clock, so it plays the same shots as the tests.
         var replayFinger = _options.Replay ? new ScriptedInput() : null;
         using var mouse = new RaylibInputSource();

@@ -97,6 +97,59 @@ internal sealed class DrawList
         Quads = 0;
     }
 
+    /// <summary>
+    /// A fingerprint of every command waiting: two lists with the same one draw the same pixels
+    /// (barring a hash collision), so a picture drawn from the first can stand for the second.
+    /// </summary>
+    public int Signature()
+    {
+        var hash = default(HashCode);
+        foreach (var c in _commands)
+        {
+            hash.Add(c.Kind);
+            hash.Add(c.Count);
+            switch (c.Kind)
+            {
+                case CommandKind.Quads:
+                    hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c.Texture!));
+                    for (int i = c.First; i < c.First + c.Count; i++)
+                    {
+                        hash.Add(_vertices[i]);
+                    }
+
+                    break;
+                case CommandKind.Line:
+                    hash.Add(c.Width);
+                    hash.Add(c.Color);
+                    hash.Add(c.Closed);
+                    for (int i = c.First; i < c.First + c.Count; i++)
+                    {
+                        hash.Add(_points[i]);
+                    }
+
+                    break;
+                case CommandKind.Text:
+                    hash.Add(_texts[c.First]);
+                    break;
+                case CommandKind.Clip:
+                    hash.Add(_clips[c.First]);
+                    break;
+            }
+        }
+
+        return hash.ToHashCode();
+    }
+
+    /// <summary>Empties the list without drawing it.</summary>
+    public void Discard()
+    {
+        _vertices.Clear();
+        _points.Clear();
+        _commands.Clear();
+        _texts.Clear();
+        _clips.Clear();
+    }
+
     /// <summary>Hands every command to the backend in order and empties the list.</summary>
     public void Flush()
     {
@@ -126,11 +179,7 @@ internal sealed class DrawList
             }
         }
 
-        _vertices.Clear();
-        _points.Clear();
-        _commands.Clear();
-        _texts.Clear();
-        _clips.Clear();
+        Discard();
     }
 
     private enum CommandKind

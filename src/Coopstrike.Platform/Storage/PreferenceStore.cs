@@ -115,6 +115,29 @@ public sealed class PreferenceStore
     /// <summary>Stores a string (null is stored as empty) and writes the file.</summary>
     public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? string.Empty));
 
+    /// <summary>
+    /// Stores several values and writes the file once, so they reach the disk together or not at
+    /// all: a grant and what it pays with, or a timer's state and the moment it was saved.
+    /// </summary>
+    public void SetAll(params ReadOnlySpan<(string Key, PreferenceValue Value)> values)
+    {
+        bool changed = false;
+        foreach (var (key, value) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            if (!_values.TryGetValue(key, out var old) || old != value)
+            {
+                _values[key] = value;
+                changed = true;
+            }
+        }
+
+        if (changed)
+        {
+            Save();
+        }
+    }
+
     /// <summary>Whether the key holds a value of any kind.</summary>
     public bool HasKey(string key)
     {

@@ -1,19 +1,75 @@
 using Coopstrike.Core;
+using Coopstrike.Platform.Services.Ads;
 
 namespace Coopstrike.Ads;
 
-/// <summary>The bottom banner of the menus; callers skip it while there is no instance.</summary>
-public abstract class TestAds : Singleton<TestAds>
+/// <summary>
+/// The standard banner at the bottom of the menu screens: requested when the main menu or the
+/// map starts, shown once loaded, hidden while the shop, the wheel, the settings or the exit
+/// screen is open.
+/// </summary>
+public class TestAds : Singleton<TestAds>
 {
-    /// <summary>Whether the banner meant to be visible; the screens that cover it clear and restore it.</summary>
+    public BannerView? bannerView;
+
+    /// <summary>Whether the banner is meant to be visible; the screens that cover it clear and restore it.</summary>
     public bool safeBannerCheck { get; set; }
 
     /// <summary>Whether a banner has been made.</summary>
-    public abstract bool HasBanner { get; }
+    public virtual bool HasBanner => bannerView != null;
 
-    public abstract void RequestBanner();
+    /// <summary>Whether the player sees the banner now.</summary>
+    public bool IsShowing => bannerView is { IsVisible: true };
 
-    public abstract void ShowBanner();
+    public virtual void RequestBanner()
+    {
+        if (bannerView != null)
+        {
+            bannerView.Destroy();
+            safeBannerCheck = false;
+        }
 
-    public abstract void HideBanner();
+        var banner = GameAdvertising.Initialized().CreateBanner(ConstantIDs.BannerAdUnitID, AdSize.Banner, AdPosition.Bottom);
+        banner.OnAdLoaded += () =>
+        {
+            if (safeBannerCheck)
+            {
+                banner.Show();
+            }
+            else
+            {
+                banner.Hide();
+            }
+        };
+        bannerView = banner;
+        banner.LoadAd(new AdRequest());
+        banner.Hide();
+        safeBannerCheck = true;
+    }
+
+    public virtual void ShowBanner()
+    {
+        if (bannerView != null && !safeBannerCheck)
+        {
+            bannerView.Show();
+            safeBannerCheck = true;
+        }
+    }
+
+    public virtual void HideBanner()
+    {
+        if (bannerView != null && safeBannerCheck)
+        {
+            safeBannerCheck = false;
+            bannerView.Hide();
+        }
+    }
+
+    protected override void OnFirstActive() => GameAdvertising.Initialized();
+
+    protected override void OnDestroyed()
+    {
+        bannerView?.Destroy();
+        safeBannerCheck = false;
+    }
 }

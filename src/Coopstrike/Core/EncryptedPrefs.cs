@@ -41,6 +41,9 @@ public static class EncryptedPrefs
 
     public static string GetString(string key) => Store.GetString(key);
 
+    /// <summary>Stores several values in one write: they are kept together or not at all.</summary>
+    public static void SetAll(params ReadOnlySpan<(string Key, PreferenceValue Value)> values) => Store.SetAll(values);
+
     public static bool HasKey(string key) => Store.HasKey(key);
 
     public static void DeleteKey(string key) => Store.DeleteKey(key);

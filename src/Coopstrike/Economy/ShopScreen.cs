@@ -14,6 +14,13 @@ public abstract class ShopScreen : Behaviour
     /// <summary>The shop created first; a later one takes its place only once it is gone.</summary>
     public static ShopScreen? instance { get; private set; }
 
+    /// <summary>The reward timers of the main menu's free-coins video, the egg video and the coin video.</summary>
+    public TimeManager? rwdOnHomeScreen;
+
+    public TimeManager? eggRwd;
+
+    public TimeManager? coinRwd;
+
     /// <summary>Whether the shop's canvas is up.</summary>
     public abstract bool IsOpen { get; }
 

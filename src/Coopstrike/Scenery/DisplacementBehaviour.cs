@@ -157,6 +157,24 @@ public sealed class DisplacementBehaviour : Behaviour
     }
 
     private (int Width, int Height) _screenSize;
+    private (int, int, int, int, float, float, float, long) _maskKey;
+
+    /// <summary>Changes whenever a water display moves, turns, grows or goes.</summary>
+    private long WaterVersion()
+    {
+        long version = _water.Count;
+        foreach (var renderer in _water)
+        {
+            for (var t = renderer.Transform; t is not null; t = t.Parent)
+            {
+                version = (version * 31) + t.Version;
+            }
+
+            version = (version * 31) + (renderer.IsActiveAndEnabled ? 1 : 0);
+        }
+
+        return version;
+    }
 
     private void MakeTargets(int width, int height)
     {
@@ -168,6 +186,7 @@ public sealed class DisplacementBehaviour : Behaviour
         _waterMaskTex = new RenderTexture(w, h, 5, "water mask") { WrapRepeat = true };
         _regionCam!.TargetTexture = _screenTex;
         _postRenderCam!.TargetTexture = _waterMaskTex;
+        _maskKey = default;
         _mat!.SetTexture("_MaskTex", _waterMaskTex);
     }
 
@@ -198,7 +217,16 @@ public sealed class DisplacementBehaviour : Behaviour
 
         _regionCam!.BackgroundColor = camera.BackgroundColor;
         _regionCam.Render();
-        _postRenderCam!.Render();
+
+        // The water stands still in a level: its mask changes only when the view or the water moves.
+        var at = camera.Transform.Position;
+        var maskKey = (x, y, tw, th, at.X, at.Y, camera.OrthographicSize, WaterVersion());
+        if (maskKey != _maskKey)
+        {
+            _maskKey = maskKey;
+            _postRenderCam!.Render();
+        }
+
         Region = (x, y, tw, th);
         Graphics.BlitToScreen(_screenTex, _mat, x, y, tw, th);
     }

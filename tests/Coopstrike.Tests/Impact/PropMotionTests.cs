@@ -161,6 +161,27 @@ public sealed class PropMotionTests : ImpactTest
         Assert.Equal(20f, Rotation.ToAngle(swing.Transform.Rotation), 0.1f);
     }
 
+    public static TheoryData<string> CurvelessMovers => ["Hanging", "CurveMovement", "BatMovement"];
+
+    [Theory]
+    [MemberData(nameof(CurvelessMovers))]
+    public void A_mover_without_its_curve_stays_still_and_says_so(string mover)
+    {
+        using var log = new Support.LogCapture();
+        var start = new Vector3(1f, 2f, 0f);
+        Behaviour moving = mover switch
+        {
+            "Hanging" => Mover<Hanging>(start, m => m._state = Hanging.State.Jumping),
+            "CurveMovement" => Mover<CurveMovement>(start, m => (m.isLooping, m.ToX) = (true, 3f)),
+            _ => Mover<Coopstrike.Scenery.BatMovement>(start, m => m.toPos = new Vector3(5f, 5f, 0f)),
+        };
+
+        Host.RunSeconds(15f);
+
+        Assert.Equal(start, moving.Transform.Position);
+        Assert.Contains(log.AtLeast(Coopstrike.Platform.Diagnostics.LogLevel.Warning), m => m.Contains(mover, StringComparison.Ordinal) && m.Contains(moving.GameObject.Name, StringComparison.Ordinal));
+    }
+
     private static T Mover<T>(Vector3 position, Action<T> configure)
         where T : Behaviour, new() =>
         Build(() =>

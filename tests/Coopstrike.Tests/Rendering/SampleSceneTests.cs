@@ -53,4 +53,23 @@ public sealed class SampleSceneTests : SceneTest
         Assert.True(x <= lo.X && y <= lo.Y && x + width >= Math.Min(hi.X, Screen.Width) && y + height >= Math.Min(hi.Y, Screen.Height), $"region {water.Region} around the pool {lo}-{hi}");
         Assert.True(width * height < Screen.Width * Screen.Height / 2, $"region {water.Region}");
     }
+
+    [Fact]
+    public void The_water_mask_is_drawn_again_only_when_the_view_moves()
+    {
+        Host.LoadScene(RenderSample.WaterSceneName);
+        Host.RunFrames(2);
+        int Masks() => _backend.Calls.Count(c => c == "target water mask");
+        int Screens() => _backend.Calls.Count(c => c.StartsWith("blit screen -> screen ", StringComparison.Ordinal));
+
+        int masks = Masks();
+        int screens = Screens();
+        Host.RunFrames(10);
+        Assert.Equal(masks, Masks());
+        Assert.Equal(screens + 10, Screens());
+
+        Camera.main!.Transform.Position += new System.Numerics.Vector3(0.5f, 0f, 0f);
+        Host.RunFrame();
+        Assert.Equal(masks + 1, Masks());
+    }
 }

@@ -11,14 +11,17 @@ namespace Coopstrike.Content.Stress;
 /// <summary>
 /// A busy screen for measuring the user interface: over the daytime backdrop, 40 icons, 30
 /// counters and 30 buttons round a scroll view of 100 labelled rows that scrolls up and down by
-/// itself — 300 elements in all. "ui-stress-bare" is the same backdrop without the screen, so the
-/// two side by side give the interface's own cost.
+/// itself — 300 elements in all. "ui-stress-still" is the same screen standing still, and
+/// "ui-stress-bare" the backdrop without it, so side by side they give the interface's own cost.
 /// </summary>
 public static class UiStressScene
 {
     public const string SceneName = "ui-stress";
 
     public const string BareSceneName = "ui-stress-bare";
+
+    /// <summary>The busy screen standing still, as a menu does between clicks.</summary>
+    public const string StillSceneName = "ui-stress-still";
 
     public const int Icons = 40;
     public const int Counters = 30;
@@ -29,13 +32,14 @@ public static class UiStressScene
 
     public static void Register(SceneRegistry registry)
     {
-        registry.Register(new SceneDefinition(SceneName, () => Build(withScreen: true), Prepare));
-        registry.Register(new SceneDefinition(BareSceneName, () => Build(withScreen: false), Prepare));
+        registry.Register(new SceneDefinition(SceneName, () => Build(withScreen: true, scrolling: true), Prepare));
+        registry.Register(new SceneDefinition(StillSceneName, () => Build(withScreen: true, scrolling: false), Prepare));
+        registry.Register(new SceneDefinition(BareSceneName, () => Build(withScreen: false, scrolling: false), Prepare));
     }
 
     private static Task Prepare(IProgress<float> progress, CancellationToken cancel) => ArtLibrary.Current.PreloadAsync(Art, progress, cancel);
 
-    private static void Build(bool withScreen)
+    private static void Build(bool withScreen, bool scrolling)
     {
         SceneArt.MainCamera(5f);
         SceneArt.Backdrop(-3.3f);
@@ -74,6 +78,9 @@ public static class UiStressScene
         }
 
         list.MovementType = MovementType.Clamped;
-        list.GameObject.AddComponent<AutoScroll>();
+        if (scrolling)
+        {
+            list.GameObject.AddComponent<AutoScroll>();
+        }
     }
 }

@@ -1,0 +1,10 @@
+namespace Coopstrike.Platform.Services.Ads;
+
+/// <summary>
+/// Where adverts come from. <see cref="Fill"/> answers once, on the main thread, with an advert
+/// for the unit and format or null for no fill; the answer may come at once or later.
+/// </summary>
+public interface IAdInventory
+{
+    void Fill(string unitId, AdFormat format, Action<HouseAdvert?> answer);
+}
