@@ -146,10 +146,7 @@ public sealed class OptionScreens
             icon.RaycastTarget = false;
             var text = Ui.Label(button, "Label", label, new Vector2(1f, 0.5f), new Vector2(250f, 80f), 42f, new Vector2(-16f, 4f));
             text.RectTransform.Pivot = new Vector2(1f, 0.5f);
-            text.AutoSize = true;
-            text.MinSize = 24f;
-            text.MaxSize = 42f;
-            text.Wrap = false;
+            Fit(text, 24f, 42f);
             Outlined(text, Color.White, 4f);
         }
 
@@ -238,10 +235,7 @@ public sealed class OptionScreens
     {
         var text = Ui.Label(panel, label + " label", label, Middle, new Vector2(560f, 90f), 46f, new Vector2(-290f, y));
         text.Alignment = TextAnchor.MiddleLeft;
-        text.AutoSize = true;
-        text.MinSize = 28f;
-        text.MaxSize = 46f;
-        text.Wrap = false;
+        Fit(text, 28f, 46f);
         Outlined(text, Ink, 0f);
     }
 }
