@@ -23,6 +23,9 @@ public sealed record CommandLine
 
     public bool Offline { get; init; }
 
+    /// <summary>The game's server (its base URL, normalised to end in the API path); null: the configuration file's, if any.</summary>
+    public string? Server { get; init; }
+
     public int? Level { get; init; }
 
     public string? Scene { get; init; }
@@ -68,6 +71,7 @@ public sealed record CommandLine
           --fullscreen         start full screen (F11 toggles)
           --windowed           start in a window (the default)
           --offline            play without network services
+          --server URL         talk to the game's server at URL (otherwise the one in online.json, if any)
           --data-dir DIR       keep saved data in DIR instead of the user's config folder
           --screenshot FILE    run --frames N frames (default 30), save a PNG and exit
           --frames N           frames to run before the screenshot or before a headless exit
@@ -180,6 +184,15 @@ public sealed record CommandLine
                     break;
                 case "--offline":
                     o = o with { Offline = true };
+                    break;
+                case "--server":
+                    string? server = Next();
+                    o = o with { Server = Online.URLBuilder.Normalise(server) };
+                    if (o.Server is null)
+                    {
+                        return (null, $"--server needs the game server's http or https address, not '{server}'");
+                    }
+
                     break;
                 case "--frame-report":
                     o = o with { FrameReport = true };

@@ -1,6 +1,7 @@
 using Coopstrike.Content;
 using Coopstrike.Content.Levels;
 using Coopstrike.Core;
+using Coopstrike.Online;
 using Coopstrike.Platform.Storage;
 
 namespace Coopstrike.Desktop;
@@ -110,6 +111,7 @@ public static class Program
         // Saved data first: the game manager reads it as soon as the first scene makes it.
         EncryptedPrefs.Open(dataLock.Folder);
         GameStart.ConnectSound();
+        ConnectOnline(options, dataLock.Folder);
 
         var game = new DesktopGame(options, scenes);
         int code = options.Headless ? game.RunHeadless(first) : game.RunWindow(first);
@@ -124,5 +126,17 @@ public static class Program
         }
 
         return code;
+    }
+
+    /// <summary>The sign-in's protected storage beside the saved data, and the server from --server or the configuration file (none: offline).</summary>
+    private static void ConnectOnline(CommandLine options, string dataFolder)
+    {
+        Credentials.Store = new EncryptedCredentialFile(dataFolder);
+        var config = OnlineConfiguration.Current = OnlineConfiguration.Load(dataFolder);
+        URLBuilder.mBaseUrl = options.Offline ? string.Empty : options.Server ?? config.BaseUrl ?? string.Empty;
+        if (URLBuilder.mBaseUrl.Length > 0)
+        {
+            Coopstrike.Platform.Diagnostics.Log.Debug($"Game server: {URLBuilder.mBaseUrl}");
+        }
     }
 }

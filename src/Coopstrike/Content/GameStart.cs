@@ -54,6 +54,7 @@ public static class GameStart
         var managerObject = new GameObject(GameManagerObjectName);
         var manager = managerObject.AddComponent<GameManager>();
         managerObject.AddComponent<DoNotDestroy>();
+        Online.OnlineServices.Ensure();
 
         if (SoundManager.instance is not { Exists: true } sound || !InThisWorld(sound))
         {

@@ -427,7 +427,26 @@ public sealed class UIGamePlay : UIView, IResponder
 
         Analytics()?.FirebaseEventFire("Level_Complete");
         Analytics()?.LevelResult("Level_" + N + "_Complete", true);
+        CallAchivements(n);
         ShowIfConnected(adsOnlevelComplete, fbShareOnlevelComplete);
+    }
+
+    /// <summary>
+    /// A level was won: the achievement named after it is unlocked (the rewards in the names are
+    /// not granted) and the best level reached goes to the high-score board. Signed out of the
+    /// game service, nothing happens.
+    /// </summary>
+    public void CallAchivements(int num)
+    {
+        if (Online.GPGSIds.ForLevel(num) is { } achievement && Economy.AchievementManager.instance is { Exists: true } achievements)
+        {
+            achievements.ProgressAchivement(achievement);
+        }
+
+        if (Online.GameService.PlayGames.instance is { Exists: true, IsSignedIn: true } && Online.LeaderBoardManager.instance is { Exists: true } board)
+        {
+            board.AddScoreToLeaderBoard(Online.GPGSIds.leaderboard_highscore, EncryptedPrefs.GetInt(PrefKeys.Highscore));
+        }
     }
 
     private void CalculateStar()

@@ -33,6 +33,10 @@ public sealed class WorldEndTests
         [typeof(Coopstrike.Platform.Services.SystemBrowser)] = "how the host opens web addresses",
         [typeof(Coopstrike.Platform.Services.SystemClipboard)] = "how the host copies text",
         [typeof(Coopstrike.Platform.Services.HostWindow)] = "how the host closes and shapes its window",
+        [typeof(Coopstrike.Platform.Storage.Credentials)] = "the protected credential storage the host opened",
+        [typeof(Coopstrike.Online.URLBuilder)] = "the configured server",
+        [typeof(Coopstrike.Online.OnlineConfiguration)] = "the online configuration file the host read",
+        [typeof(Coopstrike.Platform.Services.Notifications.Notifications)] = "the program's notification service",
     };
 
     // The sound manager's links to the saved "Sound" setting and the level's theme, made by the host.

@@ -36,7 +36,7 @@ public sealed class PreferenceStoreCrashTests : IDisposable
 
             Assert.Empty(_log.AtLeast(LogLevel.Warning));
             Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
-            for (int i = 0; i < Program.FixedKeys; i++)
+            for (int i = 0; i < Coopstrike.PrefsCrashProbe.Program.FixedKeys; i++)
             {
                 Assert.Equal(i, store.GetInt($"int{i}"));
                 Assert.Equal(i + 0.25f, store.GetFloat($"float{i}"));
@@ -50,7 +50,7 @@ public sealed class PreferenceStoreCrashTests : IDisposable
             {
                 // The payload of step n is written before "step" = n.
                 int n = int.Parse(payload[..payload.IndexOf(':', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
-                Assert.Equal(Program.Payload(n), payload);
+                Assert.Equal(Coopstrike.PrefsCrashProbe.Program.Payload(n), payload);
                 Assert.True(step == n || step == n - 1, $"kill {kill}: payload of step {n} beside step {step}");
             }
             else

@@ -187,14 +187,14 @@ public static class LevelHud
     {
         var screen = Ui.Fill(canvas, "UILevelCompleted");
         screen.GameObject.AddComponent<UILevelComplete>();
-        var panel = Panel(screen, "Panel", new Vector2(980f, 720f), "Level complete!");
+        var panel = Panel(screen, "Panel", new Vector2(980f, 800f), "Level complete!");
 
         var stars = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
             bool middle = i == 1;
             float size = middle ? 250f : 200f;
-            var slot = Ui.Image(panel, $"Star {i + 1}", "ui/star-empty", Middle, new Vector2(size, size), new Vector2((i - 1) * 260f, middle ? 120f : 80f));
+            var slot = Ui.Image(panel, $"Star {i + 1}", "ui/star-empty", Middle, new Vector2(size, size), new Vector2((i - 1) * 260f, middle ? 150f : 110f));
             slot.PreserveAspect = true;
             var star = Ui.Image(slot, "star-egg", "ui/star-full", Middle, new Vector2(size, size));
             star.PreserveAspect = true;
@@ -205,7 +205,7 @@ public static class LevelHud
         }
 
         hud.Eggs = stars;
-        Row(panel, hud, -200f, 170f,
+        Row(panel, hud, -140f, 170f,
             ("Map", "ui/button-menu", nameof(UIGamePlay.GotoLevelSelection)),
             ("Replay", "ui/button-retry", nameof(UIGamePlay.RePlay)),
             ("Next", "ui/button-next", nameof(UIGamePlay.NextLevel)));
@@ -218,7 +218,7 @@ public static class LevelHud
     {
         var screen = Ui.Fill(canvas, "UILevelFailed");
         var view = screen.GameObject.AddComponent<UILevelFail>();
-        var panel = Panel(screen, "Panel", new Vector2(980f, 720f), "Out of eggs!");
+        var panel = Panel(screen, "Panel", new Vector2(980f, 800f), "Out of eggs!");
 
         // The plain failure: try again or leave.
         var fail = Ui.Fill(panel, "levelFail");
@@ -369,8 +369,8 @@ public static class LevelHud
     /// <summary>The video and share buttons a panel shows while online.</summary>
     private static (GameObject Video, GameObject Share) OnlineRow(Component parent, UIGamePlay hud)
     {
-        var video = Choice(parent, hud, "Video", "ui/button-video", "+12", nameof(UIGamePlay.OnLevelResultVideo), new Vector2(-160f, -330f), 110f);
-        var share = Choice(parent, hud, "Share", "ui/button-share", "Share", nameof(UIGamePlay.FaceBookShareButton), new Vector2(160f, -330f), 110f);
+        var video = Choice(parent, hud, "Video", "ui/button-video", "+12", nameof(UIGamePlay.OnLevelResultVideo), new Vector2(-160f, -315f), 110f);
+        var share = Choice(parent, hud, "Share", "ui/button-share", "Share", nameof(UIGamePlay.FaceBookShareButton), new Vector2(160f, -315f), 110f);
         return (video, share);
     }
 

@@ -354,9 +354,25 @@ public sealed class UIMainMenu : UIView, IResponder
 
     public void OpenTermsandCondition() => OpenContentLink(GameManager.instance?.termsandconditionContent, "terms and conditions");
 
-    public void ShowLeaderboard() => ScreenServices.ClickSound();
+    /// <summary>The game service's leaderboard (signed out: the sign-in first, and the player presses again).</summary>
+    public void ShowLeaderboard()
+    {
+        ScreenServices.ClickSound();
+        if (Online.LeaderBoardManager.instance is { Exists: true } board)
+        {
+            board.ShowLeaderBoard();
+        }
+    }
 
-    public void ShowAchivements() => ScreenServices.ClickSound();
+    /// <summary>The game service's achievements (signed out: the sign-in first, and the player presses again).</summary>
+    public void ShowAchivements()
+    {
+        ScreenServices.ClickSound();
+        if (Economy.AchievementManager.instance is { Exists: true } achievements)
+        {
+            achievements.ShowAchivements();
+        }
+    }
 
     public void ButtonSound() => ScreenServices.ClickSound();
 

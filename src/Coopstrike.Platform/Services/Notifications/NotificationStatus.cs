@@ -1,0 +1,9 @@
+namespace Coopstrike.Platform.Services.Notifications;
+
+public enum NotificationStatus
+{
+    Unknown,
+    Scheduled,
+    Delivered,
+    Unavailable,
+}
