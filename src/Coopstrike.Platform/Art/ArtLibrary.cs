@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Coopstrike.Platform.Assets;
 using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Physics;
@@ -28,19 +29,27 @@ public sealed class ArtLibrary
     /// <param name="root">The folder holding the SVG files.</param>
     /// <param name="rasterScale">Raster pixels per viewBox unit: the display's pixel scale (1 = 100 pixels a world unit).</param>
     /// <param name="cache">The disk cache, or null to rasterise every run.</param>
-    public ArtLibrary(string root, float rasterScale = 1f, ArtDiskCache? cache = null)
+    /// <param name="pixelsOnFirstNeed">
+    /// For a host that draws nothing: sprites get their sizes and outlines at once, but their
+    /// pixels are only rasterised (or read from the cache) if something asks for them.
+    /// </param>
+    public ArtLibrary(string root, float rasterScale = 1f, ArtDiskCache? cache = null, bool pixelsOnFirstNeed = false)
     {
         Root = Path.GetFullPath(root);
         RasterScale = rasterScale > 0 && float.IsFinite(rasterScale) ? rasterScale : 1f;
         _cache = cache;
+        PixelsOnFirstNeed = pixelsOnFirstNeed;
     }
 
-    /// <summary>The library game code loads from; the host sets it up (headless: the shipped art, no disk cache).</summary>
-    public static ArtLibrary Current { get; set; } = new(Path.Combine(AppContext.BaseDirectory, "assets", "art"));
+    /// <summary>The library game code loads from; the host sets it up (headless: the shipped art, no disk cache, nothing painted).</summary>
+    public static ArtLibrary Current { get; set; } = new(Path.Combine(AppContext.BaseDirectory, "assets", "art"), pixelsOnFirstNeed: true);
 
     public string Root { get; }
 
     public float RasterScale { get; }
+
+    /// <summary>Whether sprites' pixels are made only when something asks for them.</summary>
+    public bool PixelsOnFirstNeed { get; }
 
     /// <summary>The sprite of that name; a placeholder when it is missing or broken (the reason is logged once).</summary>
     public Sprite Load(string name) => _sprites.GetOrAdd(name, n => new Lazy<Sprite>(() => LoadOrPlaceholder(n))).Value;
@@ -95,11 +104,30 @@ public sealed class ArtLibrary
 
         var info = SvgArtInfo.Parse(path, text);
         var marked = info.Outline.Count > 0 ? ToLocal(CheckOutline(path, OutlineShapes.ToPolygons(path, info.Outline)), info, flipY: true) : null;
-        var texture = Rasterized(path, text, info, name);
+        var texture = PixelsOnFirstNeed ? Unpainted(path, text, info, name) : Rasterized(path, text, info, name);
         var shape = marked is not null
             ? new Lazy<IReadOnlyList<Vector2[]>>(marked)
             : new Lazy<IReadOnlyList<Vector2[]>>(() => TraceOutlineOrNone(path, text, info));
         return new Sprite(name, texture, info.Size, info.Pivot, 100f, info.Border, shape);
+    }
+
+    private Texture2D Unpainted(string path, string text, SvgArtInfo info, string name)
+    {
+        var (width, height) = SvgRasterizer.PixelSize(path, info, RasterScale);
+        return new Texture2D(Path.GetFileNameWithoutExtension(path), width, height, () =>
+        {
+            try
+            {
+                return Rasterized(path, text, info, name).Pixels.ToArray();
+            }
+            catch (ArtException e)
+            {
+                Log.Error($"Art '{name}' cannot be drawn, drawing it magenta: {e.Message}");
+                var magenta = new byte[width * height * 4];
+                MemoryMarshal.Cast<byte, uint>(magenta.AsSpan()).Fill(BitConverter.IsLittleEndian ? 0xFFFF00FFu : 0xFF00FFFFu);
+                return magenta;
+            }
+        });
     }
 
     private Texture2D Rasterized(string path, string text, SvgArtInfo info, string name)

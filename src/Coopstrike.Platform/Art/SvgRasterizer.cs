@@ -11,12 +11,9 @@ public static class SvgRasterizer
     /// <summary>The largest texture side we make; graphics cards commonly refuse larger ones.</summary>
     public const int MaxPixels = 8192;
 
-    /// <summary>
-    /// Rasterises at <paramref name="pixelsPerViewBoxUnit"/> pixels per viewBox unit (1 = 100
-    /// pixels a world unit). Pixels are premultiplied by alpha, rows from the top.
-    /// </summary>
-    /// <exception cref="ArtException">Skia cannot read the SVG.</exception>
-    public static Texture2D Rasterize(string file, string svgText, SvgArtInfo info, float pixelsPerViewBoxUnit)
+    /// <summary>The size in pixels <see cref="Rasterize"/> makes of this art at that scale.</summary>
+    /// <exception cref="ArtException">It would be larger than <see cref="MaxPixels"/> on a side.</exception>
+    public static (int Width, int Height) PixelSize(string file, SvgArtInfo info, float pixelsPerViewBoxUnit)
     {
         float w = MathF.Ceiling(info.Size.X * pixelsPerViewBoxUnit);
         float h = MathF.Ceiling(info.Size.Y * pixelsPerViewBoxUnit);
@@ -25,8 +22,17 @@ public static class SvgRasterizer
             throw new ArtException(file, $"the {info.Size.X}×{info.Size.Y} viewBox would rasterise to {w}×{h} pixels, larger than {MaxPixels} on a side; split the art or check its viewBox");
         }
 
-        int width = Math.Max(1, (int)w);
-        int height = Math.Max(1, (int)h);
+        return (Math.Max(1, (int)w), Math.Max(1, (int)h));
+    }
+
+    /// <summary>
+    /// Rasterises at <paramref name="pixelsPerViewBoxUnit"/> pixels per viewBox unit (1 = 100
+    /// pixels a world unit). Pixels are premultiplied by alpha, rows from the top.
+    /// </summary>
+    /// <exception cref="ArtException">Skia cannot read the SVG.</exception>
+    public static Texture2D Rasterize(string file, string svgText, SvgArtInfo info, float pixelsPerViewBoxUnit)
+    {
+        var (width, height) = PixelSize(file, info, pixelsPerViewBoxUnit);
         using var svg = new SKSvg();
         SKPicture? picture;
         try

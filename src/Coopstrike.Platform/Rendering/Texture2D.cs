@@ -4,7 +4,8 @@ namespace Coopstrike.Platform.Rendering;
 /// Decoded pixels: 8-bit RGBA premultiplied by alpha (so edges filter and shrink without dark
 /// fringes), rows from the top. Immutable once made, so the backend can upload it once and art
 /// can be decoded on a loader thread. A backend that keeps its own copy lets go of the pixels
-/// (<see cref="ReleasePixels"/>), so a loaded level does not hold every image twice.
+/// (<see cref="ReleasePixels"/>), so a loaded level does not hold every image twice. A host that
+/// draws nothing makes its art with pixels made on first need, so the art is sized but never painted.
 /// </summary>
 public sealed class Texture2D : Texture
 {
@@ -21,7 +22,30 @@ public sealed class Texture2D : Texture
         _pixels = pixels;
     }
 
+    /// <summary>An image of known size whose pixels <paramref name="makePixels"/> makes the first time they are asked for (once, on any thread).</summary>
+    public Texture2D(string name, int width, int height, Func<byte[]> makePixels)
+        : base(name, width, height)
+    {
+        ArgumentNullException.ThrowIfNull(makePixels);
+        _made = new Lazy<byte[]>(
+            () =>
+            {
+                var pixels = makePixels();
+                if (pixels.Length != width * height * 4)
+                {
+                    throw new InvalidOperationException($"{name}: expected {width * height * 4} bytes of RGBA for {width}×{height}, got {pixels.Length}.");
+                }
+
+                return pixels;
+            },
+            LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private Lazy<byte[]>? _made;
     private ReadOnlyMemory<byte> _pixels;
+
+    /// <summary>Whether the pixels exist yet (false only for an image made on first need that nothing has asked of).</summary>
+    public bool PixelsMade => _made is null || _made.IsValueCreated;
 
     /// <summary>Whether the pixels were let go after an upload.</summary>
     public bool PixelsReleased { get; private set; }
@@ -30,13 +54,14 @@ public sealed class Texture2D : Texture
     /// <exception cref="InvalidOperationException">The pixels were let go after an upload.</exception>
     public ReadOnlyMemory<byte> Pixels => PixelsReleased
         ? throw new InvalidOperationException($"Texture '{Name}': its pixels were let go once a backend held its own copy.")
-        : _pixels;
+        : _made is not null ? _made.Value : _pixels;
 
     /// <summary>Lets go of the pixels; called by a backend once the image is on the GPU.</summary>
     public void ReleasePixels()
     {
         PixelsReleased = true;
         _pixels = default;
+        _made = null;
     }
 
     /// <summary>The alpha (0–255) of a pixel; x from the left, y from the top.</summary>

@@ -1,3 +1,4 @@
+using Coopstrike.Content.Levels;
 using System.Numerics;
 using Coopstrike.Audio;
 using Coopstrike.Content;
@@ -87,7 +88,7 @@ public sealed class SceneFlowTests : SceneTest
         Host.Click(UiFixture.Find<Button>("Play button"));
         Host.RunUntilScene(LevelSelectionScene.SceneName);
         Host.RunFrame();
-        Assert.Equal(8, GameObject.FindObjectsOfType<Button>().Count(b => b.Name.StartsWith("Level ", StringComparison.Ordinal)));
+        Assert.Equal(LevelScene.ShippedLevels().Count, GameObject.FindObjectsOfType<Button>().Count(b => b.Name.StartsWith("Level ", StringComparison.Ordinal)));
 
         Host.Click(UiFixture.Find<Button>("Back button"));
         Host.RunUntilScene(MainMenuScene.SceneName);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coopstrike.Content.Levels;
+using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
@@ -19,7 +20,20 @@ public sealed class LevelIdeaTests
     /// <summary>How near the chick must be to the fox it strikes.</summary>
     private const float StrikeReach = 1.2f;
 
-    public static TheoryData<int> Levels() => [.. Enumerable.Range(1, 8)];
+    public static TheoryData<int> Levels() => [.. ShippedLevelsTests.LevelNumbers()];
+
+    /// <summary>Every shipped level without a stock of eggs and with a few saved eggs on the shelf.</summary>
+    public static TheoryData<int, int> LevelsWithStock()
+    {
+        var rows = new TheoryData<int, int>();
+        foreach (int level in ShippedLevelsTests.LevelNumbers())
+        {
+            rows.Add(level, 0);
+            rows.Add(level, 3);
+        }
+
+        return rows;
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -92,12 +106,13 @@ public sealed class LevelIdeaTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void A_cheap_pull_pulled_for_every_egg_leaves_a_fox_standing(int level)
+    [MemberData(nameof(LevelsWithStock))]
+    public void A_cheap_pull_pulled_for_every_egg_leaves_a_fox_standing(int level, int stock)
     {
         LevelSolution solution;
         int eggs;
-        using (var look = new LevelSession(level))
+        void Stock() => GameManager.instance!.eggs = stock;
+        using (var look = new LevelSession(level, beforeLoad: Stock))
         {
             solution = look.Solution!;
             eggs = EggController.instance!.EggArray.Length;
@@ -106,10 +121,10 @@ public sealed class LevelIdeaTests
         Assert.NotEmpty(solution.MustNotWin);
         foreach (var cheap in solution.MustNotWin)
         {
-            using var session = new LevelSession(level);
+            using var session = new LevelSession(level, beforeLoad: Stock);
             session.Play([.. Enumerable.Repeat(cheap, eggs)], seconds: 30f * eggs);
 
-            Assert.False(session.Completed, $"level {level}: {cheap.Length} at {cheap.Angle}° for every egg won it");
+            Assert.False(session.Completed, $"level {level}: {cheap.Length} at {cheap.Angle}° for every one of {eggs} eggs (stock {stock}) won it");
             Assert.True(FoxManager.instance!.FoxCount > 0);
         }
     }

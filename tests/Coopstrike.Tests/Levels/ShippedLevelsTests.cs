@@ -142,7 +142,8 @@ public sealed partial class ShippedLevelsTests : SceneTest
 
     private static float Turn(float a, float b) => Math.Abs((float)Math.IEEERemainder(a - b, 360.0));
 
-    private static IEnumerable<int> LevelNumbers() =>
+    /// <summary>The numbers of the level files the game ships, in order.</summary>
+    internal static IEnumerable<int> LevelNumbers() =>
         Directory.EnumerateFiles(LevelScene.LevelsFolder, "level-*.json")
             .Select(f => LevelFile().Match(Path.GetFileName(f)))
             .Where(m => m.Success)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coopstrike.Audio;
 using Coopstrike.Content;
+using Coopstrike.Content.Levels;
 using Coopstrike.Content.Samples;
 using Coopstrike.Content.Templates;
 using Coopstrike.Core;
@@ -11,6 +12,7 @@ using Coopstrike.Platform.Audio;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Scenery;
+using Coopstrike.Screens;
 using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Levels;
@@ -79,4 +81,34 @@ public sealed class WaterSampleTests : SceneTest
     }
 
     protected override void TearDown() => AudioSystem.Reset();
+}
+
+/// <summary>The water sample's recorded shots win it at 60 and at 144 frames a second, its swing and raft moving all the while.</summary>
+public sealed class WaterSampleReplayTests
+{
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void The_recorded_shots_win_the_sample_with_their_stars(float hertz)
+    {
+        using var session = new Session(hertz);
+        var solution = new LevelLoader(LevelScene.LevelsFolder, GameTemplates.Create(ArtLibrary.Current)).Parse(WaterSample.FileName, File.ReadAllText(WaterSample.FilePath)).Level!.Solution!;
+
+        LevelReplay.Play(session.Host.ScriptedInput!, solution.Shots);
+        session.Host.RunUntil(() => UIGamePlay.instance is { UILevelCompleted.ActiveSelf: true }, (int)(60f * hertz), "the sample won");
+
+        Assert.Equal(solution.Stars, UIGamePlay.instance!.Stars);
+        Assert.Equal(0, FoxManager.instance!.FoxCount);
+    }
+
+    private sealed class Session : SceneTest
+    {
+        public Session(float hertz)
+            : base(SceneCatalog.Create(), 1f / hertz)
+        {
+            GameStart.EnsurePersistentObjects();
+            Host.LoadScene(WaterSample.SceneName);
+            Host.RunFrame();
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Coopstrike.Content.Levels;
 using Coopstrike.Content;
 using Coopstrike.Content.Flow;
 using Coopstrike.Core;
@@ -25,17 +26,18 @@ public sealed class LevelMapTests : MenuTest
     public void A_fresh_install_opens_only_level_1_with_no_stars_and_every_gift_in_place()
     {
         Open(LevelSelectionScene.SceneName);
-        Assert.Equal(8, Map.levels.Count);
+        int shipped = LevelScene.ShippedLevels().Count;
+        Assert.Equal(shipped, Map.levels.Count);
         Assert.True(LevelButton(1).Interactable);
         Assert.True(Child(1, 0));
-        for (int level = 2; level <= 8; level++)
+        for (int level = 2; level <= shipped; level++)
         {
             Assert.False(LevelButton(level).Interactable);
             Assert.True(Child(level, 1), $"lock of level {level}");
             Assert.False(Child(level, 0));
         }
 
-        Assert.All(Enumerable.Range(1, 8), level => Assert.False(Child(level, 2) || Child(level, 3)));
+        Assert.All(Enumerable.Range(1, shipped), level => Assert.False(Child(level, 2) || Child(level, 3)));
         Assert.Equal([3, 5, 6, 8], Enumerable.Range(1, 8).Where(l => LevelButton(l).Transform.ChildCount > 4 && Child(l, 4)));
         Assert.Equal(("x4", "x750"), (Map.lifeText!.Value, Map.coinText!.Value));
     }

@@ -52,6 +52,22 @@ public sealed class SvgArtTests : IDisposable
     }
 
     [Fact]
+    public void Art_made_for_a_host_that_draws_nothing_is_sized_and_outlined_at_once_and_painted_only_when_asked()
+    {
+        _folder.Write("box", Box(""));
+        var painted = new ArtLibrary(_folder.Path, rasterScale: 2f).Load("box");
+
+        var unpainted = new ArtLibrary(_folder.Path, rasterScale: 2f, pixelsOnFirstNeed: true).Load("box");
+
+        Assert.False(unpainted.Texture.PixelsMade);
+        Assert.Equal((painted.Texture.Width, painted.Texture.Height), (unpainted.Texture.Width, unpainted.Texture.Height));
+        Assert.Equal(painted.PhysicsShape.SelectMany(p => p), unpainted.PhysicsShape.SelectMany(p => p));
+        Assert.False(unpainted.Texture.PixelsMade);
+        Assert.Equal(painted.Texture.Pixels.ToArray(), unpainted.Texture.Pixels.ToArray());
+        Assert.Empty(_logged.Errors);
+    }
+
+    [Fact]
     public void Marked_outline_is_in_world_units_about_the_pivot_counter_clockwise_and_not_drawn()
     {
         _folder.Write("wedge", """

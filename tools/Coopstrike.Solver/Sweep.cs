@@ -1,0 +1,88 @@
+using Coopstrike.Content.Levels;
+
+namespace Coopstrike.Solver;
+
+/// <summary>
+/// The shot space of a level searched egg by egg: a grid of pull angle × pull length for the first
+/// egg, a finer grid round every cell that beat a fox, then the most promising openings carried on
+/// with a grid for the next egg, until the eggs run out.
+/// </summary>
+public sealed class Sweep(WorkerPool pool, SweepOptions options)
+{
+    /// <summary>Every first-shot cell and its outcome.</summary>
+    public List<(SolutionShot Shot, TrialOutcome Outcome)> FirstShots { get; } = [];
+
+    /// <summary>Winning sequences found, fewest pulls and most stars first.</summary>
+    public List<(IReadOnlyList<SolutionShot> Shots, TrialOutcome Outcome)> Wins { get; } = [];
+
+    public void Run(int eggs)
+    {
+        var grid = Grid(options.AngleStep, options.LengthStep).ToList();
+        var first = pool.Play([.. grid.Select(s => new Trial([s]))]);
+        FirstShots.AddRange(grid.Zip(first));
+
+        // Round every cell that beat a fox, at half the grid's step.
+        var refined = FirstShots.Where(c => c.Outcome.FoxesBeaten > 0)
+            .SelectMany(c => Around(c.Shot, options.AngleStep / 2, options.LengthStep / 2))
+            .Distinct()
+            .Where(s => !grid.Contains(s))
+            .ToList();
+        FirstShots.AddRange(refined.Zip(pool.Play([.. refined.Select(s => new Trial([s]))])));
+        Collect(FirstShots.Select(c => ((IReadOnlyList<SolutionShot>)[c.Shot], c.Outcome)));
+
+        // Carry the best openings that did not win on to the next egg.
+        var openings = Best(FirstShots.Select(c => ((IReadOnlyList<SolutionShot>)[c.Shot], c.Outcome)));
+        var next = Grid(options.AngleStep * 2, options.LengthStep * 2).ToList();
+        for (int egg = 2; egg <= eggs && openings.Count > 0; egg++)
+        {
+            var sequences = openings.SelectMany(o => next.Select(s => (IReadOnlyList<SolutionShot>)[.. o, s])).ToList();
+            var outcomes = pool.Play([.. sequences.Select(s => new Trial(s))]);
+            var played = sequences.Zip(outcomes).ToList();
+            Collect(played);
+            openings = Best(played);
+        }
+
+        Wins.Sort((a, b) => a.Shots.Count != b.Shots.Count ? a.Shots.Count.CompareTo(b.Shots.Count) : b.Outcome.Stars.CompareTo(a.Outcome.Stars));
+    }
+
+    private void Collect(IEnumerable<(IReadOnlyList<SolutionShot> Shots, TrialOutcome Outcome)> played) =>
+        Wins.AddRange(played.Where(p => p.Outcome.Won));
+
+    // The openings that beat the most foxes without winning, one per distinct outcome of angle band.
+    private List<IReadOnlyList<SolutionShot>> Best(IEnumerable<(IReadOnlyList<SolutionShot> Shots, TrialOutcome Outcome)> played) =>
+        [.. played.Where(p => !p.Outcome.Won && p.Outcome.FoxesBeaten > 0)
+            .OrderByDescending(p => p.Outcome.FoxesBeaten)
+            .ThenBy(p => p.Shots[^1].Angle)
+            .ThenBy(p => p.Shots[^1].Length)
+            .Take(options.Beam)
+            .Select(p => p.Shots)];
+
+    private IEnumerable<SolutionShot> Grid(float angleStep, float lengthStep)
+    {
+        for (float a = options.AngleMin; a <= options.AngleMax + 0.001f; a += angleStep)
+        {
+            for (float l = options.LengthMin; l <= options.LengthMax + 0.001f; l += lengthStep)
+            {
+                yield return Shot(a, l);
+            }
+        }
+    }
+
+    private IEnumerable<SolutionShot> Around(SolutionShot s, float da, float dl)
+    {
+        foreach (int i in (int[])[-1, 0, 1])
+        {
+            foreach (int j in (int[])[-1, 0, 1])
+            {
+                float a = s.Angle + (i * da), l = s.Length + (j * dl);
+                if ((i, j) != (0, 0) && a >= options.AngleMin && a <= options.AngleMax && l >= options.LengthMin && l <= options.LengthMax)
+                {
+                    yield return Shot(a, l);
+                }
+            }
+        }
+    }
+
+    // Rounded so that cells reached two ways are one cell.
+    private static SolutionShot Shot(float a, float l) => new() { Angle = MathF.Round(a, 2), Length = MathF.Round(l, 3) };
+}

@@ -1,0 +1,42 @@
+namespace Coopstrike.Solver;
+
+/// <summary>What a sweep found, printed for the level's designer.</summary>
+public static class SweepReport
+{
+    /// <summary>How many of the winning sequences are listed.</summary>
+    private const int ListedWins = 8;
+
+    /// <summary>
+    /// The difficulty figure: the fewest pulls a found win needs (one more than the eggs when none
+    /// was found) plus five times the share of first shots that beat no fox, so a level where
+    /// most pulls do something and one pull wins scores near 1 and a level of few narrow,
+    /// many-step wins scores high.
+    /// </summary>
+    public static double Difficulty(int eggs, Sweep sweep) =>
+        (sweep.Wins.Count > 0 ? sweep.Wins.Min(w => w.Shots.Count) : eggs + 1) + (5 * (1 - KillShare(sweep)));
+
+    public static double KillShare(Sweep sweep) =>
+        sweep.FirstShots.Count == 0 ? 0 : sweep.FirstShots.Count(c => c.Outcome.FoxesBeaten > 0) / (double)sweep.FirstShots.Count;
+
+    public static double FirstWinShare(Sweep sweep) =>
+        sweep.FirstShots.Count == 0 ? 0 : sweep.FirstShots.Count(c => c.Outcome.Won) / (double)sweep.FirstShots.Count;
+
+    public static void Print(int level, int eggs, Sweep sweep, WorkerPool pool, TimeSpan wall, int cores, TextWriter output)
+    {
+        output.WriteLine($"level {level}: {eggs} egg(s), {sweep.FirstShots.Count} first shots");
+        foreach (var (shots, outcome) in sweep.Wins.Take(ListedWins))
+        {
+            output.WriteLine(FormattableString.Invariant($"  win  {Pull.Format(shots)}  {outcome.Stars} star(s)"));
+        }
+
+        if (sweep.Wins.Count > ListedWins)
+        {
+            output.WriteLine($"  … and {sweep.Wins.Count - ListedWins} more winning sequence(s)");
+        }
+
+        int best = sweep.Wins.Count > 0 ? sweep.Wins.Max(w => w.Outcome.Stars) : 0;
+        output.WriteLine(FormattableString.Invariant($"first shots that beat a fox: {KillShare(sweep):P1}; that win: {FirstWinShare(sweep):P1}"));
+        output.WriteLine(FormattableString.Invariant($"best stars: {best}; winning sequences found: {sweep.Wins.Count}; difficulty: {Difficulty(eggs, sweep):F2}"));
+        output.WriteLine(FormattableString.Invariant($"played {pool.GameSeconds:F0} s of game in {wall.TotalSeconds:F1} s on {cores} cores: {pool.GameSeconds / Math.Max(pool.WorkerSeconds, 1e-9):F0}x real time per core"));
+    }
+}
