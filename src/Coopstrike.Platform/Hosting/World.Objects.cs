@@ -182,6 +182,22 @@ public sealed partial class World
     internal List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
+        CollectOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with every T, so a caller that looks often keeps one list.</summary>
+    internal void FindObjectsOfType<T>(List<T> into, bool includeInactive) where T : class
+    {
+        into.Clear();
+        CollectOfType(into, includeInactive);
+    }
+
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class => CollectOfType<T>(null, includeInactive);
+
+    /// <summary>Adds every T to <paramref name="into"/>; with no list, stops at the first and returns it.</summary>
+    private T? CollectOfType<T>(List<T>? into, bool includeInactive) where T : class
+    {
         foreach (var scene in LoadedScenes())
         {
             foreach (var o in scene.Objects)
@@ -195,13 +211,18 @@ public sealed partial class World
                 {
                     if (c is T t && !c.IsDestroyed)
                     {
-                        list.Add(t);
+                        if (into is null)
+                        {
+                            return t;
+                        }
+
+                        into.Add(t);
                     }
                 }
             }
         }
 
-        return list;
+        return null;
     }
 
     /// <summary>Every live object of the loaded scenes (the persistent scene first).</summary>

@@ -211,11 +211,18 @@ public sealed class GameObject
 
     /// <summary>The first active T in the loaded scenes.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
-        World.Current?.FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+        World.Current?.FindObjectOfType<T>(includeInactive);
 
     /// <summary>Every T in the loaded scenes.</summary>
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         World.Current?.FindObjectsOfType<T>(includeInactive) ?? [];
+
+    /// <summary>Every T in the loaded scenes, into <paramref name="results"/> (cleared first): no list is made, for code that looks every frame.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        World.Current?.FindObjectsOfType(results, includeInactive);
+    }
 
     public override string ToString() => Name;
 

@@ -25,13 +25,16 @@ public sealed class PlayBounds : Behaviour
     /// <summary>Lowest y still in play.</summary>
     public float MinY = float.NegativeInfinity;
 
+    private readonly List<Rigidbody2D> _bodies = [];
+
     /// <summary>Whether a point lies in play. Above the level is in play: what goes up comes down.</summary>
     public bool Contains(Vector2 point) => point.X >= MinX && point.X <= MaxX && point.Y >= MinY;
 
     /// <summary>Takes out of play every moving body that has left the bounds.</summary>
     public void Sweep()
     {
-        foreach (var body in GameObject.FindObjectsOfType<Rigidbody2D>())
+        GameObject.FindObjectsOfType(_bodies);
+        foreach (var body in _bodies)
         {
             var go = body.GameObject;
             if (!body.Simulated || go.IsDestroyPending || Contains(new Vector2(go.Transform.Position.X, go.Transform.Position.Y)))

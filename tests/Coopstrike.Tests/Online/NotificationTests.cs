@@ -10,6 +10,7 @@ namespace Coopstrike.Tests.Online;
 public sealed class NotificationTests : SceneTest
 {
     private static readonly TimeSpan Offset = TimeSpan.FromHours(2);
+    private static readonly TimeZoneInfo Zone = TimeZoneInfo.CreateCustomTimeZone("Test", Offset, "Test", "Test");
     private readonly LocalNotifications _previous = Notifications.Service;
     private readonly List<LocalNotification> _shown = [];
 
@@ -22,7 +23,7 @@ public sealed class NotificationTests : SceneTest
     private void Start(DateTimeOffset now)
     {
         var reminder = new GameObject("Reminder").AddComponent<NotificationTest>();
-        reminder.Clock = new ManualClock(now);
+        reminder.Clock = new ManualClock(now, Zone);
         Host.RunFrame();
         GameObject.Destroy(reminder.GameObject);
         Host.RunFrame();
@@ -61,6 +62,36 @@ public sealed class NotificationTests : SceneTest
 
         Assert.NotNull(Notifications.Service.GetChannel(NotificationTest.ChannelId));
         Assert.Empty(_shown);
+    }
+
+    [Fact]
+    public void The_short_reminder_is_scheduled_ten_seconds_after_a_pause_and_cancelled_on_return()
+    {
+        var clock = new ManualClock(Today(12, 0), Zone);
+        var reminder = new GameObject("Reminder2").AddComponent<NotificationTest2>();
+        reminder.Clock = clock;
+        Host.RunFrame();
+        Assert.NotNull(Notifications.Service.GetChannel(NotificationTest2.ChannelId));
+
+        Host.ReportWindow(focused: false, minimised: true);
+        var scheduled = Assert.Single(Notifications.Service.Scheduled);
+        Assert.Equal(Today(12, 0).AddSeconds(10), scheduled.FireTime);
+
+        Host.ReportWindow(focused: true, minimised: false);
+        Assert.Empty(Notifications.Service.Scheduled);
+    }
+
+    [Fact]
+    public void The_demo_schedules_its_reminder_with_its_text_two_seconds_after_it_starts()
+    {
+        var demo = new GameObject("Demo").AddComponent<NotificationDemo>();
+        demo.Clock = new ManualClock(Today(12, 0), Zone);
+        Host.RunSeconds(1.9f);
+        Assert.Empty(Notifications.Service.Scheduled);
+
+        Host.RunSeconds(0.2f);
+        var scheduled = Assert.Single(Notifications.Service.Scheduled);
+        Assert.Equal((NotificationDemo.Text, Today(12, 0).AddSeconds(10)), (scheduled.Text, scheduled.FireTime));
     }
 
     [Fact]
