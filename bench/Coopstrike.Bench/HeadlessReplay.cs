@@ -16,12 +16,15 @@ namespace Coopstrike.Bench;
 /// faster than real time the first replay in a fresh process runs (the JIT still warming up, the
 /// art rasterised) and a second one after it, and the bytes allocated per frame while the level
 /// stands still before the first shot. Each speed is given with the level's build (its art
-/// rasterised, its objects made) and for the simulation alone.
+/// rasterised, its objects made) and for the simulation alone. The bytes per standing frame are
+/// given twice: over the first ten seconds (one-off work of a fresh level included) and over ten
+/// seconds after the level has stood for half a minute.
 /// </summary>
 public static class HeadlessReplay
 {
     private const float FrameTime = 1f / 60f;
     private const int SteadyFrames = 600;
+    private const int SettleFrames = 1800;
 
     /// <summary>In a child process: replays <paramref name="level"/> twice and prints the figures as key=value lines.</summary>
     public static int RunChild(int level)
@@ -39,6 +42,7 @@ public static class HeadlessReplay
             Console.WriteLine(FormattableString.Invariant($"second={second.SpeedUp}"));
             Console.WriteLine(FormattableString.Invariant($"secondSimulation={second.SimulationSpeedUp}"));
             Console.WriteLine(FormattableString.Invariant($"steadyBytes={second.SteadyBytesPerFrame}"));
+            Console.WriteLine(FormattableString.Invariant($"settledBytes={Settled(level)}"));
             return 0;
         }
         finally
@@ -70,7 +74,21 @@ public static class HeadlessReplay
         }
 
         child.WaitForExit();
-        return child.ExitCode == 0 && figures.Count == 5 ? figures : null;
+        return child.ExitCode == 0 && figures.Count == 6 ? figures : null;
+    }
+
+    /// <summary>Bytes per frame, render path included, of a level that has stood still for <see cref="SettleFrames"/> frames.</summary>
+    private static double Settled(int level)
+    {
+        using var host = new GameHost(SceneCatalog.Create()) { FrameTime = FrameTime };
+        GameStart.EnsurePersistentObjects().CurrentLevelindex = level;
+        host.LoadScene(LevelScene.NamePrefix + level);
+        var renderer = new FrameRenderer(new NullRenderBackend());
+        host.Render = () => renderer.Render(host.World);
+        host.RunFrames(SettleFrames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(SteadyFrames);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)SteadyFrames;
     }
 
     private static Figures Replay(int level, bool measureSteady)

@@ -70,7 +70,7 @@ public static class Program
         const double MinSpeedUp = 100;
         bool met = true;
         Console.WriteLine();
-        Console.WriteLine($"{"headless replay (x real time)",-31} {"first",8} {"its simulation",15} {"second",8} {"its simulation",15} {"B/frame standing",17}");
+        Console.WriteLine($"{"headless replay (x real time)",-31} {"first",8} {"its simulation",15} {"second",8} {"its simulation",15} {"B/frame standing",17} {"settled",8}");
         foreach (int level in new[] { 1, 6, 7, 8 })
         {
             if (HeadlessReplay.Measure(level) is not { } f)
@@ -83,10 +83,10 @@ public static class Program
             bool ok = f["firstSimulation"] >= MinSpeedUp;
             met &= ok;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{$"level {level}",-31} {f["first"],8:F0} {f["firstSimulation"],15:F0} {f["second"],8:F0} {f["secondSimulation"],15:F0} {f["steadyBytes"],17:F0}  {(ok ? "ok" : "MISSED")}"));
+                $"{$"level {level}",-31} {f["first"],8:F0} {f["firstSimulation"],15:F0} {f["second"],8:F0} {f["secondSimulation"],15:F0} {f["steadyBytes"],17:F0} {f["settledBytes"],8:F1}  {(ok ? "ok" : "MISSED")}"));
         }
 
-        Console.WriteLine($"targets: the first replay's simulation in a fresh process >= {MinSpeedUp}x real time; B/frame is the whole game's (engine and game code) before the first shot.");
+        Console.WriteLine($"targets: the first replay's simulation in a fresh process >= {MinSpeedUp}x real time; B/frame is the whole game's (engine and game code) before the first shot, over its first 10 s and over 10 s after 20 s standing.");
         return met;
     }
 

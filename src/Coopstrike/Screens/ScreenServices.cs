@@ -1,5 +1,6 @@
 using System.Collections;
 using Coopstrike.Audio;
+using Coopstrike.Core;
 using Coopstrike.Economy;
 using Coopstrike.Online;
 using Coopstrike.Platform.Scene;
@@ -24,6 +25,22 @@ public static class ScreenServices
     public static SoundManager? Sound => SoundManager.instance is { Exists: true } sound ? sound : null;
 
     public static void ShowInterstitial() => Ads?.showIntersitial();
+
+    /// <summary>
+    /// Goes to <paramref name="scene"/> through the loading screen, once: false (nothing happens)
+    /// while a change is under way or when this screen (<paramref name="leaving"/>) has asked already.
+    /// </summary>
+    public static bool Leave(ref bool leaving, string scene)
+    {
+        if (leaving || SceneLoader.instance is { Exists: true, IsLoading: true })
+        {
+            return false;
+        }
+
+        leaving = true;
+        SceneLoader.Change(scene);
+        return true;
+    }
 
     /// <summary>Sends a backend report as a sequence on <paramref name="screen"/>: the request leaves at once and outlives a stop of the screen's other sequences.</summary>
     public static void Report(Behaviour screen, Func<ApiManager, IEnumerator> request)

@@ -141,6 +141,7 @@ public sealed class MainMenuTests : MenuTest
         gm.termsandconditionContent = content + "!";
         Click("Help");
         Assert.Equal(content, TextOf("HelpScreen"));
+        Assert.Equal(content.Length == 0, Shown("Waiting"));
         Click("Close");
         Click("Terms");
         Assert.Equal(content + "!", TextOf("TermsAndConditionScreen"));

@@ -126,10 +126,7 @@ public static class LevelSelectionScene
             sign.RaycastTarget = false;
             var name = Ui.Label(sign, "Name", ThemeCatalog.Themes[band].Name, Middle, Vector2.Zero, 52f);
             name.RectTransform.Stretch(new Vector2(24f, 70f), new Vector2(-24f, -8f));
-            name.AutoSize = true;
-            name.MinSize = 28f;
-            name.MaxSize = 52f;
-            name.Wrap = false;
+            Fit(name, 28f, 52f);
             Outlined(name, Color.White, 5f);
         }
     }
@@ -174,10 +171,7 @@ public static class LevelSelectionScene
 
         var label = Ui.Label(button, "Number", number, Middle, Vector2.Zero, 78f);
         label.RectTransform.Stretch(new Vector2(14f, 22f), new Vector2(-14f, -8f));
-        label.AutoSize = true;
-        label.MinSize = 40f;
-        label.MaxSize = 78f;
-        label.Wrap = false;
+        Fit(label, 40f, 78f);
         Outlined(label, Color.White, 6f);
 
         var lockPicture = Ui.Image(button, "Lock", "ui/lock", Middle, new Vector2(96f, 96f), new Vector2(0f, 6f));
@@ -233,9 +227,7 @@ public static class LevelSelectionScene
         sign.RaycastTarget = false;
         var text = Ui.Label(sign, "Text", ComingSoon, Middle, Vector2.Zero, 40f);
         text.RectTransform.Stretch(new Vector2(26f, 76f), new Vector2(-26f, -10f));
-        text.AutoSize = true;
-        text.MinSize = 24f;
-        text.MaxSize = 40f;
+        Fit(text, 24f, 40f, wrap: true);
         Outlined(text, Color.White, 4f);
     }
 
@@ -263,10 +255,7 @@ public static class LevelSelectionScene
         picture.RaycastTarget = false;
         var text = Ui.Label(plate, "Count", "x0", new Vector2(1f, 0.5f), new Vector2(170f, 80f), 56f, new Vector2(-18f, 2f));
         text.RectTransform.Pivot = new Vector2(1f, 0.5f);
-        text.AutoSize = true;
-        text.MinSize = 30f;
-        text.MaxSize = 56f;
-        text.Wrap = false;
+        Fit(text, 30f, 56f);
         Outlined(text, Color.White, 5f);
         return text;
     }

@@ -224,10 +224,7 @@ public static class MainMenuScene
         ribbon.RaycastTarget = false;
         var text = Ui.Label(ribbon, "Text", CopiedText, Middle, Vector2.Zero, 44f);
         text.RectTransform.Stretch(new Vector2(90f, 36f), new Vector2(-90f, -14f));
-        text.AutoSize = true;
-        text.MinSize = 24f;
-        text.MaxSize = 44f;
-        text.Wrap = false;
+        Fit(text, 24f, 44f);
         Outlined(text, Color.White, 5f);
         ribbon.GameObject.AddComponent<Disable>();
         ribbon.GameObject.SetActive(false);

@@ -23,6 +23,9 @@ public sealed class OptionScreens
 
     public const string LeaderboardLine = "See how your stars compare with players everywhere. Sign in to the game service to take part.";
 
+    /// <summary>Shown in place of a text the server has not sent yet.</summary>
+    public const string WaitingLine = "This page comes from the game's server. Connect to the internet and open it again.";
+
     public const string DailyBonusLine = "Come back every day for a free spin of the fortune wheel and a prize.";
 
     public static readonly string[] Art =
@@ -67,12 +70,12 @@ public sealed class OptionScreens
 
         var exit = screens.Exit = BuildExit(canvas, menu);
         exit.GetComponent<ExitScreen>()!.closebtn = close;
-        var about = ContentScreen<AboutScreen>(canvas, "AboutScreen", "About");
+        var about = ContentScreen<AboutScreen>(canvas, "AboutScreen", "About", WaitingLine);
         about.closeButton = close;
         about.blackColor = new Color(0.55f, 0.45f, 0.4f);
         screens.About = about.GameObject;
-        screens.Help = ContentScreen<HelpScreen>(canvas, "HelpScreen", "How to play").GameObject;
-        screens.Terms = ContentScreen<TermsAndConditionScreen>(canvas, "TermsAndConditionScreen", "Terms and conditions").GameObject;
+        screens.Help = ContentScreen<HelpScreen>(canvas, "HelpScreen", "How to play", WaitingLine).GameObject;
+        screens.Terms = ContentScreen<TermsAndConditionScreen>(canvas, "TermsAndConditionScreen", "Terms and conditions", WaitingLine).GameObject;
         screens.Privacy = LineScreen<PrivacyPolicyScreen>(canvas, menu, "PrivacyPolicyScreen", "Privacy", PrivacyLine,
             ("Open the policy", "ui/button-privacy", nameof(UIMainMenu.OpenPrivacypolicy)));
         screens.Credits = BuildCredits(canvas);
@@ -101,7 +104,7 @@ public sealed class OptionScreens
     }
 
     /// <summary>A screen of one long text that scrolls (by drag, wheel or keys), shown as plain text whatever it holds.</summary>
-    private static T ContentScreen<T>(Canvas canvas, string name, string title)
+    private static T ContentScreen<T>(Canvas canvas, string name, string title, string waiting)
         where T : ContentScreen, new()
     {
         var screen = Ui.Fill(canvas, name);
@@ -118,6 +121,7 @@ public sealed class OptionScreens
         fitter.MinHeight = scroll.GetComponent<RectTransform>()!.SizeDelta.Y;
         fitter.Padding = 20f;
         view.text = text;
+        view.waiting = Caption(panel, "Waiting", waiting, new Vector2(0f, -40f), new Vector2(900f, 200f), 44f).GameObject;
         screen.GameObject.SetActive(false);
         return view;
     }
@@ -142,10 +146,7 @@ public sealed class OptionScreens
             icon.RaycastTarget = false;
             var text = Ui.Label(button, "Label", label, new Vector2(1f, 0.5f), new Vector2(250f, 80f), 42f, new Vector2(-16f, 4f));
             text.RectTransform.Pivot = new Vector2(1f, 0.5f);
-            text.AutoSize = true;
-            text.MinSize = 24f;
-            text.MaxSize = 42f;
-            text.Wrap = false;
+            Fit(text, 24f, 42f);
             Outlined(text, Color.White, 4f);
         }
 
@@ -232,12 +233,9 @@ public sealed class OptionScreens
 
     private static void RowLabel(Component panel, string label, float y)
     {
-        var text = Ui.Label(panel, label + " label", label, Middle, new Vector2(560f, 90f), 46f, new Vector2(-380f, y));
+        var text = Ui.Label(panel, label + " label", label, Middle, new Vector2(560f, 90f), 46f, new Vector2(-290f, y));
         text.Alignment = TextAnchor.MiddleLeft;
-        text.AutoSize = true;
-        text.MinSize = 28f;
-        text.MaxSize = 46f;
-        text.Wrap = false;
+        Fit(text, 28f, 46f);
         Outlined(text, Ink, 0f);
     }
 }

@@ -28,10 +28,7 @@ public static class ScreenPieces
         ribbon.RectTransform.Pivot = Top;
         var text = Ui.Label(ribbon, "Title", title, Middle, Vector2.Zero, 64f);
         text.RectTransform.Stretch(new Vector2(100f, 44f), new Vector2(-100f, -18f));
-        text.AutoSize = true;
-        text.MinSize = 32f;
-        text.MaxSize = 64f;
-        text.Wrap = false;
+        Fit(text, 32f, 64f);
         Outlined(text, Color.White, 6f);
         text.ShadowOffset = new Vector2(0f, -5f);
         return panel;
@@ -52,6 +49,16 @@ public static class ScreenPieces
     {
         var text = Ui.Label(parent, name, value, Middle, size, fontSize, position);
         Outlined(text, Ink, 0f);
+        return text;
+    }
+
+    /// <summary>Sizes the text to fit its box, between <paramref name="minSize"/> and <paramref name="maxSize"/>, on one line unless <paramref name="wrap"/>.</summary>
+    public static Text Fit(Text text, float minSize, float maxSize, bool wrap = false)
+    {
+        text.AutoSize = true;
+        text.MinSize = minSize;
+        text.MaxSize = maxSize;
+        text.Wrap = wrap;
         return text;
     }
 

@@ -211,17 +211,7 @@ public sealed class UILevelSelection : UIView, IResponder
         }
     }
 
-    private bool GoTo(string scene)
-    {
-        if (_leaving || SceneLoader.instance is { Exists: true, IsLoading: true })
-        {
-            return false;
-        }
-
-        _leaving = true;
-        SceneLoader.Change(scene);
-        return true;
-    }
+    private bool GoTo(string scene) => ScreenServices.Leave(ref _leaving, scene);
 
     private static void Write(Text? text, int value)
     {

@@ -1,4 +1,5 @@
 using Coopstrike.Core;
+using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.UI;
 
 namespace Coopstrike.Screens.Menu;
@@ -12,6 +13,9 @@ public abstract class ContentScreen : UIView
 {
     public Text? text;
 
+    /// <summary>A line in place of the text while the server has sent none (the text itself stays empty).</summary>
+    public GameObject? waiting;
+
     /// <summary>The text to show now.</summary>
     protected abstract string Content(GameManager manager);
 
@@ -22,6 +26,8 @@ public abstract class ContentScreen : UIView
         {
             text.Value = GameManager.instance is { } gm ? Content(gm) : string.Empty;
         }
+
+        waiting?.SetActive(string.IsNullOrEmpty(text?.Value));
     }
 
     protected override void OnDisabled() => ScreenServices.Shop?.UnHide();

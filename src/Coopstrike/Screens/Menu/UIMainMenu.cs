@@ -447,17 +447,7 @@ public sealed class UIMainMenu : UIView, IResponder
         SystemBrowser.Open(address);
     }
 
-    private bool GoTo(string scene)
-    {
-        if (_leaving || SceneLoader.instance is { Exists: true, IsLoading: true })
-        {
-            return false;
-        }
-
-        _leaving = true;
-        SceneLoader.Change(scene);
-        return true;
-    }
+    private bool GoTo(string scene) => ScreenServices.Leave(ref _leaving, scene);
 
     private void WriteLives()
     {
