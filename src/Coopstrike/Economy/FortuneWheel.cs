@@ -12,27 +12,16 @@ public sealed class FortuneWheel : UIView
     public Button? TurnButton;
     public Button? StopButton;
 
-    public override void Enable()
+    // The banner goes and comes with the screen itself, however the screen is opened (the menu
+    // opens its option screens through their own screen base, not this one's).
+    protected override void OnEnabled()
     {
-        base.Enable();
+        base.OnEnabled();
         if (TestAds.instance is { Exists: true } banner)
         {
             banner.HideBanner();
         }
-    }
 
-    public override void Disable()
-    {
-        base.Disable();
-        if (TestAds.instance is { Exists: true } banner)
-        {
-            banner.ShowBanner();
-        }
-    }
-
-    protected override void OnEnabled()
-    {
-        base.OnEnabled();
         EncryptedPrefs.SetInt(PrefKeys.Dailyfirst, 1);
         if (TurnButton != null)
         {
@@ -48,6 +37,11 @@ public sealed class FortuneWheel : UIView
     protected override void OnDisabled()
     {
         base.OnDisabled();
+        if (TestAds.instance is { Exists: true } banner)
+        {
+            banner.ShowBanner();
+        }
+
         if (GameObject.FindWithTag(GameTags.Lifes)?.GetComponent<Text>() is { } label && GameManager.instance is { Exists: true } gm)
         {
             label.Value = gm.life.ToString(System.Globalization.CultureInfo.InvariantCulture);
