@@ -24,10 +24,7 @@ internal sealed class ArtUploader
         }
 
         _textures.Clear();
-        foreach (var sprite in art.Loaded())
-        {
-            _textures.Add(sprite.Texture);
-        }
+        _textures.AddRange(art.LoadedTextures());
 
         int loaded = _textures.Count;
         backend.Upload(_textures);

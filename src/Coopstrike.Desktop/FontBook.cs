@@ -12,7 +12,7 @@ namespace Coopstrike.Desktop;
 /// </summary>
 public sealed class FontBook : IDisposable
 {
-    private static readonly int[] Steps = [12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 72, 80, 96, 112, 128, 160];
+    private static readonly int[] Steps = [12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 72, 80, 96, 112, 128, 160, 192, 256];
 
     private readonly string? _path;
     private readonly Dictionary<int, Font> _fonts = [];

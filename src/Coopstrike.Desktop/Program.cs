@@ -111,6 +111,7 @@ public static class Program
         // Saved data first: the game manager reads it as soon as the first scene makes it.
         EncryptedPrefs.Open(dataLock.Folder);
         GameStart.ConnectSound();
+        GameStart.WithShopAndAdverts = true;
         ConnectOnline(options, dataLock.Folder);
 
         var game = new DesktopGame(options, scenes);

@@ -23,7 +23,11 @@ public sealed class ArtLibrary
     /// <summary>The most separate shapes in one sprite's physics outline.</summary>
     public const int MaxOutlineShapes = 64;
 
+    /// <summary>The finest interface art is rasterised at: four times the art's own size.</summary>
+    public const float MaxInterfaceScale = 4f;
+
     private readonly ConcurrentDictionary<string, Lazy<Sprite>> _sprites = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<(string Name, float Scale), Lazy<Texture2D>> _scaled = new();
     private readonly ArtDiskCache? _cache;
 
     /// <param name="root">The folder holding the SVG files.</param>
@@ -55,7 +59,7 @@ public sealed class ArtLibrary
     public Sprite Load(string name) => _sprites.GetOrAdd(name, n => new Lazy<Sprite>(() => LoadOrPlaceholder(n))).Value;
 
     /// <summary>Grows whenever a sprite is asked for that was not before, so a host can tell when there is new art to upload.</summary>
-    public int Requested => _sprites.Count;
+    public int Requested => _sprites.Count + _scaled.Count;
 
     /// <summary>The sprites loaded so far (not those still being loaded).</summary>
     public IEnumerable<Sprite> Loaded()
@@ -66,6 +70,79 @@ public sealed class ArtLibrary
             {
                 yield return entry.Value;
             }
+        }
+    }
+
+    /// <summary>Every texture loaded so far: the sprites' and those rasterised for the interface at another scale.</summary>
+    public IEnumerable<Texture2D> LoadedTextures()
+    {
+        foreach (var sprite in Loaded())
+        {
+            yield return sprite.Texture;
+        }
+
+        foreach (var entry in _scaled.Values)
+        {
+            if (entry.IsValueCreated)
+            {
+                yield return entry.Value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The raster scale for art drawn at <paramref name="pixelsPerUnit"/> screen pixels per sprite
+    /// pixel: rounded up to half steps (so a window resize makes few sizes), never below the
+    /// library's own scale (smaller is left to mipmaps) and at most <see cref="MaxInterfaceScale"/>.
+    /// </summary>
+    public float InterfaceScale(float pixelsPerUnit)
+    {
+        if (!float.IsFinite(pixelsPerUnit) || pixelsPerUnit <= RasterScale)
+        {
+            return RasterScale;
+        }
+
+        // A hair of slack keeps an exact 2x (4K against the 1080p layout) from rounding up to 2.5x.
+        return Math.Min(MathF.Ceiling((pixelsPerUnit * 2f) - 0.01f) / 2f, Math.Max(RasterScale, MaxInterfaceScale));
+    }
+
+    /// <summary>
+    /// The texture to draw <paramref name="sprite"/> with at <paramref name="pixelsPerUnit"/> screen
+    /// pixels per sprite pixel, so interface art stays sharp on a large screen. A finer raster is
+    /// made on the thread pool the first time it is asked for; until it is ready (and for sprites
+    /// not from this library) the sprite's own texture is drawn.
+    /// </summary>
+    public Texture2D TextureFor(Sprite sprite, float pixelsPerUnit)
+    {
+        float scale = InterfaceScale(pixelsPerUnit);
+        if (scale <= RasterScale || !_sprites.TryGetValue(sprite.Name, out var own) || !own.IsValueCreated || !ReferenceEquals(own.Value, sprite))
+        {
+            return sprite.Texture;
+        }
+
+        var key = (sprite.Name, scale);
+        if (!_scaled.TryGetValue(key, out var entry))
+        {
+            entry = _scaled.GetOrAdd(key, k => new Lazy<Texture2D>(() => RasterizeOrKeep(sprite, k.Scale)));
+            var made = entry;
+            Task.Run(() => made.Value);
+        }
+
+        return entry.IsValueCreated ? entry.Value : sprite.Texture;
+    }
+
+    private Texture2D RasterizeOrKeep(Sprite sprite, float scale)
+    {
+        try
+        {
+            var path = PathOf(sprite.Name);
+            string text = File.ReadAllText(path);
+            return Rasterized(path, text, SvgArtInfo.Parse(path, text), sprite.Name, scale);
+        }
+        catch (Exception e) when (e is ArtException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Art '{sprite.Name}' cannot be rasterised at {scale}x, drawing it at its own size: {e.Message}");
+            return sprite.Texture;
         }
     }
 
@@ -104,7 +181,7 @@ public sealed class ArtLibrary
 
         var info = SvgArtInfo.Parse(path, text);
         var marked = info.Outline.Count > 0 ? ToLocal(CheckOutline(path, OutlineShapes.ToPolygons(path, info.Outline)), info, flipY: true) : null;
-        var texture = PixelsOnFirstNeed ? Unpainted(path, text, info, name) : Rasterized(path, text, info, name);
+        var texture = PixelsOnFirstNeed ? Unpainted(path, text, info, name) : Rasterized(path, text, info, name, RasterScale);
         var shape = marked is not null
             ? new Lazy<IReadOnlyList<Vector2[]>>(marked)
             : new Lazy<IReadOnlyList<Vector2[]>>(() => TraceOutlineOrNone(path, text, info));
@@ -118,7 +195,7 @@ public sealed class ArtLibrary
         {
             try
             {
-                return Rasterized(path, text, info, name).Pixels.ToArray();
+                return Rasterized(path, text, info, name, RasterScale).Pixels.ToArray();
             }
             catch (ArtException e)
             {
@@ -130,15 +207,15 @@ public sealed class ArtLibrary
         });
     }
 
-    private Texture2D Rasterized(string path, string text, SvgArtInfo info, string name)
+    private Texture2D Rasterized(string path, string text, SvgArtInfo info, string name, float scale)
     {
-        string? key = _cache is null ? null : ArtDiskCache.Key(text, RasterScale);
+        string? key = _cache is null ? null : ArtDiskCache.Key(text, scale);
         if (key is not null && _cache!.TryRead(key, name) is { } cached)
         {
             return cached;
         }
 
-        var texture = SvgRasterizer.Rasterize(path, text, info, RasterScale);
+        var texture = SvgRasterizer.Rasterize(path, text, info, scale);
         if (key is not null)
         {
             _cache!.Write(key, texture);

@@ -70,11 +70,12 @@ public sealed class Image : Graphic, ISpriteTarget
             return;
         }
 
-        Texture texture = Sprite?.Texture ?? UiTextures.White;
+        // Art is rasterised for the size it shows at, so a large screen does not stretch it blurred.
+        Texture texture = Sprite is { } sprite ? ArtLibrary.Current.TextureFor(sprite, context.Scale) : UiTextures.White;
         switch (Type)
         {
             case ImageType.Sliced when Sprite is { Border.IsEmpty: false } s:
-                Sliced(context, s, rect, color);
+                Sliced(context, s, texture, rect, color);
                 break;
             case ImageType.Filled:
                 Filled(context, texture, Aspect(rect), color);
@@ -101,7 +102,7 @@ public sealed class Image : Graphic, ISpriteTarget
         return new Rect(rect.X + ((rect.Width - size.X) * pivot.X), rect.Y + ((rect.Height - size.Y) * pivot.Y), size.X, size.Y);
     }
 
-    private static void Sliced(UiDrawContext context, Sprite s, Rect rect, Mathematics.Color color)
+    private static void Sliced(UiDrawContext context, Sprite s, Texture texture, Rect rect, Mathematics.Color color)
     {
         var xs = context.Xs;
         var ys = context.Ys;
@@ -114,7 +115,7 @@ public sealed class Image : Graphic, ISpriteTarget
                 var part = new Rect(rect.X + x.From, rect.Y + y.From, x.To - x.From, y.To - y.From);
                 var uvMin = new Vector2(x.PixelFrom / s.Size.X, 1f - (y.PixelTo / s.Size.Y));
                 var uvMax = new Vector2(x.PixelTo / s.Size.X, 1f - (y.PixelFrom / s.Size.Y));
-                context.Rect(s.Texture, color, part, uvMin, uvMax);
+                context.Rect(texture, color, part, uvMin, uvMax);
             }
         }
     }

@@ -22,6 +22,12 @@ public static class GameStart
     public static string LevelScene(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
+    /// Whether the run has the shop and the adverts (the game does; a test that wants its own
+    /// stand-ins leaves them out). Set by the host once, before the first scene.
+    /// </summary>
+    public static bool WithShopAndAdverts { get; set; }
+
+    /// <summary>
     /// Points the sound manager at the player's "Sound" setting in the saved data and at the
     /// current level's theme; the host calls it once, after opening the saved data.
     /// </summary>
@@ -49,6 +55,12 @@ public static class GameStart
         if (GameManager.instance is { Exists: true } existing && InThisWorld(existing))
         {
             return existing;
+        }
+
+        if (WithShopAndAdverts)
+        {
+            Screens.AdvertScreens.Ensure();
+            Screens.ShopBuilder.Ensure();
         }
 
         var managerObject = new GameObject(GameManagerObjectName);

@@ -15,4 +15,12 @@ public static class GameTags
 
     /// <summary>Every game tag, as <see cref="GameProject.Declare"/> declares them.</summary>
     public static IReadOnlyList<string> All { get; } = [Fox, Ground, Destroyer, RumBottle, Wood, EggCounter, Canvas];
+
+    /// <summary>The coin counter of the screen under the shop, refreshed when the shop closes.</summary>
+    public const string Coin = "coin";
+
+    /// <summary>The life counter of the screen under the shop (or, failing it, <see cref="Lifes"/>).</summary>
+    public const string Life = "life";
+
+    public const string Lifes = "life's";
 }

@@ -21,8 +21,11 @@ public sealed class DailyRewards : Behaviour
 
     public Button? dailyRewardButton;
 
-    /// <summary>The popup that offers the daily reward; this object when none is set.</summary>
+    /// <summary>The popup that offers the daily reward; this object when none is set and nothing is bound to <see cref="openPopup"/>.</summary>
     public GameObject? dailyRewardPopup;
+
+    /// <summary>How the menu opens the popup (its option screen), when it is one.</summary>
+    public UiEvent openPopup = new();
 
     public int currentDate;
     public int oldDate;
@@ -87,7 +90,14 @@ public sealed class DailyRewards : Behaviour
         ReadDates();
         if (count <= 64)
         {
-            (dailyRewardPopup ?? GameObject).SetActive(true);
+            if (openPopup.ListenerCount > 0)
+            {
+                openPopup.Invoke();
+            }
+            else
+            {
+                (dailyRewardPopup ?? GameObject).SetActive(true);
+            }
         }
 
         SetButton(true);

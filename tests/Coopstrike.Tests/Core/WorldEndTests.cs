@@ -21,6 +21,7 @@ public sealed class WorldEndTests
     private static readonly Dictionary<Type, string> HostSettings = new()
     {
         [typeof(EncryptedPrefs)] = "the data folder the host opened",
+        [typeof(Coopstrike.Content.GameStart)] = "whether the host runs the shop and the adverts",
         [typeof(World)] = "the current world, set by the host",
         [typeof(Coopstrike.Platform.Art.ArtLibrary)] = "the art library at the display's scale",
         [typeof(Coopstrike.Platform.Rendering.Shader)] = "where the shaders live",

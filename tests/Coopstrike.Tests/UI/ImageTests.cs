@@ -88,6 +88,44 @@ public sealed class ImageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2560, 1440, 1.5f)]
+    [InlineData(3840, 2160, 2f)]
+    public void Interface_art_is_drawn_from_a_raster_made_for_the_canvas_scale(int width, int height, float rasterScale)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        var canvas = Ui.Canvas("Screen");
+        var image = Ui.Image(canvas, "Panel", "ui/panel", new Vector2(0.5f, 0.5f), new Vector2(600f, 300f), type: ImageType.Sliced);
+        var own = image.Sprite!.Texture;
+        int expectedWidth = (int)MathF.Round(own.Width * rasterScale);
+
+        // The finer raster is made off the frame loop; the sprite's own texture stands in until then.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        List<Texture> drawn;
+        do
+        {
+            _ui.Backend.Quads.Clear();
+            _ui.Host.RunFrame();
+            drawn = [.. _ui.Backend.Quads.Select(q => q.Texture).Distinct()];
+        }
+        while (!(drawn.Count == 1 && Math.Abs(drawn[0].Width - expectedWidth) <= 1) && DateTime.UtcNow < deadline && Sleep());
+
+        var texture = Assert.Single(drawn);
+        Assert.Equal(9, _ui.Backend.Quads.Count);
+        Assert.InRange(texture.Width, expectedWidth - 1, expectedWidth + 1);
+        Assert.InRange(texture.Height, (int)MathF.Round(own.Height * rasterScale) - 1, (int)MathF.Round(own.Height * rasterScale) + 1);
+        Assert.Equal(rasterScale == 1f, ReferenceEquals(own, texture));
+    }
+
+    private static bool Sleep()
+    {
+        Thread.Sleep(10);
+        return true;
+    }
+
+    [Theory]
     [InlineData(200f, 100f, 400f, 200f)]
     [InlineData(50f, 100f, 200f, 400f)]
     public void Preserve_aspect_fits_the_sprite_inside_its_rectangle(float spriteWidth, float spriteHeight, float drawnWidth, float drawnHeight)

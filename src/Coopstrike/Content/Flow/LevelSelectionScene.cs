@@ -240,6 +240,8 @@ public static class LevelSelectionScene
         back.GameObject.AddComponent<PointerHandler>();
         screen.lifeText = Counter(bar, screen, "Lives", "ui/heart", nameof(UILevelSelection.OnlifeButtonPress), new Vector2(-330f, -30f));
         screen.coinText = Counter(bar, screen, "Coins", "ui/coin", nameof(UILevelSelection.OnCoinButtonPress), new Vector2(-40f, -30f));
+        screen.lifeText.GameObject.Tag = GameTags.Life;
+        screen.coinText.GameObject.Tag = GameTags.Coin;
     }
 
     private static Text Counter(Canvas bar, UILevelSelection screen, string name, string icon, string operation, Vector2 position)

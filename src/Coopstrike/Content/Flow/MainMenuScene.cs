@@ -116,6 +116,22 @@ public static class MainMenuScene
         var plus = Ui.Label(offer, "x10text", "+10", Middle, new Vector2(110f, 70f), 50f, new Vector2(10f, 2f));
         plus.Wrap = false;
         Outlined(plus, Gold, 5f);
+        var timer = Ui.Label(offer, "Timer", "FREE", Bottom, new Vector2(200f, 50f), 36f, new Vector2(0f, -40f));
+        timer.Wrap = false;
+        Outlined(timer, Color.White, 4f);
+
+        // The shop owns the offer and its reward timer; the offer lives with the menu.
+        if (Economy.ShopScreen.instance is { Exists: true } shop)
+        {
+            shop.x10coins = offer.GetComponent<Image>();
+            shop.x10text = plus;
+            shop.x10background = video;
+            if (shop.rwdOnHomeScreen is { } homeTimer)
+            {
+                homeTimer.rewredText = timer;
+                homeTimer.rewaredButton = offer;
+            }
+        }
 
         Round(canvas, menu, "Shop", "ui/button-shop", nameof(UIMainMenu.OpenShop), new Vector2(0f, 1f), 110f, new Vector2(580f, -25f))
             .RectTransform.Pivot = new Vector2(0f, 1f);
@@ -151,6 +167,11 @@ public static class MainMenuScene
             ("Share the game", "ui/button-share", nameof(UIMainMenu.ShareApp), null),
         ];
         Spread(row, menu, buttons, 120f, 180f);
+
+        // The daily reward decides at the menu's start whether the wheel opens by itself.
+        var dailyButton = row.Transform.Find("Daily bonus")!.GameObject.GetComponent<Button>()!;
+        var close = options.Parent.Transform.Find("Close")?.GameObject.GetComponent<Button>();
+        Screens.WheelBuilder.Build(menu, options.DailyBonus, dailyButton, close, withDailyReward: GameStart.WithShopAndAdverts);
 
         // The settings button of the top right opens its screen.
         var settings = canvas.Transform.Find("Settings")!.GameObject.GetComponent<Button>()!;

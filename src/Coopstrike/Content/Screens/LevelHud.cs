@@ -56,6 +56,12 @@ public static class LevelHud
             BuildPanels(hud, root);
             BuildPopups(hud, root);
 
+            // The pause panel's banner, requested as the level starts (unless one lives across scenes).
+            if (Ads.GameplayAds.instance is not { Exists: true })
+            {
+                root.AddComponent<Ads.GameplayAds>();
+            }
+
             // Every button shrinks while it is held.
             root.AddComponent<CustomTween>();
             foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))

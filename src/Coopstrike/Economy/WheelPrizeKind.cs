@@ -1,0 +1,9 @@
+namespace Coopstrike.Economy;
+
+public enum WheelPrizeKind
+{
+    Nothing,
+    Coins,
+    Eggs,
+    Lives,
+}
