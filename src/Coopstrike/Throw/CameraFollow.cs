@@ -68,11 +68,17 @@ public sealed class CameraFollow : Behaviour
         C_Reset = StartSequence(Return(), nameof(Return));
     }
 
-    /// <summary>A fox was destroyed: a short shake that runs even while the game is paused.</summary>
+    /// <summary>A fox was destroyed: a short shake that runs even while the game is paused.
+    /// A player who asked for reduced motion keeps a still view.</summary>
     public void ShakeCamera()
     {
         C_CameraShake?.Stop();
         RemoveShakeOffset();
+        if (GameSettings.ReducedMotion)
+        {
+            return;
+        }
+
         C_CameraShake = StartSequence(Shake(ShakeDuration, ShakeAmount, Constants.f1), nameof(Shake));
     }
 

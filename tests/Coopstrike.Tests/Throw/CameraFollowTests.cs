@@ -182,6 +182,22 @@ public sealed class CameraFollowTests : IDisposable
     }
 
     [Fact]
+    public void With_reduced_motion_a_fox_falling_leaves_the_view_still()
+    {
+        GameSettings.SetReducedMotion(true);
+        _rig.Host.RunFrame();
+        var rest = _rig.Position;
+        var drawn = new List<Vector3>();
+        _rig.Host.Render = () => drawn.Add(_rig.Position);
+
+        _rig.Follow.ShakeCamera();
+        _rig.Host.RunFrames(30);
+
+        Assert.All(drawn, p => Assert.Equal(rest, p));
+        Assert.False(_rig.Follow.C_CameraShake is { IsRunning: true });
+    }
+
+    [Fact]
     public void A_new_shake_on_top_of_one_leaves_no_offset_behind()
     {
         _rig.Host.RunFrame();
