@@ -106,18 +106,31 @@ public static class AdvertScreens
         button.OnClick.Bind(slot, nameof(BannerSlot.Press));
         var image = button.GetComponent<Image>()!;
         slot.background = image;
-        slot.icon = Ui.Image(content, "Icon", null, new Vector2(0.1f, 0.5f), new Vector2(90f, 90f));
+        // A strip reads left to right (icon, words, action); the pause panel's tall rectangle reads
+        // top to bottom, so its words get the full width between the icon and the action.
+        bool tall = size.Y > size.X * 0.5f;
+        slot.icon = Ui.Image(content, "Icon", null, tall ? new Vector2(0.5f, 0.83f) : new Vector2(0.1f, 0.5f), new Vector2(90f, 90f));
         slot.icon.PreserveAspect = true;
         slot.icon.RaycastTarget = false;
         var headline = Ui.Label(content, "Headline", string.Empty, Middle, Vector2.Zero, 40f);
-        headline.RectTransform.Stretch(new Vector2(size.X * 0.2f, 12f), new Vector2(-size.X * 0.25f, -12f));
+        if (tall)
+        {
+            headline.RectTransform.Stretch(new Vector2(28f, 96f), new Vector2(-28f, -130f));
+        }
+        else
+        {
+            headline.RectTransform.Stretch(new Vector2(size.X * 0.2f, 12f), new Vector2(-size.X * 0.25f, -12f));
+        }
+
         headline.AutoSize = true;
         headline.MinSize = 20f;
         headline.MaxSize = 40f;
         headline.RaycastTarget = false;
         Outlined(headline, Ink, 0f);
         slot.headline = headline;
-        var action = Ui.Label(content, "Action", string.Empty, new Vector2(0.88f, 0.5f), new Vector2(size.X * 0.22f, 70f), 40f);
+        var action = tall
+            ? Ui.Label(content, "Action", string.Empty, new Vector2(0.5f, 0.12f), new Vector2(size.X * 0.7f, 60f), 40f)
+            : Ui.Label(content, "Action", string.Empty, new Vector2(0.88f, 0.5f), new Vector2(size.X * 0.22f, 70f), 40f);
         action.RaycastTarget = false;
         Outlined(action, Color.White, 4f);
         slot.callToAction = action;
