@@ -89,15 +89,15 @@ public static class ShopBuilder
         var content = strip.Content!;
         content.SizeDelta = new Vector2(1300f, 0f);
 
-        var card = Ui.Button(content, "Video", "ui/button-plate", new Vector2(0.5f, 0.5f), new Vector2(760f, 440f));
+        var card = Ui.Button(content, "Video", "ui/button-plate", new Vector2(0.5f, 0.5f), new Vector2(1000f, 440f));
         card.OnClick.Bind(shop, operation);
-        var picture = Ui.Image(card, "Picture", icon, new Vector2(0.22f, 0.55f), new Vector2(220f, 220f));
+        var picture = Ui.Image(card, "Picture", icon, new Vector2(0.17f, 0.55f), new Vector2(220f, 220f));
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        var play = Ui.Image(card, "Play", "ui/button-video", new Vector2(0.22f, 0.55f), new Vector2(110f, 110f), new Vector2(90f, -80f));
+        var play = Ui.Image(card, "Play", "ui/button-video", new Vector2(0.17f, 0.55f), new Vector2(110f, 110f), new Vector2(90f, -80f));
         play.PreserveAspect = true;
         play.RaycastTarget = false;
-        var line = Ui.Label(card, "Offer", offer, new Vector2(0.66f, 0.62f), new Vector2(440f, 200f), 52f);
+        var line = Ui.Label(card, "Offer", offer, new Vector2(0.66f, 0.62f), new Vector2(540f, 200f), 52f);
         Outlined(line, Color.White, 5f);
         line.RaycastTarget = false;
         var label = Ui.Label(card, "Timer", "FREE", new Vector2(0.66f, 0.25f), new Vector2(360f, 100f), 64f);
