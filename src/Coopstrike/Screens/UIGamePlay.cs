@@ -182,7 +182,7 @@ public sealed class UIGamePlay : UIView, IResponder
 
         GrantStartRewardOnce(n);
         WriteCounters();
-        Analytics()?.MaximumLevel("Level_" + N);
+        ScreenServices.Analytics?.MaximumLevel("Level_" + N);
         if (n is >= 1 and <= 100)
         {
             soundManagerInstance?.PlaySound(SoundType.Level1 + ((n - 1) / 10));
@@ -425,8 +425,8 @@ public sealed class UIGamePlay : UIView, IResponder
             EncryptedPrefs.SetInt(PrefKeys.Highscore, n);
         }
 
-        Analytics()?.FirebaseEventFire("Level_Complete");
-        Analytics()?.LevelResult("Level_" + N + "_Complete", true);
+        ScreenServices.Analytics?.FirebaseEventFire("Level_Complete");
+        ScreenServices.Analytics?.LevelResult("Level_" + N + "_Complete", true);
         CallAchivements(n);
         ShowIfConnected(adsOnlevelComplete, fbShareOnlevelComplete);
     }
@@ -462,8 +462,8 @@ public sealed class UIGamePlay : UIView, IResponder
             EncryptedPrefs.SetInt(best, s);
         }
 
-        Analytics()?.NumberOfStar("Level_" + N + s switch { 3 => "_Three_Star", 2 => "_Two_Star", _ => "_One_Star" });
-        Report(api => api.OnLevelPlayed(this, N, "success", s.ToString(CultureInfo.InvariantCulture), FacebookHandler.CurrentUserId));
+        ScreenServices.Analytics?.NumberOfStar("Level_" + N + s switch { 3 => "_Three_Star", 2 => "_Two_Star", _ => "_One_Star" });
+        ScreenServices.Report(this, api => api.OnLevelPlayed(this, N, "success", s.ToString(CultureInfo.InvariantCulture), FacebookHandler.CurrentUserId));
     }
 
     private IEnumerator PlayStar(int _num)
@@ -568,9 +568,9 @@ public sealed class UIGamePlay : UIView, IResponder
         UILevelStateParent?.SetActive(true);
         Show(UILevelFailed);
         ShowPlainFailure();
-        Report(api => api.OnLevelPlayed(this, N, "fail", string.Empty, FacebookHandler.CurrentUserId));
-        Analytics()?.FirebaseEventFire("Level_Fail");
-        Analytics()?.LevelResult("Level_" + N + "_Fail", false);
+        ScreenServices.Report(this, api => api.OnLevelPlayed(this, N, "fail", string.Empty, FacebookHandler.CurrentUserId));
+        ScreenServices.Analytics?.FirebaseEventFire("Level_Fail");
+        ScreenServices.Analytics?.LevelResult("Level_" + N + "_Fail", false);
         ShowIfConnected(adsOnlevelFail, fbShareOnlevelFail);
     }
 
@@ -776,7 +776,7 @@ public sealed class UIGamePlay : UIView, IResponder
     {
         StopCountdown();
         PlayClickSound();
-        if (Shop() is { } shop)
+        if (ScreenServices.Shop is { } shop)
         {
             shop.Enable();
             shop.OnEggPress();
@@ -788,7 +788,7 @@ public sealed class UIGamePlay : UIView, IResponder
         }
 
         tempLevelRetriveScreen?.SetActive(false);
-        Report(api => api.OnClickEvent(this, "shop_screen", FacebookHandler.CurrentUserId));
+        ScreenServices.Report(this, api => api.OnClickEvent(this, "shop_screen", FacebookHandler.CurrentUserId));
     }
 
     /// <summary>The shop on the lives tab; the game stands still while it is open.</summary>
@@ -801,7 +801,7 @@ public sealed class UIGamePlay : UIView, IResponder
     {
         StopCountdown();
         PlayClickSound();
-        if (Shop() is { } shop)
+        if (ScreenServices.Shop is { } shop)
         {
             shop.Enable();
             tab(shop);
@@ -811,7 +811,6 @@ public sealed class UIGamePlay : UIView, IResponder
         tempLevelRetriveScreen?.SetActive(false);
     }
 
-    private static ShopScreen? Shop() => ShopScreen.instance is { Exists: true } shop ? shop : null;
 
     public void CloseShop() => Time.TimeScale = 1f;
 
@@ -857,7 +856,7 @@ public sealed class UIGamePlay : UIView, IResponder
 
     public void restart()
     {
-        ShowInterstitial();
+        ScreenServices.ShowInterstitial();
         PlayClickSound();
         GoTo(LevelScene.NamePrefix + N);
     }
@@ -866,7 +865,7 @@ public sealed class UIGamePlay : UIView, IResponder
     {
         PlayClickSound();
         GoTo(LevelScene.NamePrefix + N);
-        ShowInterstitial();
+        ScreenServices.ShowInterstitial();
     }
 
     /// <summary>On to the next level; after the last level the game ships, back to the map.</summary>
@@ -883,19 +882,19 @@ public sealed class UIGamePlay : UIView, IResponder
             gm.CurrentLevelindex = next;
         }
 
-        ShowInterstitial();
+        ScreenServices.ShowInterstitial();
     }
 
     public void GoToMainMenu()
     {
-        ShowInterstitial();
+        ScreenServices.ShowInterstitial();
         PlayClickSound();
         GoTo(MainMenuScene);
     }
 
     public void GotoLevelSelection()
     {
-        ShowInterstitial();
+        ScreenServices.ShowInterstitial();
         PlayClickSound();
         GoTo(LevelSelectionScene);
     }
@@ -980,28 +979,9 @@ public sealed class UIGamePlay : UIView, IResponder
         b?.SetActive(on);
     }
 
-    private static FirebaseManager? Analytics() => FirebaseManager.fBMInstance is { Exists: true } analytics ? analytics : null;
-
-    // Backend reports run as sequences on the HUD: the request leaves at once and outlives a stop of the HUD's sequences.
-    private void Report(Func<ApiManager, IEnumerator> request)
-    {
-        if (ApiManager.instance is { Exists: true } api)
-        {
-            StartSequence(request(api), "Report");
-        }
-    }
-
     private void PlayClickSound() => soundManagerInstance?.PlaySound(SoundType.Button);
 
     private void PlayPopupSound() => soundManagerInstance?.PlaySound(SoundType.Popup);
-
-    private static void ShowInterstitial()
-    {
-        if (RwrdAds.instance is { Exists: true } ads)
-        {
-            ads.showIntersitial();
-        }
-    }
 
     private static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + (MathF.Sign(target - current) * maxDelta);
