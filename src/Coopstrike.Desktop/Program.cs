@@ -132,7 +132,7 @@ public static class Program
     /// <summary>The sign-in's protected storage beside the saved data, and the server from --server or the configuration file (none: offline).</summary>
     private static void ConnectOnline(CommandLine options, string dataFolder)
     {
-        Credentials.Store = new EncryptedCredentialFile(dataFolder);
+        Credentials.Store = ProtectedStorage.Open(dataFolder);
         var config = OnlineConfiguration.Current = OnlineConfiguration.Load(dataFolder);
         URLBuilder.mBaseUrl = options.Offline ? string.Empty : options.Server ?? config.BaseUrl ?? string.Empty;
         if (URLBuilder.mBaseUrl.Length > 0)
