@@ -10,6 +10,7 @@ using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Screens;
+using Coopstrike.Solver;
 using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Levels;
@@ -119,15 +120,13 @@ public sealed partial class ShippedLevelsTests : SceneTest
     [MemberData(nameof(LevelsAtFrameRates))]
     public void A_shipped_levels_recorded_shots_win_it_with_their_stars(int number, float hertz)
     {
-        using var session = new LevelSession(number, 1f / hertz);
-        var solution = session.Solution;
-        Assert.NotNull(solution);
+        var solution = LevelClaims.Solution(number);
 
-        session.Play(solution.Shots);
+        var outcome = LevelClaims.Outcome(LevelCheck.Solution(number, solution, hertz));
 
-        Assert.True(session.Completed, "the completion panel is up");
-        Assert.Equal(0, FoxManager.instance!.FoxCount);
-        Assert.Equal(solution.Stars, session.Hud.Stars);
+        Assert.True(outcome.Won, $"level {number}: the completion panel is not up after {Pull.Format(solution.Shots)} at {hertz} Hz ({outcome.FoxesLeft} fox(es) left)");
+        Assert.Equal(0, outcome.FoxesLeft);
+        Assert.Equal(solution.Stars, outcome.Stars);
     }
 
     private static Transform Piece(int level, string name)
