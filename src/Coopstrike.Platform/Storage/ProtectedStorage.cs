@@ -1,4 +1,3 @@
-using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Services.DBus;
 
 namespace Coopstrike.Platform.Storage;
@@ -6,17 +5,22 @@ namespace Coopstrike.Platform.Storage;
 /// <summary>Picks where the sign-in is kept: the desktop's keyring where a secret service answers, else the encrypted file in the data folder.</summary>
 public static class ProtectedStorage
 {
-    /// <summary>The store for the data folder <paramref name="folder"/>, looking for the keyring on the bus at <paramref name="busAddress"/> (by default the session bus).</summary>
-    public static ICredentialStore Open(string folder, string? busAddress = null)
+    /// <summary>
+    /// The store for the data folder <paramref name="folder"/>, looking for the keyring on the bus at
+    /// <paramref name="busAddress"/> (by default the session bus); <paramref name="whyNotKeyring"/>
+    /// says why the file was chosen (null when the keyring was, or when there is no desktop session).
+    /// </summary>
+    public static ICredentialStore Open(string folder, string? busAddress, out string? whyNotKeyring)
     {
-        var keyring = SecretServiceStore.TryOpen(busAddress ?? SessionBus.EnvironmentAddress, Path.GetFullPath(folder), out string? problem);
-        if (keyring is not null)
+        whyNotKeyring = null;
+        string? address = busAddress ?? SessionBus.EnvironmentAddress;
+        if (address is null)
         {
-            Log.Debug("The sign-in is kept in the desktop's keyring.");
-            return keyring;
+            // No desktop session (a console, a container): the file is the only choice.
+            return new EncryptedCredentialFile(folder);
         }
 
-        Log.Debug($"The sign-in is kept in an encrypted file in the data folder ({problem}).");
-        return new EncryptedCredentialFile(folder);
+        return SecretServiceStore.TryOpen(address, Path.GetFullPath(folder), out whyNotKeyring) as ICredentialStore
+            ?? new EncryptedCredentialFile(folder);
     }
 }

@@ -20,28 +20,28 @@ public sealed class ProtectedStorageTests : IDisposable
         bus.StartKeyring();
         using var other = new TempFolder();
 
-        var first = Assert.IsType<SecretServiceStore>(ProtectedStorage.Open(_data.Path, bus.Address));
+        var first = Assert.IsType<SecretServiceStore>(ProtectedStorage.Open(_data.Path, bus.Address, out _));
         first.Write("social_refresh", Secret);
         first.Write("token", "login-token-1");
         first.Write("token", "login-token-2");
-        var otherProfile = Assert.IsType<SecretServiceStore>(ProtectedStorage.Open(other.Path, bus.Address));
+        var otherProfile = Assert.IsType<SecretServiceStore>(ProtectedStorage.Open(other.Path, bus.Address, out _));
         otherProfile.Write("token", "someone-else");
         first.Dispose();
         otherProfile.Dispose();
 
         // The next run: a new connection and session, nothing held in memory.
-        using (var again = Assert.IsType<SecretServiceStore>(ProtectedStorage.Open(_data.Path, bus.Address)))
+        using (var again = Assert.IsType<SecretServiceStore>(ProtectedStorage.Open(_data.Path, bus.Address, out _)))
         {
             Assert.Equal((Secret, "login-token-2"), (again.Read("social_refresh"), again.Read("token")));
             again.Write("token", string.Empty);
         }
 
-        using (var last = Assert.IsType<SecretServiceStore>(ProtectedStorage.Open(_data.Path, bus.Address)))
+        using (var last = Assert.IsType<SecretServiceStore>(ProtectedStorage.Open(_data.Path, bus.Address, out _)))
         {
             Assert.Equal((Secret, string.Empty), (last.Read("social_refresh"), last.Read("token")));
         }
 
-        using (var theirs = Assert.IsType<SecretServiceStore>(ProtectedStorage.Open(other.Path, bus.Address)))
+        using (var theirs = Assert.IsType<SecretServiceStore>(ProtectedStorage.Open(other.Path, bus.Address, out _)))
         {
             Assert.Equal(("someone-else", string.Empty), (theirs.Read("token"), theirs.Read("social_refresh")));
         }
@@ -72,11 +72,11 @@ public sealed class ProtectedStorageTests : IDisposable
     private void AssertFileFallback(string busAddress, string reason)
     {
         using var log = new LogCapture();
-        var store = Assert.IsType<EncryptedCredentialFile>(ProtectedStorage.Open(_data.Path, busAddress));
+        var store = Assert.IsType<EncryptedCredentialFile>(ProtectedStorage.Open(_data.Path, busAddress, out string? why));
         store.Write("social_refresh", Secret);
 
-        Assert.Equal(Secret, Assert.IsType<EncryptedCredentialFile>(ProtectedStorage.Open(_data.Path, busAddress)).Read("social_refresh"));
-        Assert.Contains(log.DebugLines, l => l.Contains("encrypted file", StringComparison.Ordinal) && l.Contains(reason, StringComparison.Ordinal));
+        Assert.Equal(Secret, Assert.IsType<EncryptedCredentialFile>(ProtectedStorage.Open(_data.Path, busAddress, out _)).Read("social_refresh"));
+        Assert.Contains(reason, why, StringComparison.Ordinal);
         Assert.DoesNotContain(log.Messages, l => l.Contains("secret-token", StringComparison.Ordinal));
         Assert.DoesNotContain("secret-token", Encoding.Latin1.GetString(File.ReadAllBytes(_data.File(EncryptedCredentialFile.DataFileName))), StringComparison.Ordinal);
     }
