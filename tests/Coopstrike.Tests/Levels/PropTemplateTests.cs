@@ -110,6 +110,29 @@ public sealed class PropTemplateTests : ImpactTest
         Assert.Contains(built[0], o => o.Item3 == (50f, 50f, "Idle/Die"));
     }
 
+    [Fact]
+    public void A_struck_lantern_slips_off_its_rope_which_stays_and_is_the_end_of_the_fox_below()
+    {
+        Floor();
+        var fox = Place(FoxTemplate(), new Vector2(0f, 0.02f)).GetComponent<Fox>()!;
+        var holder = Place(LanternTemplate.Name, new Vector2(0f, 2.6f));
+        var lantern = holder.GetComponentInChildren<Coopstrike.Impact.Props.Coconut>()!;
+        var rope = holder.Transform.GetChild(0);
+        Host.RunSeconds(1f);
+        Assert.Equal(2.6f, lantern.Transform.Position.Y, 3);
+        Assert.False(fox.isCalledOnce);
+
+        // The egg comes in from the side, strikes the lantern and bounces back, away from the fox.
+        var egg = EggAt(new Vector2(-1.2f, 2.6f), DamageTables.Egg()).GetComponent<Coopstrike.Platform.Physics.Rigidbody2D>()!;
+        egg.Simulated = true;
+        egg.Velocity = new Vector2(6f, 0f);
+        Host.RunSeconds(1.5f);
+
+        Assert.True(fox.isCalledOnce, "the lantern fell and the fox below lived");
+        Assert.True(lantern.Transform.Position.Y < 1.2f, "the struck lantern did not fall");
+        Assert.Equal(2.6f + (LanternTemplate.RopeLength / 2f), rope.Position.Y, 3);
+    }
+
     private static string FoxTemplate() => Coopstrike.Content.Characters.FoxTemplate.Name;
 
     private GameObject Place(string template, Vector2 position)
