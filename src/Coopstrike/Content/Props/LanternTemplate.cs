@@ -13,15 +13,16 @@ namespace Coopstrike.Content.Props;
 /// <summary>
 /// A lit lantern hanging on its rope from a branch or a beam (the object's position is the
 /// lantern's middle; the rope runs up from it). It hangs still until something strikes it; then
-/// it slips off its hook, falls in its glow and is the end of a fox it lands on or rolls into.
+/// it slips off its hook, falls in its glow and is the end of a fox it lands on or rolls into;
+/// its flame sets off an explosive box or a rum bottle it falls on.
 /// The rope stays where it hung.
 /// </summary>
 public static class LanternTemplate
 {
     public const string Name = "lantern";
 
-    /// <summary>How far the rope runs up from the lantern's middle to its hook.</summary>
-    public const float RopeLength = 0.7f;
+    /// <summary>How far the rope runs up from the lantern's middle: into the dark canopy, above any view of the level.</summary>
+    public const float RopeLength = 14f;
 
     public const float Radius = 0.3f;
 
@@ -62,7 +63,7 @@ public static class LanternTemplate
 
         shell.Points = ring;
         lantern.AddComponent<Coconut>();
-        lantern.AddComponent<OtherDamager>().damage = DamageTables.Plank();
+        lantern.AddComponent<OtherDamager>().damage = DamageTables.Lantern();
         return root;
     }
 }
