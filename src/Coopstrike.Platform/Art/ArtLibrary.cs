@@ -23,8 +23,8 @@ public sealed class ArtLibrary
     /// <summary>The most separate shapes in one sprite's physics outline.</summary>
     public const int MaxOutlineShapes = 64;
 
-    /// <summary>The finest interface art is rasterised at: four times the art's own size.</summary>
-    public const float MaxInterfaceScale = 4f;
+    /// <summary>The finest interface art is rasterised at: eight times the art's own size (a picture is never rasterised much beyond the pixels it covers on screen).</summary>
+    public const float MaxInterfaceScale = 8f;
 
     private readonly ConcurrentDictionary<string, Lazy<Sprite>> _sprites = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<(string Name, float Scale), Lazy<Texture2D>> _scaled = new();
