@@ -103,7 +103,14 @@ public sealed partial class ShippedLevelsTests : SceneTest
         foreach (var placement in loose)
         {
             var piece = Piece(number, placement.Name!);
-            Assert.NotNull(piece.GameObject.GetComponent<Rigidbody2D>());
+            var body = piece.GameObject.GetComponent<Rigidbody2D>();
+            Assert.NotNull(body);
+            if (body.BodyType == RigidbodyType2D.Kinematic)
+            {
+                // Held by its mover: a gliding slab or a swing moves by design.
+                continue;
+            }
+
             var (at, angle) = Pose(piece);
             Assert.True(Vector2.Distance(at, placement.Position) < SettleDistance, $"level {number}: '{placement.Name}' is at {at}, placed at {placement.Position}");
             Assert.True(Turn(angle, placement.Rotation) < SettleAngle, $"level {number}: '{placement.Name}' turned to {angle}°, placed at {placement.Rotation}°");
