@@ -86,7 +86,7 @@ public sealed class Fox : Destroyer
         }
     }
 
-    /// <summary>A fox that falls out of the level is beaten, just as one that is hit.</summary>
+    /// <summary>A fox that falls out of the level or into the water is beaten, just as one that is hit.</summary>
     public void LeavePlay()
     {
         if (!isCalledOnce)

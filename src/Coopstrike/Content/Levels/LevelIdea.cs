@@ -17,4 +17,7 @@ public enum LevelIdea
 
     /// <summary>A box set off by another box's blast beats the fox.</summary>
     chain,
+
+    /// <summary>The fox, knocked or dropped into the water, is taken by it.</summary>
+    water,
 }
