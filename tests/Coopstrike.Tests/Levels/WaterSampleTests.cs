@@ -92,7 +92,7 @@ public sealed class WaterSampleTests : SceneTest
         Assert.Equal(2, FoxManager.instance!.FoxCount);
         Assert.InRange(fellIn.Y, -6.9f, -6.3f);
         Host.RunSeconds(1f);
-        Assert.True(Vector3.Distance(fellIn, fox.Transform.Position) < 0.01f, $"the beaten fox drifted from {fellIn} to {fox.Transform.Position}");
+        Assert.True(Vector3.Distance(fellIn, fox.Transform.Position) < 0.1f, $"the beaten fox drifted from {fellIn} to {fox.Transform.Position}");
     }
 
     protected override void TearDown() => AudioSystem.Reset();

@@ -52,13 +52,8 @@ public sealed class FloatTest2 : Behaviour
         InWaterObjects.Add(o);
         SoundManager.instance?.PlaySound(SoundType.WaterDrop);
         // A fox that falls in is beaten, as one that falls out of the level is: taken away unbeaten,
-        // it would be a fox the level can never lose. It stays where it fell in until it goes up
-        // in smoke; left to the water, its shapeless body would tumble away.
-        if (o.GetComponent<Fox>() is { isCalledOnce: false } fox)
-        {
-            fox.LeavePlay();
-            other.AttachedRigidbody?.Simulated = false;
-        }
+        // it would be a fox the level can never lose.
+        o.GetComponent<Fox>()?.LeavePlay();
 
         StartSequence(FadeOut(o, FadeDelay));
     }
