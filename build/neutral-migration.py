@@ -17,7 +17,7 @@ USING = 'using Npgsql.EntityFrameworkCore.PostgreSQL.Metadata;'
 def neutral(text: str) -> str:
     text = text.lstrip('\ufeff')
     # Migration: column types in table.Column<T>(type: "...", ...).
-    text = re.sub(r'type: "[A-Za-z ]+", ', '', text)
+    text = re.sub(r'type: "[A-Za-z ]+",\s*', '', text)
     text = re.sub(r'^( *)\.Annotation\("Sqlite:Autoincrement", true\)(,?)$',
                   lambda m: f'{m.group(1)}.Annotation("Sqlite:Autoincrement", true)\n{m.group(1)}.Annotation("Npgsql:ValueGenerationStrategy", {IDENTITY}){m.group(2)}'
                   if IDENTITY not in text else m.group(0), text, flags=re.M)

@@ -27,7 +27,7 @@ public static class Program
 
         var scenes = new[] { BenchScene.Pyramid(), BenchScene.Tumbler(), BenchScene.EggsAndTower() };
         bool allMet = true;
-        Console.WriteLine($"{"scene",-31} {"raw steps/s",11} {"layer steps/s",13} {"time ratio",10} {"awake",9} {"B/step moving raw/layer",24} {"B/step settled raw/layer",25} {"reports raw/layer",18}");
+        Console.WriteLine($"{"scene",-31} {"raw steps/s",11} {"layer steps/s",13} {"time ratio",10} {"awake",9} {"settled ratio",13} {"B/step moving raw/layer",24} {"B/step settled raw/layer",25} {"reports raw/layer",18}");
         foreach (var scene in scenes)
         {
             // Warm the JIT on both paths, then time raw and layer in pairs, each pair's order
@@ -37,6 +37,7 @@ public static class Program
             var raws = new List<BenchResult>();
             var layers = new List<BenchResult>();
             var ratios = new List<double>();
+            var settledRatios = new List<double>();
             for (int pair = 0; pair < Pairs; pair++)
             {
                 var (raw, layer) = pair % 2 == 0
@@ -45,6 +46,7 @@ public static class Program
                 raws.Add(raw);
                 layers.Add(layer);
                 ratios.Add(raw.StepsPerSecond / layer.StepsPerSecond);
+                settledRatios.Add(raw.SettledStepsPerSecond / layer.SettledStepsPerSecond);
             }
 
             double ratio = Median(ratios);
@@ -53,11 +55,11 @@ public static class Program
             bool met = ratio <= MaxOverhead && (!scene.ExpectNoAllocation || lastLayer.SteadyBytesPerStep == 0);
             allMet &= met;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene.Name,-31} {Median(raws.Select(r => r.StepsPerSecond)),11:F0} {Median(layers.Select(r => r.StepsPerSecond)),13:F0} {ratio,9:F2}x {Median(raws.Select(r => r.AwakeShare)) * 100,7:F0} % {lastRaw.ActiveBytesPerStep,11:F1} /{lastLayer.ActiveBytesPerStep,11:F1} {lastRaw.SteadyBytesPerStep,12:F1} /{lastLayer.SteadyBytesPerStep,11:F1} {lastRaw.Reports,8} /{lastLayer.Reports,8}  {(met ? "ok" : "MISSED")}"));
+                $"{scene.Name,-31} {Median(raws.Select(r => r.StepsPerSecond)),11:F0} {Median(layers.Select(r => r.StepsPerSecond)),13:F0} {ratio,9:F2}x {Median(raws.Select(r => r.AwakeShare)) * 100,7:F0} % {Median(settledRatios),12:F2}x {lastRaw.ActiveBytesPerStep,11:F1} /{lastLayer.ActiveBytesPerStep,11:F1} {lastRaw.SteadyBytesPerStep,12:F1} /{lastLayer.SteadyBytesPerStep,11:F1} {lastRaw.Reports,8} /{lastLayer.Reports,8}  {(met ? "ok" : "MISSED")}"));
         }
 
         Console.WriteLine($"targets: layer step time <= {MaxOverhead}x raw on each scene (median of {Pairs} interleaved pairs); 0 B/step once the pyramid and tumbler have settled.");
-        Console.WriteLine("awake: the share of moving bodies awake while the steps were timed.");
+        Console.WriteLine("awake: the share of moving bodies awake while the steps were timed; settled ratio: layer/raw step time once the scene has come to rest (what sleeping bodies cost the layer).");
         Console.WriteLine("Layer reports count both objects of a pair; raw counts Aether's begin-contact calls.");
         allMet &= HeadlessReplays();
         allMet &= ThemeAllocations.Run();

@@ -36,16 +36,23 @@ public sealed class FontBook : IDisposable
     /// <summary>The TTF in use, or null for Raylib's built-in font.</summary>
     public string? FontPath => _path;
 
-    public void Draw(in TextDraw text, int targetHeight)
+    public void Draw(in TextDraw text, int targetHeight) => DrawLayers(text, TopLeft(text, targetHeight));
+
+    /// <summary>Where a text's fill goes on a target of that height: its top left in whole pixels, y down.</summary>
+    public Vector2 TopLeft(in TextDraw text, int targetHeight)
+    {
+        var measure = Measure(text.Text, text.SizePixels);
+        // Our position is y up; Raylib places the top left of the text, y down.
+        var topLeft = new Vector2(text.Position.X, targetHeight - text.Position.Y) - AnchorOffset(text.Anchor, measure);
+        return new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+    }
+
+    /// <summary>Draws a text's shadow, outline and fill, the fill's top left at <paramref name="topLeft"/> (y down).</summary>
+    public void DrawLayers(in TextDraw text, Vector2 topLeft)
     {
         float size = text.SizePixels;
         var font = FontFor(text.Text, size);
         float spacing = size / 40f;
-        var measure = Raylib.MeasureTextEx(font, text.Text, size, spacing);
-        // Our position is y up; Raylib places the top left of the text, y down.
-        var anchorOffset = AnchorOffset(text.Anchor, measure);
-        var topLeft = new Vector2(text.Position.X, targetHeight - text.Position.Y) - anchorOffset;
-        topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
         if (text.ShadowOffsetPixels != Vector2.Zero && text.ShadowColor.A > 0)
         {
             var shadow = topLeft + new Vector2(text.ShadowOffsetPixels.X, -text.ShadowOffsetPixels.Y);

@@ -132,7 +132,12 @@ public static class Program
     /// <summary>The sign-in's protected storage beside the saved data, and the server from --server or the configuration file (none: offline).</summary>
     private static void ConnectOnline(CommandLine options, string dataFolder)
     {
-        Credentials.Store = new EncryptedCredentialFile(dataFolder);
+        Credentials.Store = ProtectedStorage.Open(dataFolder, busAddress: null, out string? whyNotKeyring);
+        if (options.Verbose && whyNotKeyring is not null)
+        {
+            Coopstrike.Platform.Diagnostics.Log.Info($"The sign-in is kept in an encrypted file in the data folder: {whyNotKeyring}.");
+        }
+
         var config = OnlineConfiguration.Current = OnlineConfiguration.Load(dataFolder);
         URLBuilder.mBaseUrl = options.Offline ? string.Empty : options.Server ?? config.BaseUrl ?? string.Empty;
         if (URLBuilder.mBaseUrl.Length > 0)

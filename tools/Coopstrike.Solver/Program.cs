@@ -27,9 +27,9 @@ finally
 
 static int Run(string[] args)
 {
-    if (args is ["--worker", var n])
+    if (args is ["--worker"])
     {
-        return WorkerPool.Serve(int.Parse(n, CultureInfo.InvariantCulture));
+        return WorkerPool.Serve();
     }
 
     bool check = false;
@@ -64,7 +64,7 @@ static int Run(string[] args)
         return 2;
     }
 
-    using var pool = new WorkerPool(number, cores);
+    using var pool = new WorkerPool(cores);
     var clock = Stopwatch.StartNew();
     if (check)
     {
@@ -79,14 +79,13 @@ static int Run(string[] args)
         return failed == 0 ? 0 : 1;
     }
 
-    int eggs = ShotTrial.EggsOnShelf(number, 0);
-    var sweep = new Sweep(pool, options with
+    var sweep = new Sweep(number, pool, options with
     {
         AngleMin = definition.Monkey.AngleMin,
         AngleMax = definition.Monkey.AngleMax,
     });
-    sweep.Run(eggs);
-    SweepReport.Print(number, eggs, sweep, pool, clock.Elapsed, cores, Console.Out);
+    sweep.Run();
+    SweepReport.Print(number, sweep, pool, clock.Elapsed, cores, Console.Out);
     return 0;
 }
 

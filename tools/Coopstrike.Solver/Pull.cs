@@ -13,10 +13,10 @@ public static class Pull
         [.. text.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(p =>
         {
             var parts = p.Split(':');
-            return new SolutionShot
-            {
-                Angle = float.Parse(parts[0], CultureInfo.InvariantCulture),
-                Length = float.Parse(parts[1], CultureInfo.InvariantCulture),
-            };
+            return parts.Length == 2
+                && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float angle)
+                && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float length)
+                ? new SolutionShot { Angle = angle, Length = length }
+                : throw new FormatException($"a pull is 'angle:length', not '{p}'");
         })];
 }

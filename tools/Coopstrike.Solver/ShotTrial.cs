@@ -18,18 +18,23 @@ public static class ShotTrial
     private const float SecondsPerShot = 30f;
 
     /// <summary>
-    /// Plays <paramref name="shots"/> at <paramref name="hertz"/> with <paramref name="stock"/> eggs of the
-    /// player's stock, until the level ends or the last pull's turn is judged (the next egg is ready).
+    /// Plays the trial's pulls at its frame rate with its stock of the player's eggs, until the
+    /// level ends or the last pull's turn is judged (the next egg is ready). A fault in a
+    /// behaviour is not swallowed: it ends the trial with an exception.
     /// </summary>
-    public static TrialOutcome Run(int level, IReadOnlyList<SolutionShot> shots, float hertz, int stock)
+    public static TrialOutcome Run(Trial trial)
     {
+        float hertz = trial.Hertz;
         using var host = new GameHost(SceneCatalog.Create()) { FrameTime = 1f / hertz };
+        host.World.CatchBehaviourFaults = false;
         var manager = GameStart.EnsurePersistentObjects();
-        manager.CurrentLevelindex = level;
-        manager.eggs = stock;
-        host.LoadScene(LevelScene.NamePrefix + level);
+        manager.CurrentLevelindex = trial.Level;
+        manager.eggs = trial.Stock;
+        host.LoadScene(LevelScene.NamePrefix + trial.Level);
         host.RunFrame();
         int foxes = FoxManager.instance!.FoxCount;
+        int eggs = EggController.instance!.EggArray.Length;
+        var shots = trial.EveryEgg ? [.. Enumerable.Repeat(trial.Shots[0], eggs)] : trial.Shots;
 
         int ready = 0;
         void OnReady() => ready++;
@@ -57,24 +62,12 @@ public static class ShotTrial
 
             bool won = UIGamePlay.instance is { UILevelCompleted.ActiveSelf: true };
             int left = FoxManager.instance!.FoxCount;
-            return new TrialOutcome(won, foxes - left, left, won ? UIGamePlay.instance!.Stars : 0, frames / hertz);
+            return new TrialOutcome(won, Ended, foxes - left, left, won ? UIGamePlay.instance!.Stars : 0, eggs, frames / hertz);
         }
         finally
         {
             EggController.EggIsReadyToThrow -= OnReady;
         }
-    }
-
-    /// <summary>The level's own eggs plus the stock it was given, as laid on the shelf.</summary>
-    public static int EggsOnShelf(int level, int stock)
-    {
-        using var host = new GameHost(SceneCatalog.Create());
-        var manager = GameStart.EnsurePersistentObjects();
-        manager.CurrentLevelindex = level;
-        manager.eggs = stock;
-        host.LoadScene(LevelScene.NamePrefix + level);
-        host.RunFrame();
-        return EggController.instance!.EggArray.Length;
     }
 
     private static bool Ended => UIGamePlay.instance is { Exists: true } hud && (hud.UILevelCompleted is { ActiveSelf: true } || hud.UILevelFailed is { ActiveSelf: true });

@@ -7,36 +7,40 @@ namespace Coopstrike.Solver;
 /// egg, a finer grid round every cell that beat a fox, then the most promising openings carried on
 /// with a grid for the next egg, until the eggs run out.
 /// </summary>
-public sealed class Sweep(WorkerPool pool, SweepOptions options)
+public sealed class Sweep(int level, WorkerPool pool, SweepOptions options)
 {
+    /// <summary>The eggs on the level's shelf, as the first trial found them.</summary>
+    public int Eggs { get; private set; }
+
     /// <summary>Every first-shot cell and its outcome.</summary>
     public List<(SolutionShot Shot, TrialOutcome Outcome)> FirstShots { get; } = [];
 
     /// <summary>Winning sequences found, fewest pulls and most stars first.</summary>
     public List<(IReadOnlyList<SolutionShot> Shots, TrialOutcome Outcome)> Wins { get; } = [];
 
-    public void Run(int eggs)
+    public void Run()
     {
-        var grid = Grid(options.AngleStep, options.LengthStep).ToList();
-        var first = pool.Play([.. grid.Select(s => new Trial([s]))]);
+        var grid = Grid(options, options.AngleStep, options.LengthStep).ToList();
+        var first = pool.Play([.. grid.Select(s => new Trial(level, [s]))]);
         FirstShots.AddRange(grid.Zip(first));
+        Eggs = first.Length > 0 ? first[0].Eggs : 0;
 
         // Round every cell that beat a fox, at half the grid's step.
         var refined = FirstShots.Where(c => c.Outcome.FoxesBeaten > 0)
-            .SelectMany(c => Around(c.Shot, options.AngleStep / 2, options.LengthStep / 2))
+            .SelectMany(c => Around(options, c.Shot, options.AngleStep / 2, options.LengthStep / 2))
             .Distinct()
             .Where(s => !grid.Contains(s))
             .ToList();
-        FirstShots.AddRange(refined.Zip(pool.Play([.. refined.Select(s => new Trial([s]))])));
+        FirstShots.AddRange(refined.Zip(pool.Play([.. refined.Select(s => new Trial(level, [s]))])));
         Collect(FirstShots.Select(c => ((IReadOnlyList<SolutionShot>)[c.Shot], c.Outcome)));
 
         // Carry the best openings that did not win on to the next egg.
         var openings = Best(FirstShots.Select(c => ((IReadOnlyList<SolutionShot>)[c.Shot], c.Outcome)));
-        var next = Grid(options.AngleStep * 2, options.LengthStep * 2).ToList();
-        for (int egg = 2; egg <= eggs && openings.Count > 0; egg++)
+        var next = Grid(options, options.AngleStep * 2, options.LengthStep * 2).ToList();
+        for (int egg = 2; egg <= Eggs && openings.Count > 0; egg++)
         {
             var sequences = openings.SelectMany(o => next.Select(s => (IReadOnlyList<SolutionShot>)[.. o, s])).ToList();
-            var outcomes = pool.Play([.. sequences.Select(s => new Trial(s))]);
+            var outcomes = pool.Play([.. sequences.Select(s => new Trial(level, s))]);
             var played = sequences.Zip(outcomes).ToList();
             Collect(played);
             openings = Best(played);
@@ -57,7 +61,8 @@ public sealed class Sweep(WorkerPool pool, SweepOptions options)
             .Take(options.Beam)
             .Select(p => p.Shots)];
 
-    private IEnumerable<SolutionShot> Grid(float angleStep, float lengthStep)
+    /// <summary>Every cell of the shot space at the given steps, both ends included.</summary>
+    public static IEnumerable<SolutionShot> Grid(SweepOptions options, float angleStep, float lengthStep)
     {
         for (float a = options.AngleMin; a <= options.AngleMax + 0.001f; a += angleStep)
         {
@@ -68,7 +73,8 @@ public sealed class Sweep(WorkerPool pool, SweepOptions options)
         }
     }
 
-    private IEnumerable<SolutionShot> Around(SolutionShot s, float da, float dl)
+    /// <summary>The eight cells round <paramref name="s"/> at the given steps that lie inside the shot space.</summary>
+    public static IEnumerable<SolutionShot> Around(SweepOptions options, SolutionShot s, float da, float dl)
     {
         foreach (int i in (int[])[-1, 0, 1])
         {

@@ -13,7 +13,11 @@ public static class SweepReport
     /// many-step wins scores high.
     /// </summary>
     public static double Difficulty(int eggs, Sweep sweep) =>
-        (sweep.Wins.Count > 0 ? sweep.Wins.Min(w => w.Shots.Count) : eggs + 1) + (5 * (1 - KillShare(sweep)));
+        Difficulty(eggs, sweep.Wins.Count > 0 ? sweep.Wins.Min(w => w.Shots.Count) : null, KillShare(sweep));
+
+    /// <summary>The difficulty figure from the fewest pulls of a found win (none found: null) and the share of first shots that beat a fox.</summary>
+    public static double Difficulty(int eggs, int? fewestPulls, double killShare) =>
+        (fewestPulls ?? (eggs + 1)) + (5 * (1 - killShare));
 
     public static double KillShare(Sweep sweep) =>
         sweep.FirstShots.Count == 0 ? 0 : sweep.FirstShots.Count(c => c.Outcome.FoxesBeaten > 0) / (double)sweep.FirstShots.Count;
@@ -21,8 +25,9 @@ public static class SweepReport
     public static double FirstWinShare(Sweep sweep) =>
         sweep.FirstShots.Count == 0 ? 0 : sweep.FirstShots.Count(c => c.Outcome.Won) / (double)sweep.FirstShots.Count;
 
-    public static void Print(int level, int eggs, Sweep sweep, WorkerPool pool, TimeSpan wall, int cores, TextWriter output)
+    public static void Print(int level, Sweep sweep, WorkerPool pool, TimeSpan wall, int cores, TextWriter output)
     {
+        int eggs = sweep.Eggs;
         output.WriteLine($"level {level}: {eggs} egg(s), {sweep.FirstShots.Count} first shots");
         foreach (var (shots, outcome) in sweep.Wins.Take(ListedWins))
         {

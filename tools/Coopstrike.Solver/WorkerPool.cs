@@ -1,35 +1,31 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Globalization;
 
 namespace Coopstrike.Solver;
 
 /// <summary>
 /// Worker processes of this program, one per core asked for: the game's worlds share statics, so
-/// each runs in its own process, playing the trials it is sent one line at a time.
+/// each runs in its own process, playing the trials it is sent one line at a time. The level
+/// tests start the same workers to replay the shipped levels side by side.
 /// </summary>
 public sealed class WorkerPool : IDisposable
 {
+    /// <summary>How long a worker may take over one trial before it is taken for hung.</summary>
+    public static readonly TimeSpan TrialTimeout = TimeSpan.FromMinutes(3);
+
+    /// <summary>The start of a worker's answer; the game may log other lines to standard output.</summary>
+    public const string AnswerMark = "@ ";
+
+    /// <summary>The start of a worker's report of a trial that failed with an exception.</summary>
+    public const string FaultMark = "@! ";
+
     private readonly List<Process> _workers = [];
 
-    public WorkerPool(int level, int count)
+    public WorkerPool(int count)
     {
         for (int i = 0; i < count; i++)
         {
-            var start = new ProcessStartInfo(Environment.ProcessPath!)
-            {
-                RedirectStandardInput = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
-            {
-                start.ArgumentList.Add(typeof(WorkerPool).Assembly.Location);
-            }
-
-            start.ArgumentList.Add("--worker");
-            start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
-            _workers.Add(Process.Start(start)!);
+            _workers.Add(Process.Start(WorkerStart())!);
         }
     }
 
@@ -43,16 +39,26 @@ public sealed class WorkerPool : IDisposable
     {
         var results = new TrialOutcome[trials.Count];
         var queue = new ConcurrentQueue<int>(Enumerable.Range(0, trials.Count));
+        var faults = new ConcurrentQueue<Exception>();
         double game = 0, wall = 0;
         var gate = new object();
         var threads = _workers.Select(worker => new Thread(() =>
         {
-            while (queue.TryDequeue(out int i))
+            while (faults.IsEmpty && queue.TryDequeue(out int i))
             {
                 long started = Stopwatch.GetTimestamp();
-                worker.StandardInput.WriteLine(trials[i].ToLine());
-                worker.StandardInput.Flush();
-                results[i] = TrialOutcome.Parse(ReadAnswer(worker, trials[i]));
+                try
+                {
+                    worker.StandardInput.WriteLine(trials[i].ToLine());
+                    worker.StandardInput.Flush();
+                    results[i] = TrialOutcome.Parse(Answer(worker, trials[i]));
+                }
+                catch (Exception e) when (e is InvalidOperationException or TimeoutException or FormatException or IOException)
+                {
+                    faults.Enqueue(e);
+                    return;
+                }
+
                 lock (gate)
                 {
                     game += results[i].Seconds;
@@ -64,45 +70,105 @@ public sealed class WorkerPool : IDisposable
         threads.ForEach(t => t.Join());
         GameSeconds += game;
         WorkerSeconds += wall;
-        return results;
+        return faults.TryDequeue(out var fault) ? throw new InvalidOperationException(fault.Message, fault) : results;
     }
 
-    // The game may log to standard output too: the answer is the line marked as one.
-    private static string ReadAnswer(Process worker, Trial trial)
+    /// <summary>
+    /// The answer to one trial from what a worker writes: the text after the answer mark, other
+    /// lines passed over; a fault report or the end of the output is an exception naming the trial.
+    /// </summary>
+    public static string ReadAnswer(TextReader output, Trial trial)
     {
-        while (worker.StandardOutput.ReadLine() is { } line)
+        while (output.ReadLine() is { } line)
         {
+            if (line.StartsWith(FaultMark, StringComparison.Ordinal))
+            {
+                throw new InvalidOperationException($"level {trial.Level}: playing {trial.ToLine()} failed: {line[FaultMark.Length..]}");
+            }
+
             if (line.StartsWith(AnswerMark, StringComparison.Ordinal))
             {
                 return line[AnswerMark.Length..];
             }
         }
 
-        throw new InvalidOperationException($"a solver worker stopped while playing {trial.ToLine()}");
+        throw new InvalidOperationException($"level {trial.Level}: a solver worker stopped while playing {trial.ToLine()}");
     }
-
-    private const string AnswerMark = "@ ";
 
     public void Dispose()
     {
         foreach (var worker in _workers)
         {
-            worker.StandardInput.Close();
-            worker.WaitForExit();
-            worker.Dispose();
+            try
+            {
+                worker.StandardInput.Close();
+                if (!worker.WaitForExit(TimeSpan.FromSeconds(10)))
+                {
+                    worker.Kill(entireProcessTree: true);
+                    worker.WaitForExit();
+                }
+            }
+            finally
+            {
+                worker.Dispose();
+            }
         }
     }
 
-    /// <summary>The worker's side: reads trials from standard input, writes an outcome line for each.</summary>
-    public static int Serve(int level)
+    /// <summary>The worker's side: reads trials from standard input, writes an outcome line (or a fault) for each.</summary>
+    public static int Serve()
     {
-        string line;
-        while ((line = Console.ReadLine()!) is not null)
+        while (Console.ReadLine() is { } line)
         {
-            var trial = Trial.Parse(line);
-            Console.WriteLine(AnswerMark + ShotTrial.Run(level, trial.Shots, trial.Hertz, trial.Stock).ToLine());
+            string answer;
+            try
+            {
+                answer = AnswerMark + ShotTrial.Run(Trial.Parse(line)).ToLine();
+            }
+            catch (Exception e)
+            {
+                // One bad trial is reported and the worker goes on with the next.
+                answer = FaultMark + e.GetType().Name + ": " + e.Message.ReplaceLineEndings(" ");
+            }
+
+            Console.WriteLine(answer);
         }
 
         return 0;
+    }
+
+    // Waits for the worker's answer no longer than a trial may take: a hung worker fails the trial.
+    private static string Answer(Process worker, Trial trial)
+    {
+        var read = Task.Run(() => ReadAnswer(worker.StandardOutput, trial));
+        if (Task.WaitAny([read], TrialTimeout) < 0)
+        {
+            worker.Kill(entireProcessTree: true);
+            throw new TimeoutException($"level {trial.Level}: a solver worker took over {TrialTimeout.TotalMinutes} minutes playing {trial.ToLine()}");
+        }
+
+        return read.GetAwaiter().GetResult();
+    }
+
+    // This program again, as a worker: its own executable, or the .NET host with its assembly when
+    // it runs under one (dotnet, the test host).
+    private static ProcessStartInfo WorkerStart()
+    {
+        string assembly = typeof(WorkerPool).Assembly.Location;
+        string self = Environment.ProcessPath!;
+        bool ownExecutable = Path.GetFileNameWithoutExtension(self) == Path.GetFileNameWithoutExtension(assembly);
+        var start = new ProcessStartInfo(ownExecutable ? self : "dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        if (!ownExecutable)
+        {
+            start.ArgumentList.Add(assembly);
+        }
+
+        start.ArgumentList.Add("--worker");
+        return start;
     }
 }

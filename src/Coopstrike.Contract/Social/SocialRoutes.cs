@@ -16,4 +16,7 @@ public static class SocialRoutes
 
     public const string Share = "social/share";
     public const string AppRequests = "social/apprequests";
+
+    /// <summary>Records a launch of the game (form field client_id; the bearer token, when sent, names the player).</summary>
+    public const string Activate = "social/activate";
 }

@@ -39,6 +39,13 @@ public interface IRenderBackend
     {
     }
 
+    /// <summary>
+    /// Sets a rectangle of the current target (pixels, origin bottom left) to a colour, leaving the
+    /// rest as it is; the interface's picture is mended in place with it. False when this backend
+    /// cannot, and the caller clears the whole target instead.
+    /// </summary>
+    bool ClearRect(int x, int y, int width, int height, Color color) => false;
+
     /// <summary>The pixel size of a text block at a font size.</summary>
     Vector2 MeasureText(string text, float sizePixels);
 

@@ -70,8 +70,9 @@ public sealed class Image : Graphic, ISpriteTarget
             return;
         }
 
-        // Art is rasterised for the size it shows at, so a large screen does not stretch it blurred.
-        Texture texture = Sprite is { } sprite ? ArtLibrary.Current.TextureFor(sprite, context.Scale) : UiTextures.White;
+        // Art is rasterised for the size it shows at, so neither a large screen nor a picture drawn
+        // larger than its art stretches it blurred (a sliced image keeps its border at the art's size).
+        Texture texture = Sprite is { } sprite ? ArtLibrary.Current.TextureFor(sprite, context.Scale * Enlargement(sprite, rect)) : UiTextures.White;
         switch (Type)
         {
             case ImageType.Sliced when Sprite is { Border.IsEmpty: false } s:
@@ -84,6 +85,18 @@ public sealed class Image : Graphic, ISpriteTarget
                 context.Rect(texture, color, Aspect(rect), Vector2.Zero, Vector2.One);
                 break;
         }
+    }
+
+    /// <summary>How many times larger than its own size the sprite is drawn; 1 when smaller (mipmaps serve that).</summary>
+    private float Enlargement(Sprite sprite, Rect rect)
+    {
+        if (Type == ImageType.Sliced)
+        {
+            return 1f;
+        }
+
+        var drawn = Aspect(rect);
+        return Math.Max(1f, Math.Max(drawn.Width / sprite.Size.X, drawn.Height / sprite.Size.Y));
     }
 
     /// <summary>The rectangle the sprite keeps its proportions in, placed by the pivot.</summary>

@@ -36,6 +36,7 @@ public static class SocialEndpoints
         app.MapGet("/" + SocialRoutes.Me, ProfileAsync).WithTags("Sign-in provider").WithSummary("The signed-in player's profile.");
         app.MapPost("/" + SocialRoutes.Share, ShareAsync).WithTags("Sign-in provider").WithSummary("Records a shared link.");
         app.MapPost("/" + SocialRoutes.AppRequests, InviteAsync).WithTags("Sign-in provider").WithSummary("Records a friend invitation.");
+        app.MapPost("/" + SocialRoutes.Activate, ActivateAsync).WithTags("Sign-in provider").WithSummary("Records a launch of the game.");
     }
 
     private static IResult ShowAuthorize(HttpRequest request, ServerSettings settings)
@@ -272,11 +273,26 @@ public static class SocialEndpoints
             .Select(e => e.ToLowerInvariant()).Distinct().ToList();
         if (to.Count > 50 || to.Any(e => e.Length > BackendLimits.EmailLength || !LooksLikeEmail(e)))
             form.Fail(ShareFields.To, "must be at most 50 comma-separated e-mail addresses.");
+        var excludedText = (form.Text(ShareFields.ExcludeIds, ShareFields.MaxExcludeIds * 21, required: false) ?? "")
+            .Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Distinct().ToList();
+        var excluded = new List<long>();
+        foreach (var id in excludedText)
+        {
+            if (long.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0)
+                excluded.Add(value);
+        }
+        if (excluded.Count != excludedText.Count || excluded.Count > ShareFields.MaxExcludeIds)
+            form.Fail(ShareFields.ExcludeIds, $"must be at most {ShareFields.MaxExcludeIds} comma-separated provider ids.");
         if (!form.IsValid)
             return form.Problem();
 
         var sender = await db.SocialAccounts.AsNoTracking().Where(a => a.Id == accountId).Select(a => a.Email).SingleOrDefaultAsync(ct);
         to.Remove(sender ?? "");
+        if (excluded.Count > 0 && to.Count > 0)
+        {
+            var left = await db.SocialAccounts.AsNoTracking().Where(a => a.Email != null && excluded.Contains(a.Id)).Select(a => a.Email!).ToListAsync(ct);
+            to = to.Except(left).ToList();
+        }
         if (filter.Length > 0 && to.Count > 0)
         {
             // A player "uses the game" once the game backend has logged in with their account.
@@ -295,11 +311,36 @@ public static class SocialEndpoints
             Message = message!,
             Filter = filter,
             Data = data,
+            ExcludedIds = string.Join(',', excluded),
             CreatedAt = time.GetUtcNow().UtcDateTime,
             Recipients = to.Select(e => new InvitationRecipient { Email = e }).ToList(),
         };
         db.Invitations.Add(invitation);
         await db.SaveThroughAsync(gate, ct);
-        return Results.Ok(new AppRequestAnswer { Request = invitation.Id.ToString(CultureInfo.InvariantCulture), To = to });
+        return Results.Ok(new AppRequestAnswer
+        {
+            Request = invitation.Id.ToString(CultureInfo.InvariantCulture),
+            To = to,
+            Excluded = excluded.Select(e => e.ToString(CultureInfo.InvariantCulture)).ToList(),
+        });
+    }
+
+    private static async Task<IResult> ActivateAsync(HttpContext http, ServerSettings settings, CoopstrikeDb db, WriteGate gate, TokenService tokens, TimeProvider time, CancellationToken ct)
+    {
+        var (form, problem) = await FormInput.ReadAsync(http.Request, ct);
+        if (form is null)
+            return problem!;
+        if (!SocialCaller.TryRead(http, tokens, required: false, out var accountId, out var refused))
+            return refused!;
+        var clientId = form.Text(OAuthFields.ClientId, 64, rule: TextRule.Token);
+        if (clientId is not null && clientId != SocialClients.DesktopGame && !settings.ExtraClientIds.Contains(clientId))
+            form.Fail(OAuthFields.ClientId, "is not a client of this provider.");
+        if (!form.IsValid)
+            return form.Problem();
+
+        var activation = new AppActivation { ClientId = clientId!, SocialAccountId = accountId, CreatedAt = time.GetUtcNow().UtcDateTime };
+        db.AppActivations.Add(activation);
+        await db.SaveThroughAsync(gate, ct);
+        return Results.Ok(new ActivationAnswer { Activation = activation.Id.ToString(CultureInfo.InvariantCulture) });
     }
 }

@@ -1,4 +1,5 @@
 using Coopstrike.Contract.Backend;
+using Coopstrike.Contract.Social;
 using Coopstrike.Server.Storage.Entities;
 using Microsoft.EntityFrameworkCore;
 
@@ -22,6 +23,7 @@ public sealed class CoopstrikeDb(DbContextOptions<CoopstrikeDb> options) : DbCon
     public DbSet<SharedLink> SharedLinks => Set<SharedLink>();
     public DbSet<Invitation> Invitations => Set<Invitation>();
     public DbSet<InvitationRecipient> InvitationRecipients => Set<InvitationRecipient>();
+    public DbSet<AppActivation> AppActivations => Set<AppActivation>();
     public DbSet<AchievementProgress> AchievementProgress => Set<AchievementProgress>();
     public DbSet<LeaderboardScore> LeaderboardScores => Set<LeaderboardScore>();
     public DbSet<AnalyticsRecord> AnalyticsEvents => Set<AnalyticsRecord>();
@@ -107,9 +109,15 @@ public sealed class CoopstrikeDb(DbContextOptions<CoopstrikeDb> options) : DbCon
             e.Property(i => i.Message).HasMaxLength(1000);
             e.Property(i => i.Filter).HasMaxLength(idLength);
             e.Property(i => i.Data).HasMaxLength(1000);
+            e.Property(i => i.ExcludedIds).HasMaxLength(ShareFields.MaxExcludeIds * 20);
             e.HasMany(i => i.Recipients).WithOne().HasForeignKey(r => r.InvitationId);
         });
         b.Entity<InvitationRecipient>(e => e.Property(r => r.Email).HasMaxLength(BackendLimits.EmailLength));
+        b.Entity<AppActivation>(e =>
+        {
+            e.Property(a => a.ClientId).HasMaxLength(idLength);
+            e.HasIndex(a => a.CreatedAt);
+        });
 
         b.Entity<AchievementProgress>(e =>
         {

@@ -18,6 +18,7 @@ namespace Coopstrike.Server.Web;
 [JsonSerializable(typeof(ProfileAnswer))]
 [JsonSerializable(typeof(ShareAnswer))]
 [JsonSerializable(typeof(AppRequestAnswer))]
+[JsonSerializable(typeof(ActivationAnswer))]
 [JsonSerializable(typeof(PlayerAnswer))]
 [JsonSerializable(typeof(AchievementsAnswer))]
 [JsonSerializable(typeof(AchievementRecord))]

@@ -8,7 +8,7 @@ namespace Coopstrike.Online;
 /// <summary>
 /// Sharing the game and inviting friends on the social network; callers skip both while there
 /// is no instance. A share also puts the game's link on the clipboard, so the player can paste it
-/// anywhere else.
+/// anywhere else; a player who is not signed in signs in first, and the share follows.
 /// </summary>
 public class FaceBookManager : Singleton<FaceBookManager>
 {
@@ -54,7 +54,28 @@ public class FaceBookManager : Singleton<FaceBookManager>
         }
 
         SystemClipboard.Copy(link!.AbsoluteUri);
-        Sdk?.ShareLink(link!, ShareTitle, ShareDescription, result =>
+        if (Sdk is not { } sdk)
+        {
+            return;
+        }
+
+        if (sdk.IsLoggedIn)
+        {
+            Share(sdk, link);
+        }
+        else if (FacebookHandler.instance is { Exists: true } login)
+        {
+            login.LogInThen(() => Share(sdk, link));
+        }
+    }
+
+    /// <summary>Invites the signed-in player's friends who do not play yet.</summary>
+    public virtual void Invite() =>
+        Sdk?.AppRequest(InviteMessage, [], [Contract.Social.ShareFields.FilterAppNonUsers], [], 0, string.Empty, InviteTitle, null);
+
+    private static void Share(SocialSdk sdk, Uri link)
+    {
+        sdk.ShareLink(link, ShareTitle, ShareDescription, result =>
         {
             // Only the counter is redrawn: sharing grants nothing.
             if (!result.Cancelled && string.IsNullOrEmpty(result.Error) && string.IsNullOrEmpty(result.PostId)
@@ -64,8 +85,4 @@ public class FaceBookManager : Singleton<FaceBookManager>
             }
         });
     }
-
-    /// <summary>Invites the signed-in player's friends who do not play yet.</summary>
-    public virtual void Invite() =>
-        Sdk?.AppRequest(InviteMessage, [], [Contract.Social.ShareFields.FilterAppNonUsers], [], 0, string.Empty, InviteTitle, null);
 }

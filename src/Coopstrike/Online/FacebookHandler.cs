@@ -84,7 +84,15 @@ public class FacebookHandler : Singleton<FacebookHandler>, IResponder
     }
 
     /// <summary>Signs in (the menu's login, share and invite buttons).</summary>
-    public virtual void FBloginBtn()
+    public virtual void FBloginBtn() => LogIn(then: null);
+
+    /// <summary>
+    /// Logs in as <see cref="FBloginBtn"/> does, then runs <paramref name="then"/> once the login
+    /// has succeeded; a cancelled or failed login drops it.
+    /// </summary>
+    public void LogInThen(Action then) => LogIn(then);
+
+    private void LogIn(Action? then)
     {
         if (Sdk is not { } sdk)
         {
@@ -95,11 +103,11 @@ public class FacebookHandler : Singleton<FacebookHandler>, IResponder
         if (sdk.IsLoggedIn)
         {
             // Already signed in (the start's silent sign-in): the session is renewed without the browser.
-            OnLogin(new LoginResult(false, null));
+            OnLogin(new LoginResult(false, null), then);
             return;
         }
 
-        sdk.LogInWithReadPermissions([ReadPermission], OnLogin);
+        sdk.LogInWithReadPermissions([ReadPermission], result => OnLogin(result, then));
     }
 
     /// <summary>Signs out of the social network; the backend is not told, and the run's user id stays.</summary>
@@ -118,7 +126,7 @@ public class FacebookHandler : Singleton<FacebookHandler>, IResponder
         RaiseLogoutSuccess();
     }
 
-    private void OnLogin(LoginResult result)
+    private void OnLogin(LoginResult result, Action? then)
     {
         if (result.Cancelled)
         {
@@ -136,6 +144,7 @@ public class FacebookHandler : Singleton<FacebookHandler>, IResponder
             EncryptedPrefs.SetInt(PrefKeys.FbLoggedIn, 1);
             ShowPopup(LoginSucceededMessage, congratulations: true);
             RaiseLoginSuccess();
+            then?.Invoke();
         }
 
         if (IsLoggedIn)

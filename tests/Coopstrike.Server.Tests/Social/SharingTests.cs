@@ -89,4 +89,59 @@ public sealed class SharingTests(ServerFixture fixture) : IClassFixture<ServerFi
         await using var db = S.Server.OpenDatabase();
         Assert.True(await db.Invitations.AnyAsync(i => i.Id == long.Parse(answer.Request!, CultureInfo.InvariantCulture)));
     }
+
+    [Fact]
+    public async Task An_invitation_leaves_out_the_excluded_friends_and_keeps_the_exclusions()
+    {
+        var kept = $"kept{Guid.NewGuid():N}@example.com";
+        var left = $"left{Guid.NewGuid():N}@example.com";
+        var leftId = (await S.ProfileAsync((await S.SignInAsync("Left out", left)).AccessToken!)).Id!;
+        var sender = await S.SignInAsync("Choosy inviter");
+
+        using var response = await S.PostFormAsync(SocialRoutes.AppRequests,
+            [(ShareFields.Message, "Come and challenge me"), (ShareFields.Filters, ShareFields.FilterAppNonUsers), (ShareFields.To, $"{kept},{left}"), (ShareFields.ExcludeIds, $"{leftId}, 999999999")],
+            sender.AccessToken);
+        var answer = await response.Content.ReadFromJsonAsync<AppRequestAnswer>();
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal([kept], answer!.To);
+        Assert.Equal([leftId, "999999999"], answer.Excluded);
+        await using var db = S.Server.OpenDatabase();
+        var stored = await db.Invitations.Include(i => i.Recipients).SingleAsync(i => i.Id == long.Parse(answer.Request!, CultureInfo.InvariantCulture));
+        Assert.Equal(($"{leftId},999999999", kept), (stored.ExcludedIds, Assert.Single(stored.Recipients).Email));
+    }
+
+    [Theory]
+    [InlineData("12,abc")]
+    [InlineData("-4")]
+    [InlineData("0")]
+    [InlineData("99999999999999999999")]
+    public async Task An_exclusion_list_that_is_not_provider_ids_is_refused(string excluded)
+    {
+        var sender = await S.SignInAsync("Inviter");
+
+        using var response = await S.PostFormAsync(SocialRoutes.AppRequests, [(ShareFields.Message, "hi"), (ShareFields.ExcludeIds, excluded)], sender.AccessToken);
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Contains(ShareFields.ExcludeIds, await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_launch_is_recorded_with_the_player_when_signed_in_and_without_when_not()
+    {
+        var tokens = await S.SignInAsync("Launcher");
+        var id = long.Parse((await S.ProfileAsync(tokens.AccessToken!)).Id!, CultureInfo.InvariantCulture);
+
+        using var signedIn = await S.PostFormAsync(SocialRoutes.Activate, [(OAuthFields.ClientId, SocialClients.DesktopGame)], tokens.AccessToken);
+        using var anonymous = await S.PostFormAsync(SocialRoutes.Activate, [(OAuthFields.ClientId, SocialClients.DesktopGame)]);
+        using var stranger = await S.PostFormAsync(SocialRoutes.Activate, [(OAuthFields.ClientId, "someone-else")]);
+        using var forged = await S.PostFormAsync(SocialRoutes.Activate, [(OAuthFields.ClientId, SocialClients.DesktopGame)], "forged");
+
+        Assert.Equal((HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.BadRequest, HttpStatusCode.Unauthorized), (signedIn.StatusCode, anonymous.StatusCode, stranger.StatusCode, forged.StatusCode));
+        var first = long.Parse((await signedIn.Content.ReadFromJsonAsync<ActivationAnswer>())!.Activation!, CultureInfo.InvariantCulture);
+        var second = long.Parse((await anonymous.Content.ReadFromJsonAsync<ActivationAnswer>())!.Activation!, CultureInfo.InvariantCulture);
+        await using var db = S.Server.OpenDatabase();
+        var rows = await db.AppActivations.Where(a => a.Id == first || a.Id == second).OrderBy(a => a.Id).ToListAsync();
+        Assert.Equal([(SocialClients.DesktopGame, (long?)id), (SocialClients.DesktopGame, null)], rows.Select(r => (r.ClientId, r.SocialAccountId)));
+    }
 }

@@ -31,7 +31,8 @@ public sealed class StorageTests
         using var db = new CoopstrikeDb(options.Options);
 
         Assert.False(db.Database.HasPendingModelChanges());
-        Assert.Single(db.Database.GetMigrations());
+        // Later changes are migrations of their own on top of the first: databases already made keep working.
+        Assert.Equal("20261223232436_Initial", db.Database.GetMigrations().First());
     }
 
     [Fact]

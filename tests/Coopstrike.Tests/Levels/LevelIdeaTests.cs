@@ -5,6 +5,7 @@ using Coopstrike.Impact;
 using Coopstrike.Impact.Props;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
+using Coopstrike.Solver;
 using Coopstrike.Throw;
 
 namespace Coopstrike.Tests.Levels;
@@ -110,23 +111,16 @@ public sealed class LevelIdeaTests
     [MemberData(nameof(LevelsWithStock))]
     public void A_cheap_pull_pulled_for_every_egg_leaves_a_fox_standing(int level, int stock)
     {
-        LevelSolution solution;
-        int eggs;
-        void Stock() => GameManager.instance!.eggs = stock;
-        using (var look = new LevelSession(level, beforeLoad: Stock))
-        {
-            solution = look.Solution!;
-            eggs = EggController.instance!.EggArray.Length;
-        }
+        var solution = LevelClaims.Solution(level);
 
         Assert.NotEmpty(solution.MustNotWin);
         foreach (var cheap in solution.MustNotWin)
         {
-            using var session = new LevelSession(level, beforeLoad: Stock);
-            session.Play([.. Enumerable.Repeat(cheap, eggs)], seconds: 30f * eggs);
+            var outcome = LevelClaims.Outcome(LevelCheck.Cheap(level, cheap, stock));
 
-            Assert.False(session.Completed, $"level {level}: {cheap.Length} at {cheap.Angle}° for every one of {eggs} eggs (stock {stock}) won it");
-            Assert.True(FoxManager.instance!.FoxCount > 0);
+            Assert.True(outcome.Ended, $"level {level}: {cheap.Length} at {cheap.Angle}° for every egg (stock {stock}) did not end the level with a panel");
+            Assert.False(outcome.Won, $"level {level}: {cheap.Length} at {cheap.Angle}° for every one of {outcome.Eggs} eggs (stock {stock}) won it");
+            Assert.True(outcome.FoxesLeft > 0);
         }
     }
 

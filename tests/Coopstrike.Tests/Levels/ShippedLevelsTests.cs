@@ -10,6 +10,7 @@ using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Screens;
+using Coopstrike.Solver;
 using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Levels;
@@ -102,7 +103,14 @@ public sealed partial class ShippedLevelsTests : SceneTest
         foreach (var placement in loose)
         {
             var piece = Piece(number, placement.Name!);
-            Assert.NotNull(piece.GameObject.GetComponent<Rigidbody2D>());
+            var body = piece.GameObject.GetComponent<Rigidbody2D>();
+            Assert.NotNull(body);
+            if (body.BodyType == RigidbodyType2D.Kinematic)
+            {
+                // Held by its mover: a gliding slab or a swing moves by design.
+                continue;
+            }
+
             var (at, angle) = Pose(piece);
             Assert.True(Vector2.Distance(at, placement.Position) < SettleDistance, $"level {number}: '{placement.Name}' is at {at}, placed at {placement.Position}");
             Assert.True(Turn(angle, placement.Rotation) < SettleAngle, $"level {number}: '{placement.Name}' turned to {angle}°, placed at {placement.Rotation}°");
@@ -119,15 +127,13 @@ public sealed partial class ShippedLevelsTests : SceneTest
     [MemberData(nameof(LevelsAtFrameRates))]
     public void A_shipped_levels_recorded_shots_win_it_with_their_stars(int number, float hertz)
     {
-        using var session = new LevelSession(number, 1f / hertz);
-        var solution = session.Solution;
-        Assert.NotNull(solution);
+        var solution = LevelClaims.Solution(number);
 
-        session.Play(solution.Shots);
+        var outcome = LevelClaims.Outcome(LevelCheck.Solution(number, solution, hertz));
 
-        Assert.True(session.Completed, "the completion panel is up");
-        Assert.Equal(0, FoxManager.instance!.FoxCount);
-        Assert.Equal(solution.Stars, session.Hud.Stars);
+        Assert.True(outcome.Won, $"level {number}: the completion panel is not up after {Pull.Format(solution.Shots)} at {hertz} Hz ({outcome.FoxesLeft} fox(es) left)");
+        Assert.Equal(0, outcome.FoxesLeft);
+        Assert.Equal(solution.Stars, outcome.Stars);
     }
 
     private static Transform Piece(int level, string name)

@@ -155,11 +155,70 @@ public sealed class SignInTests : OnlineTest
         Assert.Equal((manager.StoreLink, FaceBookManager.ShareTitle, FaceBookManager.ShareDescription), (share["link"], share["title"], share["description"]));
         var invite = Server.To(SocialRoutes.AppRequests)[0].Fields.ToDictionary(f => f.Name, f => f.Value);
         Assert.Equal((FaceBookManager.InviteMessage, ShareFields.FilterAppNonUsers, "0", FaceBookManager.InviteTitle), (invite["message"], invite["filters"], invite["max_recipients"], invite["title"]));
+        Assert.False(invite.ContainsKey(ShareFields.ExcludeIds), "the game's invitation leaves nobody out");
         // The server stores what it was sent: the share is there once.
         Pump(() =>
         {
             using var db = Server.OpenDatabase();
             return db.SharedLinks.AsNoTracking().Count() == 1;
         }, "the share to be stored");
+    }
+
+    public static TheoryData<string, bool> SharesBeforeSignIn => new()
+    {
+        // the browser's action, whether the share follows
+        { "signin", true },
+        { "cancel", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharesBeforeSignIn))]
+    public void A_share_before_signing_in_copies_the_link_signs_in_first_and_then_shares_and_a_cancelled_sign_in_shares_nothing(string action, bool shared)
+    {
+        string? copied = null;
+        SystemClipboard.Writer = text => copied = text;
+        var browser = Browse(action);
+        Pump(() => SocialSdk.instance!.IsInitialized, "the social client to start");
+        var manager = FaceBookManager.instance!;
+        manager.StoreLink = new Uri(Server.Server.BaseAddress, "pages/about").AbsoluteUri;
+
+        manager.ShareOnFB();
+        Assert.Equal(manager.StoreLink, copied);
+        Pump(() => browser.Landed is not null, "the browser to come back to the game");
+        if (shared)
+        {
+            Pump(() => Server.To(SocialRoutes.Share).Count == 1, "the share after the sign-in");
+        }
+
+        PumpFor(0.3);
+        Assert.Null(browser.Fault);
+        Assert.Equal((1, shared), (browser.Opened, FacebookHandler.LoggedIn));
+        Assert.Equal((shared ? 1 : 0, shared ? FacebookHandler.LoginSucceededMessage : "untouched"), (Server.To(SocialRoutes.Share).Count, _popup.popupText!.Value));
+        if (!shared)
+        {
+            // The dropped share does not come back with a later sign-in from the menu.
+            SignIn();
+            PumpFor(0.3);
+            Assert.Empty(Server.To(SocialRoutes.Share));
+        }
+    }
+
+    [Fact]
+    public void The_launch_is_recorded_with_the_social_network_and_an_invitation_sends_its_exclusions()
+    {
+        Pump(() => Server.To(SocialRoutes.Activate).Count == 1, "the launch record");
+        Assert.Equal([(OAuthFields.ClientId, SocialClients.DesktopGame)], Server.To(SocialRoutes.Activate)[0].Fields.Select(f => (f.Name, f.Value)));
+        SignIn();
+
+        SocialSdk.instance!.AppRequest("hi", [], [ShareFields.FilterAppNonUsers], ["41", "42"], 0, string.Empty, "t", null);
+        Pump(() =>
+        {
+            using var db = Server.OpenDatabase();
+            return db.Invitations.AsNoTracking().Any();
+        }, "the invitation to be stored");
+
+        using var db = Server.OpenDatabase();
+        Assert.Equal("41,42", db.Invitations.AsNoTracking().Single().ExcludedIds);
+        Assert.Null(db.AppActivations.AsNoTracking().Single().SocialAccountId);
     }
 }

@@ -37,6 +37,30 @@ public sealed class PauseTests
         Assert.False(session.Hud.UILevelStateParent.ActiveSelf || session.Hud.UILevelPaused.ActiveSelf);
     }
 
+    [Fact]
+    public void Escape_during_the_opening_camera_move_pauses_it_and_a_second_escape_lets_it_finish()
+    {
+        using var session = new HudSession(3);
+        var host = session.Level.Host;
+        var camera = Coopstrike.Core.Cached.MainCamera!.Transform;
+        session.RunSeconds(3.5f);
+        Assert.Equal(State.GamePlay.None, GamePlay.State);
+
+        Pause(session, "escape");
+        var held = camera.Position;
+        session.RunSeconds(2f);
+
+        Assert.Equal((State.GamePlay.IsPaused, 0f, held), (GamePlay.State, Time.TimeScale, camera.Position));
+        Assert.True(session.Hud.UILevelPaused!.ActiveSelf);
+
+        host.ScriptedInput!.PressBack();
+        host.RunFrame();
+        Assert.Equal((State.GamePlay.None, 1f), (GamePlay.State, Time.TimeScale));
+        Assert.False(session.Hud.UILevelPaused.ActiveSelf);
+        session.StartPlay();
+        Assert.NotEqual(held, camera.Position);
+    }
+
     [Theory]
     [MemberData(nameof(Pauses))]
     public void A_level_that_is_over_does_not_pause_by_itself(string how)

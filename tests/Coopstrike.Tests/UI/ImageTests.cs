@@ -101,7 +101,39 @@ public sealed class ImageTests : IDisposable
         var own = image.Sprite!.Texture;
         int expectedWidth = (int)MathF.Round(own.Width * rasterScale);
 
-        // The finer raster is made off the frame loop; the sprite's own texture stands in until then.
+        var texture = DrawnOnceRasterised(expectedWidth);
+        Assert.Equal(9, _ui.Backend.Quads.Count);
+        Assert.InRange(texture.Width, expectedWidth - 1, expectedWidth + 1);
+        Assert.InRange(texture.Height, (int)MathF.Round(own.Height * rasterScale) - 1, (int)MathF.Round(own.Height * rasterScale) + 1);
+        Assert.Equal(rasterScale == 1f, ReferenceEquals(own, texture));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 420f, 5f)]
+    [InlineData(1920, 1080, 420f, 7.5f)]
+    [InlineData(1920, 1080, 56f, 1f)]
+    [InlineData(1920, 1080, 30f, 1f)]
+    public void A_picture_drawn_larger_than_its_art_is_rasterised_for_the_pixels_it_covers(int width, int height, float size, float rasterScale)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        var canvas = Ui.Canvas("Screen");
+        var image = Ui.Image(canvas, "Egg", "egg/egg-gold", new Vector2(0.5f, 0.5f), new Vector2(size, size));
+        image.PreserveAspect = true;
+        var own = image.Sprite!.Texture;
+        int expectedHeight = (int)MathF.Round(own.Height * rasterScale);
+
+        var texture = DrawnOnceRasterised((int)MathF.Round(own.Width * rasterScale));
+        Assert.InRange(texture.Height, expectedHeight - 1, expectedHeight + 1);
+        Assert.Equal(rasterScale == 1f, ReferenceEquals(own, texture));
+    }
+
+    /// <summary>
+    /// The one texture the screen is drawn with once a finer raster of <paramref name="expectedWidth"/>
+    /// pixels is ready: it is made off the frame loop, the sprite's own texture standing in until then.
+    /// </summary>
+    private Texture DrawnOnceRasterised(int expectedWidth)
+    {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
         List<Texture> drawn;
         do
@@ -112,11 +144,7 @@ public sealed class ImageTests : IDisposable
         }
         while (!(drawn.Count == 1 && Math.Abs(drawn[0].Width - expectedWidth) <= 1) && DateTime.UtcNow < deadline && Sleep());
 
-        var texture = Assert.Single(drawn);
-        Assert.Equal(9, _ui.Backend.Quads.Count);
-        Assert.InRange(texture.Width, expectedWidth - 1, expectedWidth + 1);
-        Assert.InRange(texture.Height, (int)MathF.Round(own.Height * rasterScale) - 1, (int)MathF.Round(own.Height * rasterScale) + 1);
-        Assert.Equal(rasterScale == 1f, ReferenceEquals(own, texture));
+        return Assert.Single(drawn);
     }
 
     private static bool Sleep()

@@ -78,6 +78,7 @@ public sealed class HouseAdvertising : IAdvertisingService
     /// <summary>Moves the loads on by <paramref name="seconds"/> of real time; answers those that are due.</summary>
     public void Update(float seconds)
     {
+        Inventory?.Update();
         for (int i = 0; i < _pending.Count; i++)
         {
             _pending[i].Left -= seconds;

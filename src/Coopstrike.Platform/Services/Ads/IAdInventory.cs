@@ -7,4 +7,9 @@ namespace Coopstrike.Platform.Services.Ads;
 public interface IAdInventory
 {
     void Fill(string unitId, AdFormat format, Action<HouseAdvert?> answer);
+
+    /// <summary>Called once a frame on the main thread, for an inventory whose answers arrive later.</summary>
+    void Update()
+    {
+    }
 }

@@ -1,12 +1,10 @@
-using System.Diagnostics;
 using Coopstrike.Platform.Diagnostics;
 
 namespace Coopstrike.Platform.Services.Notifications;
 
 /// <summary>
 /// Reminders kept by the running game: a scheduled notification is shown when its time comes, on
-/// the desktop's notification service over D-Bus (through gdbus) where a session bus runs, else
-/// as a line in the log. Nothing survives the game's exit, so a new run finds no scheduled ones.
+/// the desktop's notification service over D-Bus where one runs, else as a line in the log. Nothing survives the game's exit, so a new run finds no scheduled ones.
 /// </summary>
 public sealed class LocalNotifications
 {
@@ -16,10 +14,15 @@ public sealed class LocalNotifications
     private readonly TimeProvider _clock;
     private int _nextId;
 
-    public LocalNotifications(TimeProvider? clock = null) => _clock = clock ?? TimeProvider.System;
+    public LocalNotifications(TimeProvider? clock = null, DesktopNotifier? desktop = null)
+    {
+        _clock = clock ?? TimeProvider.System;
+        var notifier = desktop ?? new DesktopNotifier();
+        Show = note => ShowOnDesktop(notifier, note);
+    }
 
     /// <summary>How a due notification is shown; by default the desktop's service or the log.</summary>
-    public Action<LocalNotification> Show { get; set; } = ShowOnDesktop;
+    public Action<LocalNotification> Show { get; set; }
 
     public NotificationChannel? GetChannel(string id)
     {
@@ -117,34 +120,11 @@ public sealed class LocalNotifications
         Show(note);
     }
 
-    private static void ShowOnDesktop(LocalNotification note)
+    private static void ShowOnDesktop(DesktopNotifier desktop, LocalNotification note)
     {
-        if (Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS") is { Length: > 0 } && File.Exists("/usr/bin/gdbus"))
+        if (desktop.TryShow(note, out string? problem) is null)
         {
-            try
-            {
-                var start = new ProcessStartInfo("/usr/bin/gdbus") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                foreach (var arg in new[]
-                {
-                    "call", "--session", "--dest", "org.freedesktop.Notifications", "--object-path", "/org/freedesktop/Notifications",
-                    "--method", "org.freedesktop.Notifications.Notify", "Coopstrike", "0", "", note.Title, note.Text ?? string.Empty, "[]", "{}", "-1",
-                })
-                {
-                    start.ArgumentList.Add(arg);
-                }
-
-                using var process = Process.Start(start);
-                if (process is not null && process.WaitForExit(3000) && process.ExitCode == 0)
-                {
-                    return;
-                }
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                // No way to reach the notification service: the log line below stands in.
-            }
+            Log.Info($"Reminder: {note.Title}{(string.IsNullOrEmpty(note.Text) ? string.Empty : " " + note.Text)} (no notification service: {problem})");
         }
-
-        Log.Info($"Reminder: {note.Title}{(string.IsNullOrEmpty(note.Text) ? string.Empty : " " + note.Text)}");
     }
 }

@@ -9,6 +9,9 @@ public sealed class Invitation
     public string Message { get; set; } = "";
     public string Filter { get; set; } = "";
     public string Data { get; set; } = "";
+
+    /// <summary>The provider ids the player left out, comma-separated.</summary>
+    public string ExcludedIds { get; set; } = "";
     public DateTime CreatedAt { get; set; }
     public List<InvitationRecipient> Recipients { get; set; } = [];
 }

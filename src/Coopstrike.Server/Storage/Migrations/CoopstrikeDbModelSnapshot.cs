@@ -129,6 +129,27 @@ namespace Coopstrike.Server.Storage.Migrations
                     b.ToTable("AnalyticsEvents");
                 });
 
+            modelBuilder.Entity("Coopstrike.Server.Storage.Entities.AppActivation", b =>
+                {
+                    b.Property<long>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasAnnotation("Npgsql:ValueGenerationStrategy", NpgsqlValueGenerationStrategy.IdentityByDefaultColumn);
+
+                    b.Property<string>("ClientId")
+                        .IsRequired()
+                        .HasMaxLength(64);
+
+                    b.Property<DateTime>("CreatedAt");
+
+                    b.Property<long?>("SocialAccountId");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("CreatedAt");
+
+                    b.ToTable("AppActivations");
+                });
+
             modelBuilder.Entity("Coopstrike.Server.Storage.Entities.AuthorizationCode", b =>
                 {
                     b.Property<long>("Id")
@@ -288,6 +309,10 @@ namespace Coopstrike.Server.Storage.Migrations
                     b.Property<DateTime>("CreatedAt");
 
                     b.Property<string>("Data")
+                        .IsRequired()
+                        .HasMaxLength(1000);
+
+                    b.Property<string>("ExcludedIds")
                         .IsRequired()
                         .HasMaxLength(1000);
 

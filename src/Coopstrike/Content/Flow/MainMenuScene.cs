@@ -36,7 +36,7 @@ public static class MainMenuScene
     [
         .. SceneArt.BackdropArt, .. OptionScreens.Art, "characters/hen/hen", "characters/monkey/monkey", "characters/fox/fox-idle",
         "wood/post-intact", "wood/plank-2-intact", "wood/block-intact", "egg/egg", "ui/button-plate", "ui/button-play",
-        "ui/heart", "ui/coin", "ui/button-video", "ui/button-shop", "ui/button-sound-on", "ui/button-sound-off",
+        "ui/heart", "ui/coin", "ui/egg-icon", "ui/button-video", "ui/button-shop", "ui/button-sound-on", "ui/button-sound-off",
         "ui/button-bell-on", "ui/button-bell-off", "ui/button-settings", "ui/button-trophy", "ui/button-gift", "ui/button-rate",
         "ui/button-share", "ui/button-login", "ui/button-logout", "ui/button-invite", "ui/button-info", "ui/button-help",
         "ui/button-terms", "ui/button-privacy", "ui/button-credits", "ui/button-exit", "ui/ribbon",
@@ -86,23 +86,19 @@ public static class MainMenuScene
         FlowStyle.VersionLabel(canvas);
     }
 
-    /// <summary>The lives (a press opens the shop's lives), the free-coins video and the shop.</summary>
+    /// <summary>
+    /// The lives (a press opens the shop's lives), the coins and the eggs, the free-coins video and
+    /// the shop.
+    /// </summary>
     private static void BuildTopLeft(Canvas canvas, UIMainMenu menu)
     {
-        var lives = Ui.Button(canvas, "Lives", "ui/button-plate", new Vector2(0f, 1f), new Vector2(230f, 100f), new Vector2(40f, -30f));
-        lives.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
+        var lives = Ui.Button(canvas, "Lives", "ui/button-plate", new Vector2(0f, 1f), new Vector2(200f, 100f), new Vector2(40f, -30f));
         lives.OnClick.Bind(menu, nameof(UIMainMenu.OnlifeButtonPress));
-        var heart = Ui.Image(lives, "Icon", "ui/heart", new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(-18f, 4f));
-        heart.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        heart.PreserveAspect = true;
-        heart.RaycastTarget = false;
-        var count = Ui.Label(lives, "Count", "0", new Vector2(1f, 0.5f), new Vector2(130f, 80f), 56f, new Vector2(-18f, 2f));
-        count.RectTransform.Pivot = new Vector2(1f, 0.5f);
-        count.Wrap = false;
-        Outlined(count, Color.White, 5f);
-        menu.lifeText = count;
+        menu.lifeText = CounterPlate(lives, "ui/heart");
+        menu.coinText = CounterPlate(Ui.Image(canvas, "Coins", "ui/button-plate", new Vector2(0f, 1f), new Vector2(240f, 100f), new Vector2(270f, -30f)), "ui/coin");
+        menu.eggText = CounterPlate(Ui.Image(canvas, "Eggs", "ui/button-plate", new Vector2(0f, 1f), new Vector2(200f, 100f), new Vector2(540f, -30f)), "ui/egg-icon");
 
-        var offer = Ui.Button(canvas, "x10coins", "ui/button-plate", new Vector2(0f, 1f), new Vector2(250f, 100f), new Vector2(300f, -30f));
+        var offer = Ui.Button(canvas, "x10coins", "ui/button-plate", new Vector2(0f, 1f), new Vector2(250f, 100f), new Vector2(770f, -30f));
         offer.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
         offer.OnClick.Bind(menu, nameof(UIMainMenu.GetCoinRewardVideo));
         var video = Ui.Image(offer, "Icon", "ui/button-video", new Vector2(0f, 0.5f), new Vector2(90f, 90f), new Vector2(-10f, 4f));
@@ -133,8 +129,25 @@ public static class MainMenuScene
             }
         }
 
-        Round(canvas, menu, "Shop", "ui/button-shop", nameof(UIMainMenu.OpenShop), new Vector2(0f, 1f), 110f, new Vector2(580f, -25f))
+        Round(canvas, menu, "Shop", "ui/button-shop", nameof(UIMainMenu.OpenShop), new Vector2(0f, 1f), 110f, new Vector2(1050f, -25f))
             .RectTransform.Pivot = new Vector2(0f, 1f);
+    }
+
+    /// <summary>A counter on a plate pinned to the top left: its icon at the left, the number at the right.</summary>
+    private static Text CounterPlate(Component plate, string icon)
+    {
+        plate.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
+        var picture = Ui.Image(plate, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(-18f, 4f));
+        picture.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        var count = Ui.Label(plate, "Count", "0", new Vector2(1f, 0.5f), new Vector2(130f, 80f), 56f, new Vector2(-18f, 2f));
+        count.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        count.Wrap = false;
+        count.AutoSize = true;
+        count.MaxSize = 56f;
+        Outlined(count, Color.White, 5f);
+        return count;
     }
 
     /// <summary>The sound and reminder switches and the settings.</summary>

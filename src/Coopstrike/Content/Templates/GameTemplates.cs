@@ -59,6 +59,7 @@ public static class GameTemplates
         registry.Register(CoconutTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(CircleCollider2D), typeof(Coconut));
         registry.Register(PalmTemplate.Create(art), typeof(SpriteRenderer));
         registry.Register(RaftTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(BoxCollider2D), typeof(FloatingObject));
+        registry.Register(StoneSlabTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(CurveMovement));
         registry.Register(CrateTemplate.Create(art, splinters), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(SpriteChanger));
         registry.Register(EggShelfTemplate.Create(art), typeof(SpriteRenderer));
         registry.Register(EggCounterTemplate.Create(art), typeof(SpriteRenderer), typeof(TextMesh));

@@ -38,9 +38,6 @@ public sealed class SocialSdk : Singleton<SocialSdk>
     /// <summary>The session's access token, for the game service's requests; null when signed out.</summary>
     internal string? AccessToken => _accessToken;
 
-    /// <summary>How often the app has been activated (an app launch) in this run.</summary>
-    public int Activations { get; private set; }
-
     /// <summary>
     /// Initialises once per run: a stored refresh token is traded for a fresh session, so a player
     /// who signed in before is signed in again. A request made while the first is still under way
@@ -85,11 +82,10 @@ public sealed class SocialSdk : Singleton<SocialSdk>
         });
     }
 
-    /// <summary>Records an app launch with the social network.</summary>
+    /// <summary>Records an app launch with the social network (with the player, when signed in); nothing without a server.</summary>
     public void ActivateApp()
     {
-        Activations++;
-        Log.Debug("Social: app activated.");
+        Post<bool>(SocialRoutes.Activate, [(OAuthFields.ClientId, SocialClients.DesktopGame)], _ => true, null, needsSession: false);
     }
 
     /// <summary>Signs in through the browser; a sign-in already under way is abandoned for the new one.</summary>
@@ -207,7 +203,11 @@ public sealed class SocialSdk : Singleton<SocialSdk>
         fields.Add((ShareFields.MaxRecipients, maxRecipients.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         fields.Add((ShareFields.Data, data));
         fields.Add((ShareFields.Title, title));
-        _ = excludeIds;
+        if (string.Join(',', excludeIds) is { Length: > 0 } excluded)
+        {
+            fields.Add((ShareFields.ExcludeIds, excluded));
+        }
+
         Post(SocialRoutes.AppRequests, fields, _ => true, onResult is null ? null : _ => onResult());
     }
 
@@ -226,10 +226,10 @@ public sealed class SocialSdk : Singleton<SocialSdk>
         _login = null;
     }
 
-    private void Post<T>(string route, List<(string, string)> fields, Func<WebTransfer, T> read, Action<T>? onResult)
+    private void Post<T>(string route, List<(string, string)> fields, Func<WebTransfer, T> read, Action<T>? onResult, bool needsSession = true)
     {
         string? token = _accessToken;
-        if (URLBuilder.ServerRoot is not { } root || token is null)
+        if (URLBuilder.ServerRoot is not { } root || (token is null && needsSession))
         {
             return;
         }
@@ -238,7 +238,11 @@ public sealed class SocialSdk : Singleton<SocialSdk>
         {
             Content = new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Item1, f.Item2))),
         };
-        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        if (token is not null)
+        {
+            request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        }
+
         Run(async () =>
         {
             var transfer = WebClient.Send(request);

@@ -39,6 +39,10 @@ public sealed class UIMainMenu : UIView, IResponder
 
     public GameObject? Exitscreen;
     public Text? lifeText;
+
+    /// <summary>The coin and egg counters beside the lives, plain numbers like them.</summary>
+    public Text? coinText;
+    public Text? eggText;
     public Image? soundImage;
     public Sprite? soundOn;
     public Sprite? soundOff;
@@ -63,6 +67,8 @@ public sealed class UIMainMenu : UIView, IResponder
 
     private bool _leaving;
 
+    private (int Life, int Coins, int Eggs)? _shownCounters;
+
     public void OnResponse(string ev, string data)
     {
     }
@@ -82,7 +88,7 @@ public sealed class UIMainMenu : UIView, IResponder
         soundManagerInstance?.ManageThemeAudio();
         soundManagerInstance?.Play(null, soundManagerInstance.backgroundAudiosource);
 
-        WriteLives();
+        WriteCounters();
         ShowSoundPicture();
         bool notify = EncryptedPrefs.GetInt(PrefKeys.Notification) == 1;
         SetPicture(notificationImage, notify ? notificationOn : notificationOff);
@@ -139,6 +145,8 @@ public sealed class UIMainMenu : UIView, IResponder
 
     protected override void OnFrame()
     {
+        WriteCounters();
+
         // Enter plays unless the keyboard focus is on a control (which Enter then presses) or an option screen is up.
         if (Input.GetKeyDown(PlayKey) && UiSystem.Existing(World.Current)?.Selected is null && !flag && MainMenuOptionParent is not { ActiveSelf: true })
         {
@@ -449,11 +457,27 @@ public sealed class UIMainMenu : UIView, IResponder
 
     private bool GoTo(string scene) => ScreenServices.Leave(ref _leaving, scene);
 
-    private void WriteLives()
+    // The wheel, the free-coins video and the shop's conversion change the counters while the
+    // menu is up; each frame compares three numbers and writes the labels only on a change.
+    private void WriteCounters()
     {
-        if (lifeText is not null && GameManager.instance is { } gm)
+        if (GameManager.instance is not { Exists: true } gm || _shownCounters == (gm.life, gm.coins, gm.eggs))
         {
-            lifeText.Value = gm.life.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+
+        _shownCounters = (gm.life, gm.coins, gm.eggs);
+        Write(lifeText, gm.life);
+        Write(coinText, gm.coins);
+        Write(eggText, gm.eggs);
+    }
+
+    private static void Write(Text? label, int value)
+    {
+        if (label is not null)
+        {
+            // A damaged negative count shows as none, as on the map.
+            label.Value = Math.Max(value, 0).ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -1,0 +1,121 @@
+using Coopstrike.Content.Levels;
+using Coopstrike.Solver;
+
+namespace Coopstrike.Tests.Solver;
+
+/// <summary>The solver's shot grid, its refinement, its difficulty figure and the lines its workers speak.</summary>
+public sealed class SolverSearchTests
+{
+    private static readonly SweepOptions Space = new() { AngleMin = -10f, AngleMax = 80f, LengthMin = 0.6f, LengthMax = 3f };
+
+    [Theory]
+    [InlineData(6f, 0.3f, 16, 9)]
+    [InlineData(12f, 0.6f, 8, 5)]
+    [InlineData(7f, 0.7f, 13, 4)]
+    public void The_grid_covers_the_shot_space_from_end_to_end_once_per_cell(float angleStep, float lengthStep, int angles, int lengths)
+    {
+        var grid = Sweep.Grid(Space, angleStep, lengthStep).ToList();
+
+        Assert.Equal(angles * lengths, grid.Count);
+        Assert.Equal(grid.Count, grid.Distinct().Count());
+        Assert.Contains(new SolutionShot { Angle = -10f, Length = 0.6f }, grid);
+        Assert.Equal(-10f + ((angles - 1) * angleStep), grid.Max(s => s.Angle), 2);
+        Assert.All(grid, s => Assert.InRange(s.Angle, Space.AngleMin, Space.AngleMax));
+        Assert.All(grid, s => Assert.InRange(s.Length, Space.LengthMin, Space.LengthMax));
+    }
+
+    [Theory]
+    [InlineData(40f, 1.8f, 8)] // inside: all eight neighbours
+    [InlineData(-10f, 1.8f, 5)] // on the lowest angle: the row below is outside
+    [InlineData(80f, 3f, 3)] // in a corner
+    public void Refinement_pulls_the_cells_round_a_hit_that_lie_inside_the_shot_space(float angle, float length, int expected)
+    {
+        var centre = new SolutionShot { Angle = angle, Length = length };
+
+        var around = Sweep.Around(Space, centre, 3f, 0.15f).ToList();
+
+        Assert.Equal(expected, around.Count);
+        Assert.DoesNotContain(centre, around);
+        Assert.All(around, s => Assert.True(Math.Abs(s.Angle - angle) <= 3.001f && Math.Abs(s.Length - length) <= 0.151f, $"{s} is not next to {centre}"));
+    }
+
+    [Fact]
+    public void Neighbouring_hits_share_the_cells_between_them()
+    {
+        var a = new SolutionShot { Angle = 40f, Length = 1.8f };
+        var b = new SolutionShot { Angle = 46f, Length = 1.8f };
+
+        var cells = Sweep.Around(Space, a, 3f, 0.15f).Concat(Sweep.Around(Space, b, 3f, 0.15f)).ToList();
+
+        // The column at 43° is reached from both sides and must be the same three cells.
+        Assert.Equal(3, cells.Where(s => s.Angle == 43f).Distinct().Count());
+        Assert.Equal(6, cells.Count(s => s.Angle == 43f));
+    }
+
+    [Theory]
+    [InlineData(3, 1, 1.0, 1.0)] // one pull wins and every first shot does something
+    [InlineData(3, 2, 0.5, 4.5)]
+    [InlineData(3, null, 0.0, 9.0)] // no win found: one more than the eggs, and nothing hits
+    [InlineData(4, null, 0.2, 9.0)]
+    public void The_difficulty_is_the_fewest_winning_pulls_plus_five_times_the_share_of_first_shots_that_miss(int eggs, int? fewest, double killShare, double expected)
+    {
+        Assert.Equal(expected, SweepReport.Difficulty(eggs, fewest, killShare), 6);
+    }
+
+    [Theory]
+    [InlineData("12 60 0 45:2.1", 12, 60f, 0, false, 1)]
+    [InlineData("3 144 3 30:1.5,-4.5:0.75", 3, 144f, 3, false, 2)]
+    [InlineData("9 60 3 *14:3", 9, 60f, 3, true, 1)]
+    public void A_trial_line_reads_back_as_the_trial_it_was_written_from(string line, int level, float hertz, int stock, bool everyEgg, int pulls)
+    {
+        var trial = Trial.Parse(line);
+
+        Assert.Equal((level, hertz, stock, everyEgg, pulls), (trial.Level, trial.Hertz, trial.Stock, trial.EveryEgg, trial.Shots.Count));
+        Assert.Equal(line, trial.ToLine());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("12 60 0")]
+    [InlineData("12 60 0 45")]
+    [InlineData("12 60 0 *45:2,30:1")]
+    [InlineData("x 60 0 45:2")]
+    public void A_malformed_trial_line_is_refused_with_the_line(string line)
+    {
+        var error = Assert.ThrowsAny<FormatException>(() => Trial.Parse(line));
+
+        Assert.Contains(line.Split(' ')[^1], error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_outcome_line_reads_back_as_the_outcome()
+    {
+        var outcome = new TrialOutcome(Won: true, Ended: true, FoxesBeaten: 3, FoxesLeft: 0, Stars: 2, Eggs: 4, Seconds: 12.5);
+
+        Assert.Equal(outcome, TrialOutcome.Parse(outcome.ToLine()));
+        Assert.Throws<FormatException>(() => TrialOutcome.Parse("1 1 3 0 2"));
+    }
+
+    [Fact]
+    public void A_workers_answer_is_its_marked_line_past_the_games_own_log_lines()
+    {
+        var trial = Trial.Parse("5 60 0 45:2");
+
+        string answer = WorkerPool.ReadAnswer(new StringReader("loading level 5\n@x not an answer\n@ 1 1 2 0 3 3 4.000\n@ 0 1 0 2 0 3 9.000\n"), trial);
+
+        Assert.Equal("1 1 2 0 3 3 4.000", answer);
+    }
+
+    [Theory]
+    [InlineData("@! NullReferenceException: the hen is gone\n", "the hen is gone")]
+    [InlineData("only a log line\n", "stopped")]
+    public void A_workers_fault_or_its_end_fails_the_trial_and_names_it(string output, string expected)
+    {
+        var trial = Trial.Parse("5 60 0 45:2");
+
+        var error = Assert.Throws<InvalidOperationException>(() => WorkerPool.ReadAnswer(new StringReader(output), trial));
+
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+        Assert.Contains("level 5", error.Message, StringComparison.Ordinal);
+    }
+}

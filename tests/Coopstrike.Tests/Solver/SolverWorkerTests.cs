@@ -1,0 +1,42 @@
+using Coopstrike.Solver;
+using Coopstrike.Tests.Levels;
+
+namespace Coopstrike.Tests.Solver;
+
+/// <summary>The solver's worker processes playing real levels: the same trial gives the same outcome every time.</summary>
+public sealed class SolverWorkerTests
+{
+    [Fact]
+    public void The_same_trial_played_again_in_other_workers_ends_the_same_to_the_frame()
+    {
+        // A win with a blast (level 4) and a miss that runs out the eggs (level 9), each at two frame rates.
+        Trial[] trials =
+        [
+            Trial.Parse("4 60 0 " + Pull.Format(LevelClaims.Solution(4).Shots)),
+            Trial.Parse("4 144 0 " + Pull.Format(LevelClaims.Solution(4).Shots)),
+            Trial.Parse("9 60 0 *14:3"),
+            Trial.Parse("9 144 0 *14:3"),
+        ];
+
+        TrialOutcome[] first, second;
+        using (var pool = new WorkerPool(2))
+        {
+            first = pool.Play(trials);
+            second = pool.Play([.. trials.Reverse()]);
+        }
+
+        Assert.Equal(first, second.Reverse());
+        Assert.True(first[0].Won, "level 4's solution wins");
+        Assert.False(first[2].Won, "level 9's flat full pull does not win");
+    }
+
+    [Fact]
+    public void A_trial_a_worker_cannot_play_is_reported_with_its_level()
+    {
+        using var pool = new WorkerPool(1);
+
+        var error = Assert.Throws<InvalidOperationException>(() => pool.Play([Trial.Parse("999 60 0 45:2")]));
+
+        Assert.Contains("level 999", error.Message, StringComparison.Ordinal);
+    }
+}
