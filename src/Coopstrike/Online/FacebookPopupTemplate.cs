@@ -23,7 +23,7 @@ public static class FacebookPopupTemplate
         Ui.Shade(panel, "Shade", ScreenPieces.Dim);
         var plate = Ui.Image(panel, "Plate", "ui/panel", middle, new Vector2(900f, 560f), default, ImageType.Sliced);
         var star = Ui.Image(plate, "Congratulations", "ui/star-full", new Vector2(0.5f, 1f), new Vector2(160f, 160f), new Vector2(0f, -40f));
-        var text = ScreenPieces.Caption(plate, "Message", string.Empty, new Vector2(0f, 10f), new Vector2(780f, 240f), 48f);
+        var text = ScreenPieces.Caption(plate, "Message", string.Empty, new Vector2(0f, 35f), new Vector2(780f, 230f), 48f);
         ScreenPieces.Fit(text, 30f, 48f, wrap: true);
         var popup = canvas.GameObject.AddComponent<FacebookPopup>();
         popup.popupObj = panel.GameObject;

@@ -20,4 +20,7 @@ public enum LevelIdea
 
     /// <summary>The fox, knocked or dropped into the water, is taken by it.</summary>
     water,
+
+    /// <summary>A hanging prop (a lantern, a coconut), struck loose, falls on the fox.</summary>
+    drop,
 }
