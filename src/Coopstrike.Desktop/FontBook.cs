@@ -43,7 +43,7 @@ public sealed class FontBook : IDisposable
     {
         var measure = Measure(text.Text, text.SizePixels);
         // Our position is y up; Raylib places the top left of the text, y down.
-        var topLeft = new Vector2(text.Position.X, targetHeight - text.Position.Y) - AnchorOffset(text.Anchor, measure);
+        var topLeft = new Vector2(text.Position.X, targetHeight - text.Position.Y) - (measure * text.Anchor.Fraction());
         return new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
     }
 
@@ -86,23 +86,6 @@ public sealed class FontBook : IDisposable
         }
 
         _fonts.Clear();
-    }
-
-    private static Vector2 AnchorOffset(TextAnchor anchor, Vector2 size)
-    {
-        float fx = anchor switch
-        {
-            TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,
-            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 1f,
-            _ => 0f,
-        };
-        float fy = anchor switch
-        {
-            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => 0.5f,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => 1f,
-            _ => 0f,
-        };
-        return new Vector2(size.X * fx, size.Y * fy);
     }
 
     private Font FontFor(string text, float size)

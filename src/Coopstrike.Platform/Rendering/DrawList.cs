@@ -340,19 +340,8 @@ internal sealed class DrawList
             size = _measured[key] = Backend.MeasureText(text.Text, text.SizePixels);
         }
 
-        float fx = text.Anchor switch
-        {
-            TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,
-            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 1f,
-            _ => 0f,
-        };
-        float fy = text.Anchor switch
-        {
-            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => 0.5f,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => 1f,
-            _ => 0f,
-        };
-        var min = new Vector2(text.Position.X - (size.X * fx), text.Position.Y + (size.Y * fy) - size.Y);
+        var at = text.Anchor.Fraction();
+        var min = new Vector2(text.Position.X - (size.X * at.X), text.Position.Y + (size.Y * at.Y) - size.Y);
         var max = min + size;
         var shadow = new Vector2(text.ShadowOffsetPixels.X, text.ShadowOffsetPixels.Y);
         min = Vector2.Min(min, min + shadow);
