@@ -388,6 +388,10 @@ public sealed class DesktopGame
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (OperatingSystem.IsLinux())
+        {
+            Native.LibC.MallocTrim(0);
+        }
     }
 
     private static double SinceStart()

@@ -43,7 +43,7 @@ public sealed class FontBook : IDisposable
     {
         var measure = Measure(text.Text, text.SizePixels);
         // Our position is y up; Raylib places the top left of the text, y down.
-        var topLeft = new Vector2(text.Position.X, targetHeight - text.Position.Y) - AnchorOffset(text.Anchor, measure);
+        var topLeft = new Vector2(text.Position.X, targetHeight - text.Position.Y) - (measure * text.Anchor.Fraction());
         return new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
     }
 
@@ -88,23 +88,6 @@ public sealed class FontBook : IDisposable
         _fonts.Clear();
     }
 
-    private static Vector2 AnchorOffset(TextAnchor anchor, Vector2 size)
-    {
-        float fx = anchor switch
-        {
-            TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,
-            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 1f,
-            _ => 0f,
-        };
-        float fy = anchor switch
-        {
-            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => 0.5f,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => 1f,
-            _ => 0f,
-        };
-        return new Vector2(size.X * fx, size.Y * fy);
-    }
-
     private Font FontFor(string text, float size)
     {
         if (_path is null)
@@ -146,11 +129,18 @@ public sealed class FontBook : IDisposable
 
     private static Raylib_cs.Color Rl(Platform.Mathematics.Color c) => RaylibRenderBackend.ToRl(RaylibRenderBackend.Premultiplied(c));
 
-    private static void Premultiply(ref Font font)
+    private static unsafe void Premultiply(ref Font font)
     {
+        // The atlas is white glyphs over gray and alpha: premultiplied, the gray is the alpha. It
+        // stays two bytes a texel (drawn as gray, gray, gray, alpha), half what RGBA would take.
         var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        var texels = new Span<byte>(image.Data, image.Width * image.Height * 2);
+        for (int i = 0; i < texels.Length; i += 2)
+        {
+            texels[i] = (byte)(texels[i] * texels[i + 1] / 255);
+        }
+
         Raylib.UnloadTexture(font.Texture);
         font.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);

@@ -196,6 +196,23 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
+    public void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices, Material material)
+    {
+        if (ShaderOf(material.Shader) is not { } shader)
+        {
+            DrawQuads(texture, vertices);
+            return;
+        }
+
+        // Its own batch on either side: the values it sets must reach these quads and no others.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader);
+        Apply(material, shader);
+        DrawQuads(texture, vertices);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+    }
+
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed)
     {
         int n = points.Length + (closed ? 1 : 0);

@@ -29,14 +29,25 @@ public static class SweepReport
     {
         int eggs = sweep.Eggs;
         output.WriteLine($"level {level}: {eggs} egg(s), {sweep.FirstShots.Count} first shots");
-        foreach (var (shots, outcome) in sweep.Wins.Take(ListedWins))
+
+        // The sweep plays at 60 Hz; a lob's release can differ by a frame at 144 Hz, so the wins
+        // listed first are those that also win there with the same stars: a solution to record.
+        float fast = LevelCheck.FrameRates[^1];
+        var again = pool.Play([.. sweep.Wins.Select(w => new Trial(level, w.Shots, fast))]);
+        var steady = sweep.Wins.Zip(again).Where(p => p.Second.Won && p.Second.Stars == p.First.Outcome.Stars).Select(p => p.First).ToList();
+        foreach (var (shots, outcome) in steady.Take(ListedWins))
         {
-            output.WriteLine(FormattableString.Invariant($"  win  {Pull.Format(shots)}  {outcome.Stars} star(s)"));
+            output.WriteLine(FormattableString.Invariant($"  win  {Pull.Format(shots)}  {outcome.Stars} star(s), also at {fast} Hz"));
+        }
+
+        foreach (var (shots, outcome) in sweep.Wins.Except(steady).Take(Math.Max(0, ListedWins - steady.Count)))
+        {
+            output.WriteLine(FormattableString.Invariant($"  win  {Pull.Format(shots)}  {outcome.Stars} star(s), at 60 Hz only"));
         }
 
         if (sweep.Wins.Count > ListedWins)
         {
-            output.WriteLine($"  … and {sweep.Wins.Count - ListedWins} more winning sequence(s)");
+            output.WriteLine($"  … and {sweep.Wins.Count - ListedWins} more winning sequence(s); {steady.Count} of all also win at {fast} Hz");
         }
 
         int best = sweep.Wins.Count > 0 ? sweep.Wins.Max(w => w.Outcome.Stars) : 0;

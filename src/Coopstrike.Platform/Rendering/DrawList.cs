@@ -29,10 +29,7 @@ internal sealed class DrawList
     public void AddQuad(Texture texture, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Vector2 uvMin, Vector2 uvMax, Color color)
     {
         // Texture rows run from the top: v grows downwards while y grows upwards.
-        if (_commands.Count == 0 || _commands[^1] is not { Kind: CommandKind.Quads } last || last.Texture != texture)
-        {
-            _commands.Add(new Command(CommandKind.Quads, texture, _vertices.Count, 0, 0, default, false));
-        }
+        StartQuads(texture, null);
 
         _vertices.Add(new TexturedVertex(bl, new Vector2(uvMin.X, uvMax.Y), color));
         _vertices.Add(new TexturedVertex(br, new Vector2(uvMax.X, uvMax.Y), color));
@@ -42,13 +39,13 @@ internal sealed class DrawList
         _commands[^1] = c with { Count = c.Count + 4 };
     }
 
-    /// <summary>Adds a quad given vertex by vertex (bottom left, bottom right, top right, top left); a triangle repeats its last corner.</summary>
-    public void AddQuad(Texture texture, in TexturedVertex bl, in TexturedVertex br, in TexturedVertex tr, in TexturedVertex tl)
+    /// <summary>
+    /// Adds a quad given vertex by vertex (bottom left, bottom right, top right, top left); a
+    /// triangle repeats its last corner. With a <paramref name="material"/> it is drawn through its shader.
+    /// </summary>
+    public void AddQuad(Texture texture, in TexturedVertex bl, in TexturedVertex br, in TexturedVertex tr, in TexturedVertex tl, Material? material = null)
     {
-        if (_commands.Count == 0 || _commands[^1] is not { Kind: CommandKind.Quads } last || last.Texture != texture)
-        {
-            _commands.Add(new Command(CommandKind.Quads, texture, _vertices.Count, 0, 0, default, false));
-        }
+        StartQuads(texture, material);
 
         _vertices.Add(bl);
         _vertices.Add(br);
@@ -56,6 +53,15 @@ internal sealed class DrawList
         _vertices.Add(tl);
         var c = _commands[^1];
         _commands[^1] = c with { Count = c.Count + 4 };
+    }
+
+    // Quads that follow each other on one texture and one material go to the backend together.
+    private void StartQuads(Texture texture, Material? material)
+    {
+        if (_commands.Count == 0 || _commands[^1] is not { Kind: CommandKind.Quads } last || last.Texture != texture || last.Material != material)
+        {
+            _commands.Add(new Command(CommandKind.Quads, texture, _vertices.Count, 0, 0, default, false, material));
+        }
     }
 
     public void AddPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed)
@@ -114,6 +120,22 @@ internal sealed class DrawList
             {
                 case CommandKind.Quads:
                     int texture = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c.Texture!);
+
+                    // A material's values change the pixels as much as its quads do.
+                    if (c.Material is { } material)
+                    {
+                        var values = default(HashCode);
+                        values.Add(texture);
+                        values.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material));
+                        foreach (var (name, value) in material.Floats)
+                        {
+                            values.Add(name);
+                            values.Add(value);
+                        }
+
+                        texture = values.ToHashCode();
+                    }
+
                     for (int i = c.First; i + 3 < c.First + c.Count; i += 4)
                     {
                         var a = _vertices[i];
@@ -181,14 +203,14 @@ internal sealed class DrawList
                         }
                         else if (!touches && run >= 0)
                         {
-                            DrawRun(vertices.Slice(run, i - run), c.Texture!);
+                            DrawRun(vertices.Slice(run, i - run), c.Texture!, c.Material);
                             run = -1;
                         }
                     }
 
                     if (run >= 0)
                     {
-                        DrawRun(vertices.Slice(run, c.First + c.Count - run), c.Texture!);
+                        DrawRun(vertices.Slice(run, c.First + c.Count - run), c.Texture!, c.Material);
                     }
 
                     break;
@@ -239,6 +261,9 @@ internal sealed class DrawList
         {
             switch (c.Kind)
             {
+                case CommandKind.Quads when c.Material is { } material:
+                    Backend.DrawQuads(c.Texture!, vertices.Slice(c.First, c.Count), material);
+                    break;
                 case CommandKind.Quads:
                     Backend.DrawQuads(c.Texture!, vertices.Slice(c.First, c.Count));
                     break;
@@ -260,11 +285,18 @@ internal sealed class DrawList
         Discard();
     }
 
-    private void DrawRun(ReadOnlySpan<TexturedVertex> run, Texture texture)
+    private void DrawRun(ReadOnlySpan<TexturedVertex> run, Texture texture, Material? material)
     {
         Batches++;
         Quads += run.Length / 4;
-        Backend.DrawQuads(texture, run);
+        if (material is null)
+        {
+            Backend.DrawQuads(texture, run);
+        }
+        else
+        {
+            Backend.DrawQuads(texture, run, material);
+        }
     }
 
     private static bool Overlap(ClipRect a, ClipRect b) =>
@@ -308,19 +340,8 @@ internal sealed class DrawList
             size = _measured[key] = Backend.MeasureText(text.Text, text.SizePixels);
         }
 
-        float fx = text.Anchor switch
-        {
-            TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,
-            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 1f,
-            _ => 0f,
-        };
-        float fy = text.Anchor switch
-        {
-            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => 0.5f,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => 1f,
-            _ => 0f,
-        };
-        var min = new Vector2(text.Position.X - (size.X * fx), text.Position.Y + (size.Y * fy) - size.Y);
+        var at = text.Anchor.Fraction();
+        var min = new Vector2(text.Position.X - (size.X * at.X), text.Position.Y + (size.Y * at.Y) - size.Y);
         var max = min + size;
         var shadow = new Vector2(text.ShadowOffsetPixels.X, text.ShadowOffsetPixels.Y);
         min = Vector2.Min(min, min + shadow);
@@ -336,5 +357,5 @@ internal sealed class DrawList
         Clip,
     }
 
-    private readonly record struct Command(CommandKind Kind, Texture? Texture, int First, int Count, float Width, Color Color, bool Closed);
+    private readonly record struct Command(CommandKind Kind, Texture? Texture, int First, int Count, float Width, Color Color, bool Closed, Material? Material = null);
 }

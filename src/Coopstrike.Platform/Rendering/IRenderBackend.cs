@@ -20,6 +20,9 @@ public interface IRenderBackend
     /// <summary>Draws textured quads, four vertices each (bottom left, bottom right, top right, top left).</summary>
     void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices);
 
+    /// <summary>Quads drawn through <paramref name="material"/>'s shader with its values; a backend without shaders draws them plain.</summary>
+    void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices, Material material) => DrawQuads(texture, vertices);
+
     /// <summary>Draws a joined line through the points.</summary>
     void DrawPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed);
 

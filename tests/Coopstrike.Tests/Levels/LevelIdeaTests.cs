@@ -2,6 +2,7 @@ using System.Numerics;
 using Coopstrike.Content.Levels;
 using Coopstrike.Core;
 using Coopstrike.Impact;
+using Coopstrike.Impact.Props;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
 using Coopstrike.Solver;
@@ -11,7 +12,7 @@ namespace Coopstrike.Tests.Levels;
 
 /// <summary>
 /// Each shipped level is about something: its recorded solution must beat a fox by that idea (a
-/// fox dies from a blast, not from the chick), and the cheap pulls its file records must not win.
+/// fox dies from a blast or in the water, not from the chick), and the cheap pulls its file records must not win.
 /// </summary>
 public sealed class LevelIdeaTests
 {
@@ -20,6 +21,9 @@ public sealed class LevelIdeaTests
 
     /// <summary>How near the chick must be to the fox it strikes.</summary>
     private const float StrikeReach = 1.2f;
+
+    /// <summary>How near a dropped prop's middle must be to the fox it lands on or rolls into.</summary>
+    private const float DropReach = 1f;
 
     public static TheoryData<int> Levels() => [.. ShippedLevelsTests.LevelNumbers()];
 
@@ -81,7 +85,7 @@ public sealed class LevelIdeaTests
                     Math.Abs(p.X - centre.X) <= halfWidth - margin && p.Y >= centre.Y - halfHeight && p.Y <= centre.Y + halfHeight + 1f;
 
                 // A fox's end is seen whole: its middle a unit inside the view's edges.
-                foreach (var (at, where) in watch.Deaths.Skip(deaths))
+                foreach (var (at, where, _) in watch.Deaths.Skip(deaths))
                 {
                     if (!InView(where + new Vector2(0f, 0.4f), 1f))
                     {
@@ -123,14 +127,15 @@ public sealed class LevelIdeaTests
         }
     }
 
-    /// <summary>What happened, frame by frame: the eggs in flight, the blasts, the foxes' ends.</summary>
+    /// <summary>What happened, frame by frame: the eggs in flight, the blasts, the foxes' ends and whether the water took them.</summary>
     private sealed class Watch
     {
         private readonly HashSet<Component> _seen = [];
         private readonly List<(double At, Vector2 Where, bool Chained, bool Bottle, float Reach)> _blasts = [];
         private readonly List<(double At, Vector2 Where)> _chick = [];
+        private readonly List<(double At, Vector2 Where)> _dropped = [];
 
-        public List<(double At, Vector2 Where)> Deaths { get; } = [];
+        public List<(double At, Vector2 Where, bool InWater)> Deaths { get; } = [];
 
         public void Look()
         {
@@ -140,6 +145,15 @@ public sealed class LevelIdeaTests
                 if (egg.GetComponent<Coopstrike.Platform.Physics.Rigidbody2D>() is { Simulated: true })
                 {
                     _chick.Add((now, Flat(egg.Transform.Position)));
+                }
+            }
+
+            // A hanging prop (a lantern, a coconut) is falling or down once its holder let it go.
+            foreach (var prop in GameObject.FindObjectsOfType<Coconut>())
+            {
+                if (prop.GetComponent<Coopstrike.Platform.Physics.Rigidbody2D>() is { BodyType: Coopstrike.Platform.Physics.RigidbodyType2D.Dynamic })
+                {
+                    _dropped.Add((now, Flat(prop.Transform.Position)));
                 }
             }
 
@@ -160,16 +174,17 @@ public sealed class LevelIdeaTests
                 }
             }
 
+            var water = GameObject.FindObjectsOfType<FloatTest2>();
             foreach (var fox in GameObject.FindObjectsOfType<Fox>())
             {
                 if (fox.isCalledOnce && _seen.Add(fox))
                 {
-                    Deaths.Add((now, Flat(fox.Transform.Position)));
+                    Deaths.Add((now, Flat(fox.Transform.Position), water.Any(w => w.InWaterObjects.Contains(fox.GameObject))));
                 }
             }
         }
 
-        public LevelIdea HowBeaten((double At, Vector2 Where) death)
+        public LevelIdea HowBeaten((double At, Vector2 Where, bool InWater) death)
         {
             // The fox's root is at its feet; its middle is half a unit up.
             var middle = death.Where + new Vector2(0f, 0.4f);
@@ -179,6 +194,16 @@ public sealed class LevelIdeaTests
                 {
                     return blast.Bottle ? LevelIdea.bottle : blast.Chained ? LevelIdea.chain : LevelIdea.box;
                 }
+            }
+
+            if (death.InWater)
+            {
+                return LevelIdea.water;
+            }
+
+            if (_dropped.Any(d => Math.Abs(d.At - death.At) <= 0.05 && Vector2.Distance(d.Where, middle) <= DropReach))
+            {
+                return LevelIdea.drop;
             }
 
             bool struck = _chick.Any(c => Math.Abs(c.At - death.At) <= 0.05 && Vector2.Distance(c.Where, middle) <= StrikeReach);

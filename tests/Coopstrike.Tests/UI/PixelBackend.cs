@@ -107,9 +107,8 @@ internal sealed class PixelBackend : IRenderBackend
     public void DrawText(in TextDraw text)
     {
         var size = MeasureText(text.Text, text.SizePixels);
-        float fx = text.Anchor is TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter ? 0.5f : text.Anchor is TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight ? 1f : 0f;
-        float fy = text.Anchor is TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight ? 0.5f : text.Anchor is TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight ? 1f : 0f;
-        var min = new Vector2(text.Position.X - (size.X * fx), text.Position.Y + (size.Y * fy) - size.Y);
+        var at = text.Anchor.Fraction();
+        var min = new Vector2(text.Position.X - (size.X * at.X), text.Position.Y + (size.Y * at.Y) - size.Y);
         var c = Premultiplied(text.Color);
         Fill(min - new Vector2(text.OutlinePixels), min + size + new Vector2(text.OutlinePixels), (_, _) => c);
     }
