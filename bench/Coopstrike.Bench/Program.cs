@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coopstrike.Content.Levels;
 
 namespace Coopstrike.Bench;
 
@@ -72,8 +73,10 @@ public static class Program
         const double MinSpeedUp = 100;
         bool met = true;
         Console.WriteLine();
-        Console.WriteLine($"{"headless replay (x real time)",-31} {"first",8} {"its simulation",15} {"second",8} {"its simulation",15} {"B/frame standing",17} {"settled",8}");
-        foreach (int level in new[] { 1, 6, 7, 8 })
+        Console.WriteLine($"{"headless replay (x real time)",-31} {"first",8} {"its simulation",15} {"per core",9} {"second",8} {"its simulation",15} {"B/frame standing",17} {"settled",8}");
+        // The meadow's levels, and the first level of each later place once it ships (ten levels a place).
+        int[] levels = [1, 6, 7, 8, .. new[] { 11, 21, 31 }.Where(n => File.Exists(Path.Combine(LevelScene.LevelsFolder, $"level-{n}.json")))];
+        foreach (int level in levels)
         {
             if (HeadlessReplay.Measure(level) is not { } f)
             {
@@ -85,10 +88,10 @@ public static class Program
             bool ok = f["firstSimulation"] >= MinSpeedUp;
             met &= ok;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{$"level {level}",-31} {f["first"],8:F0} {f["firstSimulation"],15:F0} {f["second"],8:F0} {f["secondSimulation"],15:F0} {f["steadyBytes"],17:F0} {f["settledBytes"],8:F1}  {(ok ? "ok" : "MISSED")}"));
+                $"{$"level {level}",-31} {f["first"],8:F0} {f["firstSimulation"],15:F0} {f["firstSimulationPerCore"],9:F0} {f["second"],8:F0} {f["secondSimulation"],15:F0} {f["steadyBytes"],17:F0} {f["settledBytes"],8:F1}  {(ok ? "ok" : "MISSED")}"));
         }
 
-        Console.WriteLine($"targets: the first replay's simulation in a fresh process >= {MinSpeedUp}x real time; B/frame is the whole game's (engine and game code) before the first shot, over its first 10 s and over 10 s after 20 s standing.");
+        Console.WriteLine($"targets: the first replay's simulation in a fresh process >= {MinSpeedUp}x real time (per core: over the process's CPU time, every thread); B/frame is the whole game's (engine and game code) before the first shot, over its first 10 s and over 10 s after 20 s standing.");
         return met;
     }
 

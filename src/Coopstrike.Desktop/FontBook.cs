@@ -129,11 +129,18 @@ public sealed class FontBook : IDisposable
 
     private static Raylib_cs.Color Rl(Platform.Mathematics.Color c) => RaylibRenderBackend.ToRl(RaylibRenderBackend.Premultiplied(c));
 
-    private static void Premultiply(ref Font font)
+    private static unsafe void Premultiply(ref Font font)
     {
+        // The atlas is white glyphs over gray and alpha: premultiplied, the gray is the alpha. It
+        // stays two bytes a texel (drawn as gray, gray, gray, alpha), half what RGBA would take.
         var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        var texels = new Span<byte>(image.Data, image.Width * image.Height * 2);
+        for (int i = 0; i < texels.Length; i += 2)
+        {
+            texels[i] = (byte)(texels[i] * texels[i + 1] / 255);
+        }
+
         Raylib.UnloadTexture(font.Texture);
         font.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
