@@ -29,9 +29,10 @@ public static class SweepReport
     {
         int eggs = sweep.Eggs;
         output.WriteLine($"level {level}: {eggs} egg(s), {sweep.FirstShots.Count} first shots");
-        foreach (var (shots, outcome) in sweep.Wins.Take(ListedWins))
+        // The steady wins first: those are the ones a level file can record.
+        foreach (var (shots, outcome) in sweep.Wins.OrderBy(w => !sweep.Steady.Contains(w.Shots)).Take(ListedWins))
         {
-            output.WriteLine(FormattableString.Invariant($"  win  {Pull.Format(shots)}  {outcome.Stars} star(s)"));
+            output.WriteLine(FormattableString.Invariant($"  win  {Pull.Format(shots)}  {outcome.Stars} star(s){(sweep.Steady.Contains(shots) ? "" : "  (60 Hz only)")}"));
         }
 
         if (sweep.Wins.Count > ListedWins)
@@ -41,7 +42,7 @@ public static class SweepReport
 
         int best = sweep.Wins.Count > 0 ? sweep.Wins.Max(w => w.Outcome.Stars) : 0;
         output.WriteLine(FormattableString.Invariant($"first shots that beat a fox: {KillShare(sweep):P1}; that win: {FirstWinShare(sweep):P1}"));
-        output.WriteLine(FormattableString.Invariant($"best stars: {best}; winning sequences found: {sweep.Wins.Count}; difficulty: {Difficulty(eggs, sweep):F2}"));
+        output.WriteLine(FormattableString.Invariant($"best stars: {best}; winning sequences found: {sweep.Wins.Count} ({sweep.Steady.Count} also at 144 Hz); difficulty: {Difficulty(eggs, sweep):F2}"));
         output.WriteLine(FormattableString.Invariant($"played {pool.GameSeconds:F0} s of game in {wall.TotalSeconds:F1} s on {cores} cores: {pool.GameSeconds / Math.Max(pool.WorkerSeconds, 1e-9):F0}x real time per core"));
     }
 }
