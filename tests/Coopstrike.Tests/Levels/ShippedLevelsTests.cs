@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Coopstrike.Content.Levels;
+using Coopstrike.Content.Props;
 using Coopstrike.Content.Templates;
 using Coopstrike.Content;
 using Coopstrike.Core;
@@ -91,7 +92,8 @@ public sealed partial class ShippedLevelsTests : SceneTest
     {
         var level = Load(number).Level!;
         Host.LoadScene(LevelScene.NamePrefix + number.ToString(CultureInfo.InvariantCulture));
-        var loose = level.Objects.Where(o => o.Tag != LevelValidator.GroundTag).ToList();
+        // The ground and the ledges cut from it are fixed, whatever their tag.
+        var loose = level.Objects.Where(o => o.Tag != LevelValidator.GroundTag && o.Template != GroundTemplate.Name).ToList();
         Assert.NotEmpty(loose);
 
         // A second for every piece to settle onto what it stands on, then nine more for the
