@@ -12,7 +12,7 @@ public static class EngineRunner
     {
         using var host = new GameHost { FrameTime = 1f / 120f };
         ContactCounter.Reset();
-        var (stepsPerSecond, active, steady, _) = StepMeter.Measure(scene, step =>
+        var (stepsPerSecond, active, steady, _, settled) = StepMeter.Measure(scene, step =>
         {
             // Indexed: a foreach over the list interface would allocate an enumerator every step.
             for (int i = 0; i < scene.Bodies.Count; i++)
@@ -25,7 +25,7 @@ public static class EngineRunner
 
             host.RunFrame();
         });
-        return new BenchResult(stepsPerSecond, active, steady, ContactCounter.Total);
+        return new BenchResult(stepsPerSecond, active, steady, ContactCounter.Total, settled);
     }
 
     private static void Add(BodySpec spec)

@@ -16,7 +16,8 @@ namespace Coopstrike.Bench;
 /// faster than real time the first replay in a fresh process runs (the JIT still warming up, the
 /// art rasterised) and a second one after it, and the bytes allocated per frame while the level
 /// stands still before the first shot. Each speed is given with the level's build (its art
-/// rasterised, its objects made) and for the simulation alone. The bytes per standing frame are
+/// rasterised, its objects made) and for the simulation alone, the first replay's simulation also
+/// per second of CPU time (all threads), which is its speed on one core. The bytes per standing frame are
 /// given twice: over the first ten seconds (one-off work of a fresh level included) and over ten
 /// seconds after the level has stood for half a minute.
 /// </summary>
@@ -39,6 +40,7 @@ public static class HeadlessReplay
             var second = Replay(level, measureSteady: true);
             Console.WriteLine(FormattableString.Invariant($"first={first.SpeedUp}"));
             Console.WriteLine(FormattableString.Invariant($"firstSimulation={first.SimulationSpeedUp}"));
+            Console.WriteLine(FormattableString.Invariant($"firstSimulationPerCore={first.SimulationPerCore}"));
             Console.WriteLine(FormattableString.Invariant($"second={second.SpeedUp}"));
             Console.WriteLine(FormattableString.Invariant($"secondSimulation={second.SimulationSpeedUp}"));
             Console.WriteLine(FormattableString.Invariant($"steadyBytes={second.SteadyBytesPerFrame}"));
@@ -74,7 +76,7 @@ public static class HeadlessReplay
         }
 
         child.WaitForExit();
-        return child.ExitCode == 0 && figures.Count == 6 ? figures : null;
+        return child.ExitCode == 0 && figures.Count == 7 ? figures : null;
     }
 
     /// <summary>Bytes per frame, render path included, of a level that has stood still for <see cref="SettleFrames"/> frames.</summary>
@@ -94,11 +96,14 @@ public static class HeadlessReplay
     private static Figures Replay(int level, bool measureSteady)
     {
         long started = Stopwatch.GetTimestamp();
+        using var process = Process.GetCurrentProcess();
         using var host = new GameHost(SceneCatalog.Create()) { FrameTime = FrameTime };
         GameStart.EnsurePersistentObjects().CurrentLevelindex = level;
         host.LoadScene(LevelScene.NamePrefix + level);
         host.RunFrame();
         double buildSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        process.Refresh();
+        var cpuBuilt = process.TotalProcessorTime;
         int frames = 1;
         double steady = 0;
         if (measureSteady)
@@ -129,9 +134,16 @@ public static class HeadlessReplay
         }
 
         double wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        return new Figures(frames * FrameTime / wall, (frames - 1) * FrameTime / (wall - buildSeconds), steady);
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpuBuilt).TotalSeconds;
+        double simulated = (frames - 1) * FrameTime;
+        return new Figures(frames * FrameTime / wall, simulated / (wall - buildSeconds), simulated / cpu, steady);
     }
 
-    /// <summary>Simulated seconds per wall second, with and without the level's build, and bytes per standing frame.</summary>
-    private readonly record struct Figures(double SpeedUp, double SimulationSpeedUp, double SteadyBytesPerFrame);
+    /// <summary>
+    /// Simulated seconds per wall second, with and without the level's build; per second of the
+    /// process's CPU time over the simulation (every thread, the JIT's included: the speed on one
+    /// core, and steady on a busy machine); and bytes per standing frame.
+    /// </summary>
+    private readonly record struct Figures(double SpeedUp, double SimulationSpeedUp, double SimulationPerCore, double SteadyBytesPerFrame);
 }

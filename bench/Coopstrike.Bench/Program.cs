@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coopstrike.Content.Levels;
 
 namespace Coopstrike.Bench;
 
@@ -27,7 +28,7 @@ public static class Program
 
         var scenes = new[] { BenchScene.Pyramid(), BenchScene.Tumbler(), BenchScene.EggsAndTower() };
         bool allMet = true;
-        Console.WriteLine($"{"scene",-31} {"raw steps/s",11} {"layer steps/s",13} {"time ratio",10} {"awake",9} {"B/step moving raw/layer",24} {"B/step settled raw/layer",25} {"reports raw/layer",18}");
+        Console.WriteLine($"{"scene",-31} {"raw steps/s",11} {"layer steps/s",13} {"time ratio",10} {"awake",9} {"settled ratio",13} {"B/step moving raw/layer",24} {"B/step settled raw/layer",25} {"reports raw/layer",18}");
         foreach (var scene in scenes)
         {
             // Warm the JIT on both paths, then time raw and layer in pairs, each pair's order
@@ -37,6 +38,7 @@ public static class Program
             var raws = new List<BenchResult>();
             var layers = new List<BenchResult>();
             var ratios = new List<double>();
+            var settledRatios = new List<double>();
             for (int pair = 0; pair < Pairs; pair++)
             {
                 var (raw, layer) = pair % 2 == 0
@@ -45,6 +47,7 @@ public static class Program
                 raws.Add(raw);
                 layers.Add(layer);
                 ratios.Add(raw.StepsPerSecond / layer.StepsPerSecond);
+                settledRatios.Add(raw.SettledStepsPerSecond / layer.SettledStepsPerSecond);
             }
 
             double ratio = Median(ratios);
@@ -53,11 +56,11 @@ public static class Program
             bool met = ratio <= MaxOverhead && (!scene.ExpectNoAllocation || lastLayer.SteadyBytesPerStep == 0);
             allMet &= met;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene.Name,-31} {Median(raws.Select(r => r.StepsPerSecond)),11:F0} {Median(layers.Select(r => r.StepsPerSecond)),13:F0} {ratio,9:F2}x {Median(raws.Select(r => r.AwakeShare)) * 100,7:F0} % {lastRaw.ActiveBytesPerStep,11:F1} /{lastLayer.ActiveBytesPerStep,11:F1} {lastRaw.SteadyBytesPerStep,12:F1} /{lastLayer.SteadyBytesPerStep,11:F1} {lastRaw.Reports,8} /{lastLayer.Reports,8}  {(met ? "ok" : "MISSED")}"));
+                $"{scene.Name,-31} {Median(raws.Select(r => r.StepsPerSecond)),11:F0} {Median(layers.Select(r => r.StepsPerSecond)),13:F0} {ratio,9:F2}x {Median(raws.Select(r => r.AwakeShare)) * 100,7:F0} % {Median(settledRatios),12:F2}x {lastRaw.ActiveBytesPerStep,11:F1} /{lastLayer.ActiveBytesPerStep,11:F1} {lastRaw.SteadyBytesPerStep,12:F1} /{lastLayer.SteadyBytesPerStep,11:F1} {lastRaw.Reports,8} /{lastLayer.Reports,8}  {(met ? "ok" : "MISSED")}"));
         }
 
         Console.WriteLine($"targets: layer step time <= {MaxOverhead}x raw on each scene (median of {Pairs} interleaved pairs); 0 B/step once the pyramid and tumbler have settled.");
-        Console.WriteLine("awake: the share of moving bodies awake while the steps were timed.");
+        Console.WriteLine("awake: the share of moving bodies awake while the steps were timed; settled ratio: layer/raw step time once the scene has come to rest (what sleeping bodies cost the layer).");
         Console.WriteLine("Layer reports count both objects of a pair; raw counts Aether's begin-contact calls.");
         allMet &= HeadlessReplays();
         allMet &= ThemeAllocations.Run();
@@ -70,8 +73,10 @@ public static class Program
         const double MinSpeedUp = 100;
         bool met = true;
         Console.WriteLine();
-        Console.WriteLine($"{"headless replay (x real time)",-31} {"first",8} {"its simulation",15} {"second",8} {"its simulation",15} {"B/frame standing",17} {"settled",8}");
-        foreach (int level in new[] { 1, 6, 7, 8 })
+        Console.WriteLine($"{"headless replay (x real time)",-31} {"first",8} {"its simulation",15} {"per core",9} {"second",8} {"its simulation",15} {"B/frame standing",17} {"settled",8}");
+        // The meadow's levels, and the first level of each later place once it ships (ten levels a place).
+        int[] levels = [1, 6, 7, 8, .. new[] { 11, 21, 31 }.Where(n => File.Exists(Path.Combine(LevelScene.LevelsFolder, $"level-{n}.json")))];
+        foreach (int level in levels)
         {
             if (HeadlessReplay.Measure(level) is not { } f)
             {
@@ -83,10 +88,10 @@ public static class Program
             bool ok = f["firstSimulation"] >= MinSpeedUp;
             met &= ok;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{$"level {level}",-31} {f["first"],8:F0} {f["firstSimulation"],15:F0} {f["second"],8:F0} {f["secondSimulation"],15:F0} {f["steadyBytes"],17:F0} {f["settledBytes"],8:F1}  {(ok ? "ok" : "MISSED")}"));
+                $"{$"level {level}",-31} {f["first"],8:F0} {f["firstSimulation"],15:F0} {f["firstSimulationPerCore"],9:F0} {f["second"],8:F0} {f["secondSimulation"],15:F0} {f["steadyBytes"],17:F0} {f["settledBytes"],8:F1}  {(ok ? "ok" : "MISSED")}"));
         }
 
-        Console.WriteLine($"targets: the first replay's simulation in a fresh process >= {MinSpeedUp}x real time; B/frame is the whole game's (engine and game code) before the first shot, over its first 10 s and over 10 s after 20 s standing.");
+        Console.WriteLine($"targets: the first replay's simulation in a fresh process >= {MinSpeedUp}x real time (per core: over the process's CPU time, every thread); B/frame is the whole game's (engine and game code) before the first shot, over its first 10 s and over 10 s after 20 s standing.");
         return met;
     }
 

@@ -29,7 +29,7 @@ public static class RawAetherRunner
             AutoClearForces = true,
         };
 
-        var (stepsPerSecond, active, steady, awake) = StepMeter.Measure(scene, step =>
+        var (stepsPerSecond, active, steady, awake, settled) = StepMeter.Measure(scene, step =>
         {
             // Indexed: a foreach over the list interface would allocate an enumerator every step.
             for (int i = 0; i < scene.Bodies.Count; i++)
@@ -43,7 +43,7 @@ public static class RawAetherRunner
             world.Step(1f / 120f, ref iterations);
         },
         () => AwakeShare(world));
-        return new BenchResult(stepsPerSecond, active, steady, reports, awake);
+        return new BenchResult(stepsPerSecond, active, steady, reports, settled, awake);
     }
 
     private static double AwakeShare(World world)

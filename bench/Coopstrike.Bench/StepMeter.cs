@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Coopstrike.Bench;
 
-/// <summary>Times a scene's active steps and counts the bytes allocated then and once it has settled.</summary>
+/// <summary>Times a scene's active steps and its steps once it has settled, and counts the bytes allocated in both.</summary>
 public static class StepMeter
 {
     /// <summary>Steps before the settled window starts: long enough for every scene to come to rest.</summary>
@@ -15,7 +15,7 @@ public static class StepMeter
     /// <paramref name="awakeShare"/> is given it is read after each timed step (outside the clock):
     /// the share of moving bodies awake then, averaged over the timed window.
     /// </summary>
-    public static (double StepsPerSecond, double ActiveBytesPerStep, double SteadyBytesPerStep, double AwakeShare) Measure(BenchScene scene, Action<int> step, Func<double>? awakeShare = null)
+    public static (double StepsPerSecond, double ActiveBytesPerStep, double SteadyBytesPerStep, double AwakeShare, double SettledStepsPerSecond) Measure(BenchScene scene, Action<int> step, Func<double>? awakeShare = null)
     {
         int n = 0;
         for (; n < scene.WarmupSteps; n++)
@@ -42,12 +42,14 @@ public static class StepMeter
         }
 
         bytes = GC.GetAllocatedBytesForCurrentThread();
+        long settledStart = Stopwatch.GetTimestamp();
         for (int end = n + SteadySteps; n < end; n++)
         {
             step(n);
         }
 
+        double settledSeconds = Stopwatch.GetElapsedTime(settledStart).TotalSeconds;
         long steadyBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        return (scene.MeasuredSteps / clock.Elapsed.TotalSeconds, (double)activeBytes / scene.MeasuredSteps, (double)steadyBytes / SteadySteps, awake / scene.MeasuredSteps);
+        return (scene.MeasuredSteps / clock.Elapsed.TotalSeconds, (double)activeBytes / scene.MeasuredSteps, (double)steadyBytes / SteadySteps, awake / scene.MeasuredSteps, SteadySteps / settledSeconds);
     }
 }

@@ -14,9 +14,14 @@ internal sealed class ArtUploader
 
     private readonly List<Texture2D> _textures = [];
 
-    /// <summary>Uploads what <paramref name="art"/> loaded since the last call; cheap when nothing is new.</summary>
+    /// <summary>Uploads what <paramref name="art"/> loaded since the last call, and drops what it let go; cheap when nothing is new.</summary>
     public void UploadNew(ArtLibrary art, RaylibRenderBackend backend)
     {
+        while (art.TryTakeReleased(out var old))
+        {
+            backend.Forget(old);
+        }
+
         int requested = art.Requested;
         if (requested == _seen)
         {

@@ -25,6 +25,9 @@ namespace Coopstrike.Desktop;
 /// </summary>
 public sealed class DesktopGame
 {
+    /// <summary>The art folders the screens draw from: the interface's own and the level map's.</summary>
+    private static readonly string[] InterfaceArt = ["ui/", "map/"];
+
     private readonly CommandLine _options;
     private readonly SceneRegistry _scenes;
     private readonly FrameTimes _times = new();
@@ -129,12 +132,14 @@ public sealed class DesktopGame
 
     /// <summary>The game's art at <paramref name="scale"/>, rasterised once and kept in the user's art cache.</summary>
     private static ArtLibrary CachedArt(float scale) =>
-        new(Path.Combine(AppContext.BaseDirectory, "assets", "art"), scale, new ArtDiskCache(ArtDiskCache.DefaultFolder()));
+        new(Path.Combine(AppContext.BaseDirectory, "assets", "art"), scale, new ArtDiskCache(ArtDiskCache.DefaultFolder())) { InterfaceFolders = InterfaceArt };
 
     private int RunFrames(string scene)
     {
         UpdateScreen();
         ArtLibrary.Current = CachedArt(Screen.PixelScale);
+        // Again, so the new library knows the interface's scale before the first scene is prepared.
+        UpdateScreen();
         using var fonts = new FontBook(FontLocator.Find());
         using var backend = new RaylibRenderBackend(fonts);
         var renderer = new FrameRenderer(backend);
@@ -382,6 +387,10 @@ public sealed class DesktopGame
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (OperatingSystem.IsLinux())
+        {
+            Native.LibC.MallocTrim(0);
+        }
     }
 
     private static double SinceStart()
@@ -395,5 +404,6 @@ public sealed class DesktopGame
         Screen.Width = Raylib.GetScreenWidth();
         Screen.Height = Raylib.GetScreenHeight();
         Screen.PixelScale = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+        ArtLibrary.Current.InterfacePixelsPerUnit = Ui.ScaleFor(Screen.Width, Screen.Height);
     }
 }

@@ -36,16 +36,23 @@ public sealed class FontBook : IDisposable
     /// <summary>The TTF in use, or null for Raylib's built-in font.</summary>
     public string? FontPath => _path;
 
-    public void Draw(in TextDraw text, int targetHeight)
+    public void Draw(in TextDraw text, int targetHeight) => DrawLayers(text, TopLeft(text, targetHeight));
+
+    /// <summary>Where a text's fill goes on a target of that height: its top left in whole pixels, y down.</summary>
+    public Vector2 TopLeft(in TextDraw text, int targetHeight)
+    {
+        var measure = Measure(text.Text, text.SizePixels);
+        // Our position is y up; Raylib places the top left of the text, y down.
+        var topLeft = new Vector2(text.Position.X, targetHeight - text.Position.Y) - (measure * text.Anchor.Fraction());
+        return new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+    }
+
+    /// <summary>Draws a text's shadow, outline and fill, the fill's top left at <paramref name="topLeft"/> (y down).</summary>
+    public void DrawLayers(in TextDraw text, Vector2 topLeft)
     {
         float size = text.SizePixels;
         var font = FontFor(text.Text, size);
         float spacing = size / 40f;
-        var measure = Raylib.MeasureTextEx(font, text.Text, size, spacing);
-        // Our position is y up; Raylib places the top left of the text, y down.
-        var anchorOffset = AnchorOffset(text.Anchor, measure);
-        var topLeft = new Vector2(text.Position.X, targetHeight - text.Position.Y) - anchorOffset;
-        topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
         if (text.ShadowOffsetPixels != Vector2.Zero && text.ShadowColor.A > 0)
         {
             var shadow = topLeft + new Vector2(text.ShadowOffsetPixels.X, -text.ShadowOffsetPixels.Y);
@@ -79,23 +86,6 @@ public sealed class FontBook : IDisposable
         }
 
         _fonts.Clear();
-    }
-
-    private static Vector2 AnchorOffset(TextAnchor anchor, Vector2 size)
-    {
-        float fx = anchor switch
-        {
-            TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,
-            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 1f,
-            _ => 0f,
-        };
-        float fy = anchor switch
-        {
-            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => 0.5f,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => 1f,
-            _ => 0f,
-        };
-        return new Vector2(size.X * fx, size.Y * fy);
     }
 
     private Font FontFor(string text, float size)
@@ -139,11 +129,18 @@ public sealed class FontBook : IDisposable
 
     private static Raylib_cs.Color Rl(Platform.Mathematics.Color c) => RaylibRenderBackend.ToRl(RaylibRenderBackend.Premultiplied(c));
 
-    private static void Premultiply(ref Font font)
+    private static unsafe void Premultiply(ref Font font)
     {
+        // The atlas is white glyphs over gray and alpha: premultiplied, the gray is the alpha. It
+        // stays two bytes a texel (drawn as gray, gray, gray, alpha), half what RGBA would take.
         var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        var texels = new Span<byte>(image.Data, image.Width * image.Height * 2);
+        for (int i = 0; i < texels.Length; i += 2)
+        {
+            texels[i] = (byte)(texels[i] * texels[i + 1] / 255);
+        }
+
         Raylib.UnloadTexture(font.Texture);
         font.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);

@@ -32,6 +32,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Dictionary<RenderTexture, RlRenderTexture> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Platform.Rendering.Shader, RlShader?> _shaders = new(ReferenceEqualityComparer.Instance);
     private readonly FontBook _fonts;
+    private readonly TextPictures _textPictures;
+    private readonly Action<Action> _aside;
+    private Rectangle? _clip;
     private Vector2[] _line = new Vector2[64];
     private int _screenHeight;
     private int _targetHeight;
@@ -41,6 +44,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public RaylibRenderBackend(FontBook fonts)
     {
         _fonts = fonts;
+        _textPictures = new TextPictures(fonts);
+        _aside = Aside;
     }
 
     /// <summary>Art textures uploaded so far.</summary>
@@ -65,6 +70,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 Create(fresh[start + i], prepared[i]);
                 prepared[i] = default;
             }
+        }
+    }
+
+    /// <summary>Drops the GPU copy of art the library let go (a raster made for an old window size).</summary>
+    public void Forget(Texture2D texture)
+    {
+        if (_textures.Remove(texture, out var uploaded))
+        {
+            Raylib.UnloadTexture(uploaded.Texture);
         }
     }
 
@@ -129,6 +143,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             return;
         }
 
+        if (!Drawable(texture))
+        {
+            return;
+        }
+
         var uploaded = Uploaded(texture);
         if (uploaded.UseFilterFor(PixelsPerTexel(texture, vertices), _frame))
         {
@@ -173,6 +192,23 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
+    public void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices, Material material)
+    {
+        if (ShaderOf(material.Shader) is not { } shader)
+        {
+            DrawQuads(texture, vertices);
+            return;
+        }
+
+        // Its own batch on either side: the values it sets must reach these quads and no others.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader);
+        Apply(material, shader);
+        DrawQuads(texture, vertices);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+    }
+
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed)
     {
         int n = points.Length + (closed ? 1 : 0);
@@ -194,14 +230,37 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.DrawSplineLinear(_line, n, Math.Max(1f, widthPixels), ToRl(Premultiplied(color)));
     }
 
-    public void DrawText(in TextDraw text) => _fonts.Draw(text, _targetHeight);
+    public void DrawText(in TextDraw text)
+    {
+        if (!_textPictures.TryDraw(text, _targetHeight, _frame, _aside))
+        {
+            _fonts.Draw(text, _targetHeight);
+        }
+    }
 
     public Vector2 MeasureText(string text, float sizePixels) => _fonts.Measure(text, sizePixels);
 
-    public void SetClip(int x, int y, int width, int height) =>
-        Raylib.BeginScissorMode(x, _targetHeight - y - height, Math.Max(0, width), Math.Max(0, height));
+    public void SetClip(int x, int y, int width, int height)
+    {
+        var clip = new Rectangle(x, _targetHeight - y - height, Math.Max(0, width), Math.Max(0, height));
+        _clip = clip;
+        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+    }
 
-    public void ClearClip() => Raylib.EndScissorMode();
+    public void ClearClip()
+    {
+        _clip = null;
+        Raylib.EndScissorMode();
+    }
+
+    public bool ClearRect(int x, int y, int width, int height, Color color)
+    {
+        // A clear keeps to the scissor box.
+        SetClip(x, y, width, height);
+        Raylib.ClearBackground(ToRl(color));
+        ClearClip();
+        return true;
+    }
 
     public void BlitToScreen(Texture source, Material? material, int x, int y, int width, int height)
     {
@@ -278,10 +337,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
+        _textPictures.EndFrame(_frame);
     }
 
     public void Dispose()
     {
+        _textPictures.Dispose();
         foreach (var t in _textures.Values)
         {
             Raylib.UnloadTexture(t.Texture);
@@ -303,6 +364,32 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _textures.Clear();
         _targets.Clear();
         _shaders.Clear();
+    }
+
+    /// <summary>Runs drawing of its own (into another target) off the current target and clip, then comes back to them.</summary>
+    private void Aside(Action draw)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_target is not null)
+        {
+            Raylib.EndTextureMode();
+        }
+
+        if (_clip is not null)
+        {
+            Rlgl.DisableScissorTest();
+        }
+
+        draw();
+        if (_target is not null)
+        {
+            Raylib.BeginTextureMode(TargetOf(_target));
+        }
+
+        if (_clip is { } c)
+        {
+            Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)c.Width, (int)c.Height);
+        }
     }
 
     internal static Color Premultiplied(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
@@ -378,6 +465,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private UploadedTexture Uploaded(Texture texture) =>
         _textures.TryGetValue(texture, out var t) ? t : Create((Texture2D)texture, PreparedArt.Of((Texture2D)texture));
 
+    /// <summary>Whether a texture can be drawn: not art whose GPU copy was dropped after the library let it go.</summary>
+    private bool Drawable(Texture texture) => texture is not Texture2D { PixelsReleased: true } || _textures.ContainsKey(texture);
+
     private unsafe UploadedTexture Create(Texture2D art, PreparedArt prepared)
     {
         RlTexture texture;
@@ -407,7 +497,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (!_targets.TryGetValue(target, out var rt))
         {
             rt = Raylib.LoadRenderTexture(target.Width, target.Height);
-            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(rt.Texture, target.PixelExact ? TextureFilter.Point : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(rt.Texture, target.WrapRepeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             _targets[target] = rt;
         }

@@ -18,9 +18,6 @@ public sealed class Sweep(int level, WorkerPool pool, SweepOptions options)
     /// <summary>Winning sequences found, fewest pulls and most stars first.</summary>
     public List<(IReadOnlyList<SolutionShot> Shots, TrialOutcome Outcome)> Wins { get; } = [];
 
-    /// <summary>The wins that also win with the same stars at 144 Hz, where the replay's release falls a frame apart: the ones a level can record.</summary>
-    public HashSet<IReadOnlyList<SolutionShot>> Steady { get; } = [];
-
     public void Run()
     {
         var grid = Grid(options, options.AngleStep, options.LengthStep).ToList();
@@ -50,8 +47,6 @@ public sealed class Sweep(int level, WorkerPool pool, SweepOptions options)
         }
 
         Wins.Sort((a, b) => a.Shots.Count != b.Shots.Count ? a.Shots.Count.CompareTo(b.Shots.Count) : b.Outcome.Stars.CompareTo(a.Outcome.Stars));
-        var again = pool.Play([.. Wins.Select(w => new Trial(level, w.Shots, 144f))]);
-        Steady.UnionWith(Wins.Zip(again).Where(p => p.Second.Won && p.Second.Stars == p.First.Outcome.Stars).Select(p => p.First.Shots));
     }
 
     private void Collect(IEnumerable<(IReadOnlyList<SolutionShot> Shots, TrialOutcome Outcome)> played) =>

@@ -29,20 +29,30 @@ public static class SweepReport
     {
         int eggs = sweep.Eggs;
         output.WriteLine($"level {level}: {eggs} egg(s), {sweep.FirstShots.Count} first shots");
-        // The steady wins first: those are the ones a level file can record.
-        foreach (var (shots, outcome) in sweep.Wins.OrderBy(w => !sweep.Steady.Contains(w.Shots)).Take(ListedWins))
+
+        // The sweep plays at 60 Hz; a lob's release can differ by a frame at 144 Hz, so the wins
+        // listed first are those that also win there with the same stars: a solution to record.
+        float fast = LevelCheck.FrameRates[^1];
+        var again = pool.Play([.. sweep.Wins.Select(w => new Trial(level, w.Shots, fast))]);
+        var steady = sweep.Wins.Zip(again).Where(p => p.Second.Won && p.Second.Stars == p.First.Outcome.Stars).Select(p => p.First).ToList();
+        foreach (var (shots, outcome) in steady.Take(ListedWins))
         {
-            output.WriteLine(FormattableString.Invariant($"  win  {Pull.Format(shots)}  {outcome.Stars} star(s){(sweep.Steady.Contains(shots) ? "" : "  (60 Hz only)")}"));
+            output.WriteLine(FormattableString.Invariant($"  win  {Pull.Format(shots)}  {outcome.Stars} star(s), also at {fast} Hz"));
+        }
+
+        foreach (var (shots, outcome) in sweep.Wins.Except(steady).Take(Math.Max(0, ListedWins - steady.Count)))
+        {
+            output.WriteLine(FormattableString.Invariant($"  win  {Pull.Format(shots)}  {outcome.Stars} star(s), at 60 Hz only"));
         }
 
         if (sweep.Wins.Count > ListedWins)
         {
-            output.WriteLine($"  … and {sweep.Wins.Count - ListedWins} more winning sequence(s)");
+            output.WriteLine($"  … and {sweep.Wins.Count - ListedWins} more winning sequence(s); {steady.Count} of all also win at {fast} Hz");
         }
 
         int best = sweep.Wins.Count > 0 ? sweep.Wins.Max(w => w.Outcome.Stars) : 0;
         output.WriteLine(FormattableString.Invariant($"first shots that beat a fox: {KillShare(sweep):P1}; that win: {FirstWinShare(sweep):P1}"));
-        output.WriteLine(FormattableString.Invariant($"best stars: {best}; winning sequences found: {sweep.Wins.Count} ({sweep.Steady.Count} also at 144 Hz); difficulty: {Difficulty(eggs, sweep):F2}"));
+        output.WriteLine(FormattableString.Invariant($"best stars: {best}; winning sequences found: {sweep.Wins.Count}; difficulty: {Difficulty(eggs, sweep):F2}"));
         output.WriteLine(FormattableString.Invariant($"played {pool.GameSeconds:F0} s of game in {wall.TotalSeconds:F1} s on {cores} cores: {pool.GameSeconds / Math.Max(pool.WorkerSeconds, 1e-9):F0}x real time per core"));
     }
 }

@@ -23,17 +23,17 @@ public static class GameServiceIds
     /// <summary>The achievements in the order of the game's achievement values 0 to 10.</summary>
     public static IReadOnlyList<AchievementDefinition> Achievements { get; } =
     [
-        new(achievement_level3one_life, "Level 3", "Clear level 3 - worth one life", 3),
-        new(achievement_level735_coins, "Level 7", "Clear level 7 - worth 35 coins", 7),
-        new(achievement_level20150coins, "Level 20", "Clear level 20 - worth 150 coins", 20),
-        new(achievement_level28one_life, "Level 28", "Clear level 28 - worth one life", 28),
-        new(achievement_level39250coins, "Level 39", "Clear level 39 - worth 250 coins", 39),
-        new(achievement_level50_55coins, "Level 50", "Clear level 50 - worth 55 coins", 50),
-        new(achievement_level57onelife, "Level 57", "Clear level 57 - worth one life", 57),
-        new(achievement_level69220coins, "Level 69", "Clear level 69 - worth 220 coins", 69),
-        new(achievement_level80180coins, "Level 80", "Clear level 80 - worth 180 coins", 80),
-        new(achievement_level88onelife, "Level 88", "Clear level 88 - worth one life", 88),
-        new(achievement_level92150coins, "Level 92", "Clear level 92 - worth 150 coins", 92),
+        new(achievement_level3one_life, "Level 3", "Clear level 3", 3),
+        new(achievement_level735_coins, "Level 7", "Clear level 7", 7),
+        new(achievement_level20150coins, "Level 20", "Clear level 20", 20),
+        new(achievement_level28one_life, "Level 28", "Clear level 28", 28),
+        new(achievement_level39250coins, "Level 39", "Clear level 39", 39),
+        new(achievement_level50_55coins, "Level 50", "Clear level 50", 50),
+        new(achievement_level57onelife, "Level 57", "Clear level 57", 57),
+        new(achievement_level69220coins, "Level 69", "Clear level 69", 69),
+        new(achievement_level80180coins, "Level 80", "Clear level 80", 80),
+        new(achievement_level88onelife, "Level 88", "Clear level 88", 88),
+        new(achievement_level92150coins, "Level 92", "Clear level 92", 92),
     ];
 
     public static IReadOnlyList<string> Leaderboards { get; } = [leaderboard_highscore];

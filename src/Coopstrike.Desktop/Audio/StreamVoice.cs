@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Coopstrike.Desktop.Audio;
 
 /// <summary>
-/// One playing clip as a Raylib audio stream, fed a chunk at a time from the clip's samples.
+/// One playing clip as a Raylib audio stream, fed a chunk at a time from the clip's reader (a tune
+/// is made a chunk at a time as it plays, never held whole).
 /// Streaming (rather than Raylib's one-shot sounds) makes loops seamless and lets many copies
 /// of one clip overlap.
 /// </summary>
@@ -12,6 +13,7 @@ internal sealed class StreamVoice : IDisposable
 {
     private readonly AudioClip _clip;
     private readonly float[] _chunk;
+    private ClipReader? _reader;
     private int _nextFrame;
 
     public StreamVoice(AudioClip clip, bool loop, int chunkFrames)
@@ -52,23 +54,28 @@ internal sealed class StreamVoice : IDisposable
 
     private int FillChunk()
     {
-        if (!_clip.IsReady)
+        if (_reader is null)
         {
-            // A tune is made on the thread pool the first time it plays; until then it plays silence.
-            _clip.MakeInBackground();
-            Array.Clear(_chunk);
-            return _chunk.Length / _clip.Channels;
+            if (!_clip.IsReady)
+            {
+                // A tune is prepared on the thread pool the first time it plays; until then it plays silence.
+                _clip.MakeInBackground();
+                Array.Clear(_chunk);
+                return _chunk.Length / _clip.Channels;
+            }
+
+            _reader = _clip.OpenReader();
         }
 
-        var samples = _clip.Samples;
         int channels = _clip.Channels;
         int capacity = _chunk.Length / channels;
+        int frames = _clip.Frames;
         int written = 0;
         while (written < capacity)
         {
-            if (_nextFrame >= _clip.Frames)
+            if (_nextFrame >= frames)
             {
-                if (!Loop || _clip.Frames == 0)
+                if (!Loop || frames == 0)
                 {
                     break;
                 }
@@ -76,10 +83,9 @@ internal sealed class StreamVoice : IDisposable
                 _nextFrame = 0;
             }
 
-            int take = Math.Min(capacity - written, _clip.Frames - _nextFrame);
-            samples.Slice(_nextFrame * channels, take * channels).CopyTo(_chunk.AsSpan(written * channels));
-            _nextFrame += take;
-            written += take;
+            int read = _reader.Read(_nextFrame, _chunk.AsSpan(written * channels, (capacity - written) * channels));
+            _nextFrame += read;
+            written += read;
         }
 
         return written;

@@ -23,4 +23,8 @@ internal static partial class LibC
     /// <summary>Flushes every C stream (null: all of them), so text buffered while silenced goes where it was meant to.</summary>
     [LibraryImport("libc", EntryPoint = "fflush")]
     public static partial int Flush(nint stream);
+
+    /// <summary>Hands the C heap's free pages back to the system; returns 1 when some were released.</summary>
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    public static partial int MallocTrim(nuint pad);
 }

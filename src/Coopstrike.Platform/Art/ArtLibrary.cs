@@ -28,7 +28,10 @@ public sealed class ArtLibrary
 
     private readonly ConcurrentDictionary<string, Lazy<Sprite>> _sprites = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<(string Name, float Scale), Lazy<Texture2D>> _scaled = new();
+    private readonly ConcurrentQueue<Texture2D> _released = new();
+    private readonly ConcurrentDictionary<string, byte> _broken = new(StringComparer.Ordinal);
     private readonly ArtDiskCache? _cache;
+    private volatile float _interfaceStep;
 
     /// <param name="root">The folder holding the SVG files.</param>
     /// <param name="rasterScale">Raster pixels per viewBox unit: the display's pixel scale (1 = 100 pixels a world unit).</param>
@@ -54,6 +57,50 @@ public sealed class ArtLibrary
 
     /// <summary>Whether sprites' pixels are made only when something asks for them.</summary>
     public bool PixelsOnFirstNeed { get; }
+
+    /// <summary>
+    /// Folders of the art the interface draws (name starts such as "ui/"): <see cref="PreloadAsync"/>
+    /// makes theirs at the interface's step too, so a screen opens sharp on a large display.
+    /// </summary>
+    public IReadOnlyList<string> InterfaceFolders { get; init; } = [];
+
+    /// <summary>
+    /// The interface's screen pixels per canvas unit now (the host sets it from the window). On a
+    /// new step (a resize, full screen) the interface art already made is made again at it, and
+    /// each old raster is let go once its replacement is ready.
+    /// </summary>
+    public float InterfacePixelsPerUnit
+    {
+        get => _interfaceStep;
+        set
+        {
+            float step = InterfaceScale(value);
+            if (step == _interfaceStep)
+            {
+                return;
+            }
+
+            _interfaceStep = step;
+            foreach (var (name, scale) in _scaled.Keys)
+            {
+                if (scale == step)
+                {
+                    continue;
+                }
+
+                // Back at the art's own size the sprites' own textures serve; otherwise the old
+                // raster goes when the new one is ready (now, or when it has been made).
+                if (step <= RasterScale || (_scaled.TryGetValue((name, step), out var now) && now.IsValueCreated))
+                {
+                    Release(name, scale);
+                }
+                else if (_sprites.TryGetValue(name, out var own) && own.IsValueCreated)
+                {
+                    TextureFor(own.Value, step);
+                }
+            }
+        }
+    }
 
     /// <summary>The sprite of that name; a placeholder when it is missing or broken (the reason is logged once).</summary>
     public Sprite Load(string name) => _sprites.GetOrAdd(name, n => new Lazy<Sprite>(() => LoadOrPlaceholder(n))).Value;
@@ -115,7 +162,7 @@ public sealed class ArtLibrary
     public Texture2D TextureFor(Sprite sprite, float pixelsPerUnit)
     {
         float scale = InterfaceScale(pixelsPerUnit);
-        if (scale <= RasterScale || !_sprites.TryGetValue(sprite.Name, out var own) || !own.IsValueCreated || !ReferenceEquals(own.Value, sprite))
+        if (scale <= RasterScale || !_sprites.TryGetValue(sprite.Name, out var own) || !own.IsValueCreated || !ReferenceEquals(own.Value, sprite) || _broken.ContainsKey(sprite.Name))
         {
             return sprite.Texture;
         }
@@ -123,12 +170,57 @@ public sealed class ArtLibrary
         var key = (sprite.Name, scale);
         if (!_scaled.TryGetValue(key, out var entry))
         {
-            entry = _scaled.GetOrAdd(key, k => new Lazy<Texture2D>(() => RasterizeOrKeep(sprite, k.Scale)));
-            var made = entry;
-            Task.Run(() => made.Value);
+            entry = Scaled(sprite, scale);
+            Task.Run(() => Make(sprite, scale, entry));
         }
 
-        return entry.IsValueCreated ? entry.Value : sprite.Texture;
+        if (entry.IsValueCreated)
+        {
+            return entry.Value;
+        }
+
+        // While it is made, a raster from another step is nearer than the art's own.
+        for (float other = MaxInterfaceScale; other > RasterScale; other -= 0.5f)
+        {
+            if (_scaled.TryGetValue((sprite.Name, other), out var ready) && ready.IsValueCreated)
+            {
+                return ready.Value;
+            }
+        }
+
+        return sprite.Texture;
+    }
+
+    /// <summary>A texture let go (an old step's raster) whose GPU copy the host may drop; false when there is none.</summary>
+    public bool TryTakeReleased(out Texture2D texture) => _released.TryDequeue(out texture!);
+
+    private Lazy<Texture2D> Scaled(Sprite sprite, float scale) =>
+        _scaled.GetOrAdd((sprite.Name, scale), k => new Lazy<Texture2D>(() => RasterizeOrKeep(sprite, k.Scale)));
+
+    /// <summary>Makes a raster, and once it is the current step's, lets go of the sprite's rasters at other steps.</summary>
+    private void Make(Sprite sprite, float scale, Lazy<Texture2D> entry)
+    {
+        _ = entry.Value;
+        if (scale != _interfaceStep)
+        {
+            return;
+        }
+
+        for (float other = MaxInterfaceScale; other > RasterScale; other -= 0.5f)
+        {
+            if (other != scale)
+            {
+                Release(sprite.Name, other);
+            }
+        }
+    }
+
+    private void Release(string name, float scale)
+    {
+        if (_scaled.TryRemove((name, scale), out var old) && old.IsValueCreated && _sprites.TryGetValue(name, out var own) && !ReferenceEquals(old.Value, own.Value.Texture))
+        {
+            _released.Enqueue(old.Value);
+        }
     }
 
     private Texture2D RasterizeOrKeep(Sprite sprite, float scale)
@@ -150,19 +242,41 @@ public sealed class ArtLibrary
     public bool Has(string name) =>
         AssetName.TryResolve(Root, name, ".svg", out var path, out _) && File.Exists(path);
 
-    /// <summary>Loads every named sprite off the calling thread, reporting progress from 0 to 1.</summary>
+    /// <summary>
+    /// Loads every named sprite off the calling thread, reporting progress from 0 to 1; interface
+    /// art (<see cref="InterfaceFolders"/>) at the interface's step too.
+    /// </summary>
     public Task PreloadAsync(IReadOnlyList<string> names, IProgress<float>? progress = null, CancellationToken cancel = default) =>
         Task.Run(
             () =>
             {
                 int done = 0;
+                float step = _interfaceStep;
                 Parallel.ForEach(names, new ParallelOptions { CancellationToken = cancel }, name =>
                 {
-                    Load(name);
+                    var sprite = Load(name);
+                    if (step > RasterScale && !PixelsOnFirstNeed && IsInterfaceArt(name) && !_broken.ContainsKey(name))
+                    {
+                        Make(sprite, step, Scaled(sprite, step));
+                    }
+
                     progress?.Report(Interlocked.Increment(ref done) / (float)names.Count);
                 });
             },
             cancel);
+
+    private bool IsInterfaceArt(string name)
+    {
+        foreach (var folder in InterfaceFolders)
+        {
+            if (name.StartsWith(folder, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Reads and rasterises one SVG file into a sprite.</summary>
     /// <exception cref="ArtException">The file is missing, is not usable SVG or breaks our conventions.</exception>
@@ -316,6 +430,7 @@ public sealed class ArtLibrary
         catch (ArtException e)
         {
             Log.Error($"Art '{name}' cannot be used, drawing a placeholder: {e.Message}");
+            _broken.TryAdd(name, 0);
             return Placeholder(name);
         }
     }

@@ -5,13 +5,17 @@ namespace Coopstrike.Platform.Audio;
 /// immutable once made, so devices may cache whatever they build from one. A clip can also be
 /// made on first need (<see cref="AudioClip(string, int, int, Func{float[]})"/>): a tune the player
 /// may never hear then costs no memory, and one about to play is made on the thread pool
-/// (<see cref="MakeInBackground"/>) instead of before the first frame.
+/// (<see cref="MakeInBackground"/>) instead of before the first frame. A streamed clip
+/// (<see cref="AudioClip(string, int, int, ClipStream)"/>) is never held whole while it plays:
+/// each voice reads it a chunk at a time (<see cref="OpenReader"/>).
 /// </summary>
 public sealed class AudioClip
 {
     private readonly Lock _gate = new();
     private readonly Func<float[]>? _make;
+    private readonly ClipStream? _stream;
     private float[]? _samples;
+    private volatile bool _streamPrepared;
     private int _backgroundStarted;
 
     /// <summary>Makes a clip from interleaved samples; the array is kept, not copied.</summary>
@@ -30,6 +34,15 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(make);
         _make = make;
+    }
+
+    /// <summary>A clip made a chunk at a time by <paramref name="stream"/>, prepared on first need.</summary>
+    /// <exception cref="ArgumentException">Channels is not 1 or 2 or the sample rate is not positive.</exception>
+    public AudioClip(string name, int sampleRate, int channels, ClipStream stream)
+        : this(name, sampleRate, channels)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        _stream = stream;
     }
 
     private AudioClip(string name, int sampleRate, int channels)
@@ -57,17 +70,17 @@ public sealed class AudioClip
     /// <summary>1 for mono, 2 for interleaved stereo.</summary>
     public int Channels { get; }
 
-    /// <summary>Whether the samples are made (always, for a clip made from samples).</summary>
-    public bool IsReady => Volatile.Read(ref _samples) is not null;
+    /// <summary>Whether the samples are made, or for a streamed clip whether it can be read (always, for a clip made from samples).</summary>
+    public bool IsReady => _stream is null ? Volatile.Read(ref _samples) is not null : _streamPrepared;
 
-    /// <summary>The interleaved samples; made now (waiting for a background make) when not yet ready.</summary>
+    /// <summary>The interleaved samples; made now (waiting for a background make) when not yet ready. A streamed clip is read whole and then kept: voices use <see cref="OpenReader"/>.</summary>
     public ReadOnlySpan<float> Samples => Made();
 
     /// <summary>The samples' own array, for a maker that wraps another clip's samples without copying them.</summary>
     internal float[] SampleArray => Made();
 
     /// <summary>Sample frames (one sample per channel each).</summary>
-    public int Frames => Made().Length / Channels;
+    public int Frames => _stream?.Frames ?? Made().Length / Channels;
 
     /// <summary>Length in seconds.</summary>
     public double Length => (double)Frames / SampleRate;
@@ -76,13 +89,25 @@ public sealed class AudioClip
     public static AudioClip Silent(string name, double seconds = 0.05, int sampleRate = 44100) =>
         new(name, new float[Math.Max(1, (int)Math.Round(seconds * sampleRate))], sampleRate);
 
-    /// <summary>Starts making the samples on the thread pool, unless they are made or being made.</summary>
+    /// <summary>Starts making the samples (preparing the stream) on the thread pool, unless that is done or under way.</summary>
     public void MakeInBackground()
     {
         if (!IsReady && Interlocked.Exchange(ref _backgroundStarted, 1) == 0)
         {
-            _ = Task.Run(Made);
+            _ = Task.Run(_stream is null ? () => Made() : PrepareStream);
         }
+    }
+
+    /// <summary>A reader of this clip for one voice (preparing or making it now, when not yet ready).</summary>
+    public ClipReader OpenReader()
+    {
+        if (_stream is null)
+        {
+            return new ArrayClipReader(Made(), Channels);
+        }
+
+        PrepareStream();
+        return _stream.OpenReader();
     }
 
     public override string ToString() => IsReady ? $"{Name} ({Length:0.###} s)" : $"{Name} (not made yet)";
@@ -94,14 +119,43 @@ public sealed class AudioClip
             return made;
         }
 
+        if (_stream is not null)
+        {
+            PrepareStream();
+        }
+
         lock (_gate)
         {
             if (_samples is null)
             {
-                Volatile.Write(ref _samples, CheckFrames(_make!()));
+                Volatile.Write(ref _samples, CheckFrames(_make is not null ? _make() : ReadWhole()));
             }
 
             return _samples;
+        }
+    }
+
+    private float[] ReadWhole()
+    {
+        var whole = new float[_stream!.Frames * Channels];
+        _stream.OpenReader().Read(0, whole);
+        return whole;
+    }
+
+    private void PrepareStream()
+    {
+        if (_streamPrepared)
+        {
+            return;
+        }
+
+        lock (_gate)
+        {
+            if (!_streamPrepared)
+            {
+                _stream!.Prepare();
+                _streamPrepared = true;
+            }
         }
     }
 

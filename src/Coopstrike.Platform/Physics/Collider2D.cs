@@ -130,6 +130,9 @@ public abstract class Collider2D : Component
 
     internal int SyncedLayer { get; set; }
 
+    /// <summary>Queued for the layer's look at shapes code moved or put on another layer.</summary>
+    internal bool IsChanged { get; set; }
+
     /// <summary>Shape-to-body placement the fixtures were built with.</summary>
     internal Matrix3x2 BuiltPlacement { get; set; }
 

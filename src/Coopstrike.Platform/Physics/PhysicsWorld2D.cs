@@ -18,8 +18,12 @@ namespace Coopstrike.Platform.Physics;
 /// stepped by the frame loop. Each step: code's moves of Transforms go into the bodies, gravity
 /// scales and force fields push, Aether steps, poses come back into the Transforms, and the
 /// step's reports are delivered. Made the first time a body or shape goes live.
+/// <para>A sleeping world costs next to nothing per step here: the layer visits only its active
+/// bodies (awake, moved by code or changed through their API, in the order they joined) and the
+/// shapes whose Transform or layer code changed. Aether tells nothing when it wakes a body, so
+/// after each step the layer follows the contacts of its awake bodies to the ones they woke.</para>
 /// </summary>
-internal sealed class PhysicsWorld2D : IPhysicsSystem
+internal sealed class PhysicsWorld2D : IPhysicsSystem, ITransformWatcher
 {
     private const float DegreesPerRadian = 180f / MathF.PI;
 
@@ -43,10 +47,28 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
     private readonly List<Shape> _shapeBuffer = [];
     private readonly List<Collider2D> _overlapBuffer = [];
     private readonly List<Rigidbody2D> _sweeping = [];
+
+    /// <summary>Bodies that may need work this step, in <see cref="Rigidbody2D.Serial"/> order; every other body sleeps untouched.</summary>
+    private readonly List<Rigidbody2D> _active = [];
+
+    /// <summary>Shapes whose Transform or layer changed since the last step; visited in <see cref="Collider2D.Id"/> order.</summary>
+    private readonly List<Collider2D> _changedShapes = [];
+
+    /// <summary>Fixed shapes' own bodies that code moved or rebuilt this step: contacts they made may have woken bodies.</summary>
+    private readonly List<Body> _stirredFixed = [];
+
+    private readonly Stack<Body> _wakeSearch = new();
     private readonly QueryReportFixtureDelegate _wakeFixtureBody;
     private SolverIterations _iterations;
     private int _nextColliderId = 1;
+    private long _nextSerial;
     private int _matrixVersion;
+
+    /// <summary>While the layer walks <see cref="_active"/>, the index it is at (bodies joining before it are shifted past it); -1 otherwise.</summary>
+    private int _cursor = -1;
+
+    /// <summary>The Transform the layer is writing a pose into: its own writes are not code's moves.</summary>
+    private Transform? _writing;
 
     private PhysicsWorld2D(World host)
     {
@@ -63,6 +85,9 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
     public static PhysicsWorld2D? Current => World.Current?.Physics as PhysicsWorld2D;
 
     public bool IsEmpty => _bodies.Count == 0 && _colliders.Count == 0;
+
+    /// <summary>How many bodies the layer visits in a step; the rest sleep at no cost.</summary>
+    internal int ActiveBodyCount => _active.Count;
 
     /// <summary>Steps run by this world; stamps force-field pushes.</summary>
     public long StepCount { get; private set; }
@@ -106,6 +131,7 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
         _world.Step(dt, ref _iterations);
         StepCount++;
         EndKinematicSweeps();
+        FindWokenBodies();
         PullPoses();
         _reports.Dispatch();
     }
@@ -114,8 +140,10 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
     public void Interpolate(float alpha)
     {
         float dt = Time.FixedDeltaTime;
-        foreach (var rb in _bodies)
+        // By index: a pose written into a parent can stir a body on a child object, which joins the walk.
+        for (_cursor = 0; _cursor < _active.Count; _cursor++)
         {
+            var rb = _active[_cursor];
             if (rb.Interpolation == RigidbodyInterpolation2D.None || !IsMoving(rb))
             {
                 continue;
@@ -144,6 +172,8 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
 
             WritePose(rb, position, angle);
         }
+
+        _cursor = -1;
     }
 
     // ---- bodies and shapes joining and leaving ----------------------------------------------
@@ -156,6 +186,7 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
         }
 
         rb.Physics = this;
+        rb.Serial = _nextSerial++;
         var t = rb.Transform;
         var body = rb.Body;
         body.Position = ToAether(t.Position);
@@ -171,6 +202,8 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
         rb.PreviousAngle = body.Rotation;
         rb.WasAwake = true;
         _bodies.Add(rb);
+        t.Watcher = this;
+        Activate(rb);
 
         // Shapes below that were fixed (or carried by a body further up) now ride on this body.
         foreach (var collider in rb.GameObject.GetComponentsInChildren<Collider2D>())
@@ -193,6 +226,7 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
         }
 
         _bodies.Remove(rb);
+        Deactivate(rb);
         rb.Physics = null;
         var carried = rb.Colliders.ToArray();
         foreach (var collider in carried)
@@ -222,6 +256,7 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
         collider.Physics = this;
         collider.Id = _nextColliderId++;
         _colliders.Add(collider);
+        collider.Transform.Watcher = this;
         Attach(collider);
     }
 
@@ -234,6 +269,12 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
 
         Detach(collider);
         _colliders.Remove(collider);
+        if (collider.IsChanged)
+        {
+            collider.IsChanged = false;
+            _changedShapes.Remove(collider);
+        }
+
         collider.Physics = null;
     }
 
@@ -274,8 +315,10 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
     {
         var t = rb.Transform;
         var rotation = Rotation.FromAngle(radians * DegreesPerRadian);
+        _writing = t;
         t.Position = new Vector3(position.X, position.Y, t.Position.Z);
         t.Rotation = rotation;
+        _writing = null;
         rb.WrittenPosition = position.ToNumerics();
         rb.WrittenRotation = rotation;
         rb.SyncedVersion = t.Version;
@@ -286,6 +329,65 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
     }
 
     internal void CollectOverlaps(Collider2D trigger, List<Collider2D> into) => _reports.CollectOverlaps(trigger, into);
+
+    /// <summary>Puts a body in the set the layer visits each step, in the order bodies joined.</summary>
+    internal void Activate(Rigidbody2D rb)
+    {
+        if (rb.IsActive || rb.Physics != this)
+        {
+            return;
+        }
+
+        rb.IsActive = true;
+        int at = _active.Count;
+        if (at > 0 && _active[at - 1].Serial > rb.Serial)
+        {
+            int lo = 0, hi = at - 1;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) / 2;
+                if (_active[mid].Serial < rb.Serial)
+                {
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+
+            at = lo;
+        }
+
+        _active.Insert(at, rb);
+        if (_cursor >= 0 && at <= _cursor)
+        {
+            // Before the walk's position: a walk over every body would have passed it while it slept.
+            _cursor++;
+        }
+    }
+
+    /// <summary>Code moved a watched Transform or changed its object's layer: its bodies and shapes get looked at next step.</summary>
+    public void TransformChanged(Transform transform)
+    {
+        if (ReferenceEquals(transform, _writing))
+        {
+            return;
+        }
+
+        foreach (var component in transform.GameObject.ComponentList)
+        {
+            if (component is Rigidbody2D rb)
+            {
+                Activate(rb);
+            }
+            else if (component is Collider2D { IsChanged: false } collider && collider.Physics == this)
+            {
+                collider.IsChanged = true;
+                _changedShapes.Add(collider);
+            }
+        }
+    }
 
     // ---- the step ---------------------------------------------------------------------------
 
@@ -308,14 +410,18 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
     }
 
     /// <summary>
-    /// One pass over the bodies before the step: follow code's moves of their Transforms, remember
-    /// the pose to interpolate from, and push those with a gravity scale of their own.
+    /// One pass over the active bodies before the step: follow code's moves of their Transforms,
+    /// remember the pose to interpolate from, and push those with a gravity scale of their own.
+    /// A body asleep, written back and unmoved leaves the set: from here on a pass over it would
+    /// change nothing until something wakes, moves or changes it.
     /// </summary>
     private void PrepareBodies(float dt)
     {
         var gravity = Physics2D.Gravity;
-        foreach (var rb in _bodies)
+        bool anyAtRest = false;
+        for (_cursor = 0; _cursor < _active.Count; _cursor++)
         {
+            var rb = _active[_cursor];
             var body = rb.Body;
             if (rb.Transform.Version != rb.SyncedVersion)
             {
@@ -329,14 +435,36 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
             }
 
             ApplyGravityScale(rb, gravity);
+            if (!IsMoving(rb) || (!body.Awake && !rb.WasAwake))
+            {
+                rb.IsActive = false;
+                anyAtRest = true;
+            }
+        }
+
+        _cursor = -1;
+        if (anyAtRest)
+        {
+            _active.RemoveAll(static rb => !rb.IsActive);
         }
     }
 
     /// <summary>Shapes whose layer or Transform code has changed since the layer last looked are refreshed or rebuilt.</summary>
     private void PushCodeMovedShapes()
     {
-        foreach (var collider in _colliders)
+        if (_changedShapes.Count == 0)
         {
+            return;
+        }
+
+        if (_changedShapes.Count > 1)
+        {
+            _changedShapes.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        }
+
+        foreach (var collider in _changedShapes)
+        {
+            collider.IsChanged = false;
             if (collider.GameObject.Layer != collider.SyncedLayer)
             {
                 RefreshFixtures(collider);
@@ -352,6 +480,7 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
             if (collider.OwnBody is { } own)
             {
                 own.SetTransform(ToAether(t.Position), Rotation.ToAngle(t.Rotation) / DegreesPerRadian);
+                _stirredFixed.Add(own);
             }
 
             if (collider.Owner?.GameObject != collider.GameObject && !IsSamePlacement(PlacementInBody(collider), collider.BuiltPlacement))
@@ -359,6 +488,8 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
                 BuildFixtures(collider);
             }
         }
+
+        _changedShapes.Clear();
     }
 
     /// <summary>
@@ -465,8 +596,9 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
 
     private void PullPoses()
     {
-        foreach (var rb in _bodies)
+        for (_cursor = 0; _cursor < _active.Count; _cursor++)
         {
+            var rb = _active[_cursor];
             if (rb.Interpolation != RigidbodyInterpolation2D.None || !IsMoving(rb))
             {
                 continue;
@@ -482,6 +614,58 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
 
             rb.WasAwake = awake;
             WritePose(rb, body.Position, body.Rotation);
+        }
+
+        _cursor = -1;
+    }
+
+    /// <summary>
+    /// Aether wakes bodies in a step without a word: a new contact, a stack woken through the
+    /// bodies touching it. Each such body is reached over contacts from a body that was awake or
+    /// that code moved, so following the awake bodies' contacts finds them all.
+    /// </summary>
+    private void FindWokenBodies()
+    {
+        foreach (var rb in _active)
+        {
+            if (rb.Body.Awake)
+            {
+                _wakeSearch.Push(rb.Body);
+            }
+        }
+
+        foreach (var own in _stirredFixed)
+        {
+            _wakeSearch.Push(own);
+        }
+
+        _stirredFixed.Clear();
+        while (_wakeSearch.TryPop(out var body))
+        {
+            for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+            {
+                if (edge.Other is { Awake: true, Tag: Rigidbody2D { IsActive: false } woken } other && woken.Physics == this)
+                {
+                    Activate(woken);
+                    _wakeSearch.Push(other);
+                }
+            }
+        }
+    }
+
+    private void Deactivate(Rigidbody2D rb)
+    {
+        if (!rb.IsActive)
+        {
+            return;
+        }
+
+        rb.IsActive = false;
+        int at = _active.IndexOf(rb);
+        _active.RemoveAt(at);
+        if (_cursor >= 0 && at <= _cursor)
+        {
+            _cursor--;
         }
     }
 
@@ -580,6 +764,11 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
 
         _shapeBuffer.Clear();
         collider.Owner?.ApplyMass();
+        if (collider.OwnBody is { } own)
+        {
+            _stirredFixed.Add(own);
+        }
+
         WakeBodiesTouching(collider);
     }
 
@@ -614,6 +803,10 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem
         if (body.BodyType == BodyType.Dynamic && body.Enabled && !body.Awake)
         {
             body.Awake = true;
+            if (body.Tag is Rigidbody2D rb)
+            {
+                Activate(rb);
+            }
         }
 
         return true;

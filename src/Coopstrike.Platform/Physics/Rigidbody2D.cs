@@ -31,6 +31,7 @@ public sealed class Rigidbody2D : Component
     private CollisionDetectionMode2D _collisionDetection = CollisionDetectionMode2D.Discrete;
     private float _lastMass = 1f;
     private float _lastInertia;
+    private RigidbodyInterpolation2D _interpolation;
 
     public Rigidbody2D()
     {
@@ -59,6 +60,7 @@ public sealed class Rigidbody2D : Component
 
     internal void ApplyBodyType()
     {
+        Stir();
         Body.BodyType = _bodyType switch
         {
             RigidbodyType2D.Kinematic => AetherBodyType.Kinematic,
@@ -76,6 +78,7 @@ public sealed class Rigidbody2D : Component
         {
             _simulated = value;
             Body.Enabled = value;
+            Stir();
         }
     }
 
@@ -83,14 +86,22 @@ public sealed class Rigidbody2D : Component
     public Vector2 Velocity
     {
         get => Body.LinearVelocity.ToNumerics();
-        set => Body.LinearVelocity = value.ToAether();
+        set
+        {
+            Body.LinearVelocity = value.ToAether();
+            Stir();
+        }
     }
 
     /// <summary>Counter-clockwise turning speed in degrees per second.</summary>
     public float AngularVelocity
     {
         get => Body.AngularVelocity * DegreesPerRadian;
-        set => Body.AngularVelocity = value / DegreesPerRadian;
+        set
+        {
+            Body.AngularVelocity = value / DegreesPerRadian;
+            Stir();
+        }
     }
 
     /// <summary>Mass in kilograms. Setting it turns <see cref="UseAutoMass"/> off.</summary>
@@ -120,14 +131,22 @@ public sealed class Rigidbody2D : Component
     public float Drag
     {
         get => Body.LinearDamping;
-        set => Body.LinearDamping = Math.Max(0f, value);
+        set
+        {
+            Body.LinearDamping = Math.Max(0f, value);
+            Stir();
+        }
     }
 
     /// <summary>Angular drag, as <see cref="Drag"/> for the turning speed. Default 0.05.</summary>
     public float AngularDrag
     {
         get => Body.AngularDamping;
-        set => Body.AngularDamping = Math.Max(0f, value);
+        set
+        {
+            Body.AngularDamping = Math.Max(0f, value);
+            Stir();
+        }
     }
 
     /// <summary>Multiplies the world's <see cref="Physics2D.Gravity"/> for this body (0 floats, 0.7 falls at 0.7 g).</summary>
@@ -138,11 +157,20 @@ public sealed class Rigidbody2D : Component
         {
             _gravityScale = float.IsFinite(value) ? value : 1f;
             Body.IgnoreGravity = _gravityScale != 1f;
+            Stir();
         }
     }
 
     /// <summary>How the Transform is drawn between steps.</summary>
-    public RigidbodyInterpolation2D Interpolation { get; set; }
+    public RigidbodyInterpolation2D Interpolation
+    {
+        get => _interpolation;
+        set
+        {
+            _interpolation = value;
+            Stir();
+        }
+    }
 
     /// <summary>Continuous sweeps the body against moving bodies too; use it for projectiles.</summary>
     public CollisionDetectionMode2D CollisionDetection
@@ -152,6 +180,7 @@ public sealed class Rigidbody2D : Component
         {
             _collisionDetection = value;
             Body.IsBullet = value == CollisionDetectionMode2D.Continuous;
+            Stir();
         }
     }
 
@@ -166,7 +195,11 @@ public sealed class Rigidbody2D : Component
     public bool FreezeRotation
     {
         get => Body.FixedRotation;
-        set => Body.FixedRotation = value;
+        set
+        {
+            Body.FixedRotation = value;
+            Stir();
+        }
     }
 
     /// <summary>The simulated world position. Setting it teleports the body and its Transform.</summary>
@@ -189,9 +222,17 @@ public sealed class Rigidbody2D : Component
     /// <summary>A body at rest is put to sleep and costs nothing until something touches or pushes it.</summary>
     public bool IsSleeping => !Body.Awake;
 
-    public void WakeUp() => Body.Awake = true;
+    public void WakeUp()
+    {
+        Body.Awake = true;
+        Stir();
+    }
 
-    public void Sleep() => Body.Awake = false;
+    public void Sleep()
+    {
+        Body.Awake = false;
+        Stir();
+    }
 
     /// <summary>Pushes the body at its centre of mass.</summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
@@ -204,6 +245,8 @@ public sealed class Rigidbody2D : Component
         {
             Body.ApplyForce(force.ToAether());
         }
+
+        Stir();
     }
 
     /// <summary>Pushes the body at a world point; off the centre of mass this also turns it.</summary>
@@ -217,6 +260,8 @@ public sealed class Rigidbody2D : Component
         {
             Body.ApplyForce(force.ToAether(), position.ToAether());
         }
+
+        Stir();
     }
 
     /// <summary>Turns the body counter-clockwise: a torque (N·m) over the next step, or an angular impulse.</summary>
@@ -230,6 +275,8 @@ public sealed class Rigidbody2D : Component
         {
             Body.ApplyTorque(torque);
         }
+
+        Stir();
     }
 
     /// <summary>The velocity of the body's material at a world point.</summary>
@@ -255,6 +302,12 @@ public sealed class Rigidbody2D : Component
 
     internal bool WasAwake { get; set; }
 
+    /// <summary>The order the body joined the world's physics in: the layer visits bodies in this order.</summary>
+    internal long Serial { get; set; }
+
+    /// <summary>In the physics' set of bodies that may need work this step (awake, moved or changed).</summary>
+    internal bool IsActive { get; set; }
+
     /// <summary>The poses of the last two steps, for interpolation.</summary>
     internal AetherVector2 PreviousPosition { get; set; }
 
@@ -275,6 +328,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Sets the mass after the shapes or the type changed (the shapes' density gives the inertia's shape).</summary>
     internal void ApplyMass()
     {
+        Stir();
         Body.ResetMassData();
         if (_bodyType != RigidbodyType2D.Dynamic)
         {
@@ -314,8 +368,12 @@ public sealed class Rigidbody2D : Component
 
     internal override void EngineDisabled() => Physics?.RemoveBody(this);
 
+    /// <summary>Anything that changes the body can wake it or change what the layer does with it: it joins the set the layer visits.</summary>
+    private void Stir() => Physics?.Activate(this);
+
     private void Teleport(Vector2 position, float radians)
     {
+        Stir();
         Body.SetTransform(position.ToAether(), radians);
         PreviousPosition = Body.Position;
         PreviousAngle = radians;

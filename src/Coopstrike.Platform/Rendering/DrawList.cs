@@ -15,6 +15,7 @@ internal sealed class DrawList
     private readonly List<Command> _commands = [];
     private readonly List<TextDraw> _texts = [];
     private readonly List<ClipRect?> _clips = [];
+    private readonly Dictionary<(string, float), Vector2> _measured = [];
 
     public DrawList(IRenderBackend backend)
     {
@@ -28,10 +29,7 @@ internal sealed class DrawList
     public void AddQuad(Texture texture, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Vector2 uvMin, Vector2 uvMax, Color color)
     {
         // Texture rows run from the top: v grows downwards while y grows upwards.
-        if (_commands.Count == 0 || _commands[^1] is not { Kind: CommandKind.Quads } last || last.Texture != texture)
-        {
-            _commands.Add(new Command(CommandKind.Quads, texture, _vertices.Count, 0, 0, default, false));
-        }
+        StartQuads(texture, null);
 
         _vertices.Add(new TexturedVertex(bl, new Vector2(uvMin.X, uvMax.Y), color));
         _vertices.Add(new TexturedVertex(br, new Vector2(uvMax.X, uvMax.Y), color));
@@ -41,13 +39,13 @@ internal sealed class DrawList
         _commands[^1] = c with { Count = c.Count + 4 };
     }
 
-    /// <summary>Adds a quad given vertex by vertex (bottom left, bottom right, top right, top left); a triangle repeats its last corner.</summary>
-    public void AddQuad(Texture texture, in TexturedVertex bl, in TexturedVertex br, in TexturedVertex tr, in TexturedVertex tl)
+    /// <summary>
+    /// Adds a quad given vertex by vertex (bottom left, bottom right, top right, top left); a
+    /// triangle repeats its last corner. With a <paramref name="material"/> it is drawn through its shader.
+    /// </summary>
+    public void AddQuad(Texture texture, in TexturedVertex bl, in TexturedVertex br, in TexturedVertex tr, in TexturedVertex tl, Material? material = null)
     {
-        if (_commands.Count == 0 || _commands[^1] is not { Kind: CommandKind.Quads } last || last.Texture != texture)
-        {
-            _commands.Add(new Command(CommandKind.Quads, texture, _vertices.Count, 0, 0, default, false));
-        }
+        StartQuads(texture, material);
 
         _vertices.Add(bl);
         _vertices.Add(br);
@@ -55,6 +53,15 @@ internal sealed class DrawList
         _vertices.Add(tl);
         var c = _commands[^1];
         _commands[^1] = c with { Count = c.Count + 4 };
+    }
+
+    // Quads that follow each other on one texture and one material go to the backend together.
+    private void StartQuads(Texture texture, Material? material)
+    {
+        if (_commands.Count == 0 || _commands[^1] is not { Kind: CommandKind.Quads } last || last.Texture != texture || last.Material != material)
+        {
+            _commands.Add(new Command(CommandKind.Quads, texture, _vertices.Count, 0, 0, default, false, material));
+        }
     }
 
     public void AddPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed)
@@ -98,46 +105,139 @@ internal sealed class DrawList
     }
 
     /// <summary>
-    /// A fingerprint of every command waiting: two lists with the same one draw the same pixels
-    /// (barring a hash collision), so a picture drawn from the first can stand for the second.
+    /// For every primitive waiting (each quad, text and line), in drawing order: a fingerprint of
+    /// what it draws and under which clip, and the target pixels it can touch. Two lists whose
+    /// items match draw the same pixels (barring a hash collision), so a picture drawn from one
+    /// can stand for the other, and where they differ only the touched pixels need drawing again.
     /// </summary>
-    public int Signature()
+    public void Describe(List<DrawnItem> into)
     {
-        var hash = default(HashCode);
+        into.Clear();
+        ClipRect? clip = null;
         foreach (var c in _commands)
         {
-            hash.Add(c.Kind);
-            hash.Add(c.Count);
             switch (c.Kind)
             {
                 case CommandKind.Quads:
-                    hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c.Texture!));
-                    for (int i = c.First; i < c.First + c.Count; i++)
+                    int texture = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c.Texture!);
+
+                    // A material's values change the pixels as much as its quads do.
+                    if (c.Material is { } material)
                     {
-                        hash.Add(_vertices[i]);
+                        var values = default(HashCode);
+                        values.Add(texture);
+                        values.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material));
+                        foreach (var (name, value) in material.Floats)
+                        {
+                            values.Add(name);
+                            values.Add(value);
+                        }
+
+                        texture = values.ToHashCode();
+                    }
+
+                    for (int i = c.First; i + 3 < c.First + c.Count; i += 4)
+                    {
+                        var a = _vertices[i];
+                        var b = _vertices[i + 1];
+                        var d = _vertices[i + 2];
+                        var e = _vertices[i + 3];
+                        var min = Vector2.Min(Vector2.Min(a.Position, b.Position), Vector2.Min(d.Position, e.Position));
+                        var max = Vector2.Max(Vector2.Max(a.Position, b.Position), Vector2.Max(d.Position, e.Position));
+                        into.Add(new DrawnItem(HashCode.Combine(texture, a, b, d, e, clip), Touched(min, max, 1f, clip)));
                     }
 
                     break;
                 case CommandKind.Line:
+                    var hash = default(HashCode);
                     hash.Add(c.Width);
                     hash.Add(c.Color);
                     hash.Add(c.Closed);
+                    hash.Add(clip);
+                    var low = new Vector2(float.MaxValue);
+                    var high = new Vector2(float.MinValue);
                     for (int i = c.First; i < c.First + c.Count; i++)
                     {
                         hash.Add(_points[i]);
+                        low = Vector2.Min(low, _points[i]);
+                        high = Vector2.Max(high, _points[i]);
+                    }
+
+                    into.Add(new DrawnItem(hash.ToHashCode(), Touched(low, high, (c.Width / 2f) + 2f, clip)));
+                    break;
+                case CommandKind.Text:
+                    var text = _texts[c.First];
+                    into.Add(new DrawnItem(HashCode.Combine(text, clip), TextBounds(text, clip)));
+                    break;
+                case CommandKind.Clip:
+                    clip = _clips[c.First];
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Hands the commands to the backend again limited to a rectangle of the target: only what
+    /// touches it (by <paramref name="items"/>, this list's <see cref="Describe"/>), clipped to it.
+    /// The list is kept for further rectangles; <see cref="Discard"/> empties it.
+    /// </summary>
+    public void Replay(ClipRect limit, List<DrawnItem> items)
+    {
+        var vertices = CollectionsMarshal.AsSpan(_vertices);
+        var points = CollectionsMarshal.AsSpan(_points);
+        Backend.SetClip(limit.X, limit.Y, limit.Width, limit.Height);
+        int item = 0;
+        foreach (var c in _commands)
+        {
+            switch (c.Kind)
+            {
+                case CommandKind.Quads:
+                    // Runs of neighbouring quads that touch the rectangle go as one batch.
+                    int run = -1;
+                    for (int i = c.First; i + 3 < c.First + c.Count; i += 4)
+                    {
+                        bool touches = Overlap(items[item++].Bounds, limit);
+                        if (touches && run < 0)
+                        {
+                            run = i;
+                        }
+                        else if (!touches && run >= 0)
+                        {
+                            DrawRun(vertices.Slice(run, i - run), c.Texture!, c.Material);
+                            run = -1;
+                        }
+                    }
+
+                    if (run >= 0)
+                    {
+                        DrawRun(vertices.Slice(run, c.First + c.Count - run), c.Texture!, c.Material);
+                    }
+
+                    break;
+                case CommandKind.Line:
+                    if (Overlap(items[item++].Bounds, limit))
+                    {
+                        Batches++;
+                        Backend.DrawPolyline(points.Slice(c.First, c.Count), c.Width, c.Color, c.Closed);
                     }
 
                     break;
                 case CommandKind.Text:
-                    hash.Add(_texts[c.First]);
+                    if (Overlap(items[item++].Bounds, limit))
+                    {
+                        Batches++;
+                        Backend.DrawText(_texts[c.First]);
+                    }
+
                     break;
                 case CommandKind.Clip:
-                    hash.Add(_clips[c.First]);
+                    var clip = Intersect(_clips[c.First] ?? limit, limit);
+                    Backend.SetClip(clip.X, clip.Y, clip.Width, clip.Height);
                     break;
             }
         }
 
-        return hash.ToHashCode();
+        Backend.ClearClip();
     }
 
     /// <summary>Empties the list without drawing it.</summary>
@@ -161,6 +261,9 @@ internal sealed class DrawList
         {
             switch (c.Kind)
             {
+                case CommandKind.Quads when c.Material is { } material:
+                    Backend.DrawQuads(c.Texture!, vertices.Slice(c.First, c.Count), material);
+                    break;
                 case CommandKind.Quads:
                     Backend.DrawQuads(c.Texture!, vertices.Slice(c.First, c.Count));
                     break;
@@ -182,6 +285,70 @@ internal sealed class DrawList
         Discard();
     }
 
+    private void DrawRun(ReadOnlySpan<TexturedVertex> run, Texture texture, Material? material)
+    {
+        Batches++;
+        Quads += run.Length / 4;
+        if (material is null)
+        {
+            Backend.DrawQuads(texture, run);
+        }
+        else
+        {
+            Backend.DrawQuads(texture, run, material);
+        }
+    }
+
+    private static bool Overlap(ClipRect a, ClipRect b) =>
+        a.Width > 0 && a.Height > 0 && a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static ClipRect Intersect(ClipRect a, ClipRect b)
+    {
+        int x0 = Math.Max(a.X, b.X);
+        int y0 = Math.Max(a.Y, b.Y);
+        int x1 = Math.Min(a.X + a.Width, b.X + b.Width);
+        int y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return new ClipRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Whole pixels round a box, grown by <paramref name="margin"/>, within the clip.</summary>
+    private static ClipRect Touched(Vector2 min, Vector2 max, float margin, ClipRect? clip)
+    {
+        int x0 = (int)MathF.Floor(min.X - margin);
+        int y0 = (int)MathF.Floor(min.Y - margin);
+        int x1 = (int)MathF.Ceiling(max.X + margin);
+        int y1 = (int)MathF.Ceiling(max.Y + margin);
+        var box = new ClipRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        return clip is { } c ? Intersect(box, c) : box;
+    }
+
+    /// <summary>
+    /// The pixels a text can touch: its measured block placed by its anchor, with room for the
+    /// outline, the shadow and glyphs that reach past the measured box.
+    /// </summary>
+    private ClipRect TextBounds(in TextDraw text, ClipRect? clip)
+    {
+        var key = (text.Text, text.SizePixels);
+        if (!_measured.TryGetValue(key, out var size))
+        {
+            // Labels that change every frame ("x12" counters) bring new strings: keep the cache small.
+            if (_measured.Count >= 2048)
+            {
+                _measured.Clear();
+            }
+
+            size = _measured[key] = Backend.MeasureText(text.Text, text.SizePixels);
+        }
+
+        var at = text.Anchor.Fraction();
+        var min = new Vector2(text.Position.X - (size.X * at.X), text.Position.Y + (size.Y * at.Y) - size.Y);
+        var max = min + size;
+        var shadow = new Vector2(text.ShadowOffsetPixels.X, text.ShadowOffsetPixels.Y);
+        min = Vector2.Min(min, min + shadow);
+        max = Vector2.Max(max, max + shadow);
+        return Touched(min, max, text.OutlinePixels + (text.SizePixels * 0.25f) + 2f, clip);
+    }
+
     private enum CommandKind
     {
         Quads,
@@ -190,5 +357,5 @@ internal sealed class DrawList
         Clip,
     }
 
-    private readonly record struct Command(CommandKind Kind, Texture? Texture, int First, int Count, float Width, Color Color, bool Closed);
+    private readonly record struct Command(CommandKind Kind, Texture? Texture, int First, int Count, float Width, Color Color, bool Closed, Material? Material = null);
 }

@@ -14,8 +14,7 @@ public sealed class FrameRenderer
 {
     private readonly DrawList _list;
     private readonly DrawList _uiList;
-    private RenderTexture? _uiPicture;
-    private int _uiSignature;
+    private readonly UiPicture _uiPicture;
     private readonly ParticleBatcher _particles = new();
     private readonly List<SortKey> _sorted = [];
     private readonly List<Camera> _cameras = [];
@@ -29,6 +28,7 @@ public sealed class FrameRenderer
         Backend = backend;
         _list = new DrawList(backend);
         _uiList = new DrawList(backend);
+        _uiPicture = new UiPicture(backend);
     }
 
     public IRenderBackend Backend { get; }
@@ -37,14 +37,20 @@ public sealed class FrameRenderer
     public List<IDebugOverlay> Overlays { get; } = [];
 
     /// <summary>
-    /// Keeps the user interface's picture in a texture and draws it again only when something on
-    /// it changed; a still screen then costs one quad a frame. For hosts whose drawing is costly
-    /// per pixel (a software GL); the tests leave it off to see every element drawn.
+    /// Keeps the user interface's picture in a texture and draws again only the parts of it where
+    /// something changed; a still screen then costs a few quads a frame. For hosts whose drawing
+    /// is costly per pixel (a software GL); the tests leave it off to see every element drawn.
     /// </summary>
     public bool CacheUserInterface { get; set; }
 
-    /// <summary>How many frames the interface's picture was drawn afresh (with <see cref="CacheUserInterface"/>).</summary>
-    public int UserInterfaceRedraws { get; private set; }
+    /// <summary>How many frames some of the interface's picture was drawn afresh (with <see cref="CacheUserInterface"/>).</summary>
+    public int UserInterfaceRedraws => _uiPicture.Redraws;
+
+    /// <summary>Pixels of the interface's picture drawn afresh so far (with <see cref="CacheUserInterface"/>).</summary>
+    public long UserInterfacePixelsRedrawn => _uiPicture.PixelsRedrawn;
+
+    /// <summary>The rectangles of the interface's picture put on the screen last frame (with <see cref="CacheUserInterface"/>).</summary>
+    public IReadOnlyList<ClipRect> UserInterfaceShown => _uiPicture.Shown;
 
     /// <summary>Colour of the screen where no camera draws.</summary>
     public Color EmptyColor { get; set; } = Color.Black;
@@ -213,34 +219,7 @@ public sealed class FrameRenderer
         }
 
         ui.Draw(_uiList);
-        int signature = _uiList.Signature();
-        bool resized = _uiPicture is null || _uiPicture.Width != Screen.Width || _uiPicture.Height != Screen.Height;
-        if (resized)
-        {
-            _uiPicture?.Release();
-            _uiPicture = new RenderTexture(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height), name: "user interface");
-        }
-
-        if (resized || signature != _uiSignature)
-        {
-            _uiSignature = signature;
-            UserInterfaceRedraws++;
-            Backend.BeginTarget(_uiPicture, Color.Clear);
-            _uiList.Flush();
-            Backend.EndTarget();
-        }
-        else
-        {
-            _uiList.Discard();
-        }
-
-        // The picture is premultiplied like everything else; a render texture's rows run from the bottom.
-        float w = _uiPicture!.Width;
-        float h = _uiPicture.Height;
-        Backend.BeginTarget(null, null);
-        _list.AddQuad(_uiPicture, System.Numerics.Vector2.Zero, new(w, 0f), new(w, h), new(0f, h), new(0f, 1f), new(1f, 0f), Color.White);
-        _list.Flush();
-        Backend.EndTarget();
+        _uiPicture.Draw(_uiList, _list, Screen.Width, Screen.Height);
     }
 
     private void DrawOverlays()

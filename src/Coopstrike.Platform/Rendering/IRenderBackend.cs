@@ -20,6 +20,9 @@ public interface IRenderBackend
     /// <summary>Draws textured quads, four vertices each (bottom left, bottom right, top right, top left).</summary>
     void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices);
 
+    /// <summary>Quads drawn through <paramref name="material"/>'s shader with its values; a backend without shaders draws them plain.</summary>
+    void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices, Material material) => DrawQuads(texture, vertices);
+
     /// <summary>Draws a joined line through the points.</summary>
     void DrawPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed);
 
@@ -38,6 +41,13 @@ public interface IRenderBackend
     void ClearClip()
     {
     }
+
+    /// <summary>
+    /// Sets a rectangle of the current target (pixels, origin bottom left) to a colour, leaving the
+    /// rest as it is; the interface's picture is mended in place with it. False when this backend
+    /// cannot, and the caller clears the whole target instead.
+    /// </summary>
+    bool ClearRect(int x, int y, int width, int height, Color color) => false;
 
     /// <summary>The pixel size of a text block at a font size.</summary>
     Vector2 MeasureText(string text, float sizePixels);

@@ -12,6 +12,7 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private int _layer;
 
     /// <summary>Creates an object in the active scene of the current world.</summary>
     public GameObject(string name = "GameObject")
@@ -27,7 +28,15 @@ public sealed class GameObject
     public string Tag { get; set; } = Tags.Untagged;
 
     /// <summary>The physics layer, 0–31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            _layer = value;
+            Transform.NotifyWatcher();
+        }
+    }
 
     public Transform Transform { get; }
 

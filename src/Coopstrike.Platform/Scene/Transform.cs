@@ -30,6 +30,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or any parent: renderers and bodies cache against it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The system told about this transform's changes (physics, for objects with bodies or shapes).</summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -191,9 +194,13 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy() => Parent?._children.Remove(this);
 
+    /// <summary>Tells the watcher about a change that does not move the transform (the object's layer).</summary>
+    internal void NotifyWatcher() => Watcher?.TransformChanged(this);
+
     private void Touch()
     {
         Version++;
+        Watcher?.TransformChanged(this);
         foreach (var child in _children)
         {
             child.Touch();

@@ -43,6 +43,26 @@ public sealed class EncryptedCredentialFile : ICredentialStore
         }
     }
 
+    /// <summary>Every secret the file holds (empty when there is none or it cannot be read).</summary>
+    public IReadOnlyDictionary<string, string> ReadAll()
+    {
+        lock (_gate)
+        {
+            return new Dictionary<string, string>(Load(), StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>Removes both files, once their secrets live elsewhere.</summary>
+    public void Delete()
+    {
+        lock (_gate)
+        {
+            File.Delete(_dataPath);
+            File.Delete(_keyPath);
+            _values = [];
+        }
+    }
+
     public void Write(string name, string value)
     {
         lock (_gate)

@@ -20,7 +20,36 @@ public static class ProtectedStorage
             return new EncryptedCredentialFile(folder);
         }
 
-        return SecretServiceStore.TryOpen(address, Path.GetFullPath(folder), out whyNotKeyring) as ICredentialStore
-            ?? new EncryptedCredentialFile(folder);
+        var file = new EncryptedCredentialFile(folder);
+        var keyring = SecretServiceStore.TryOpen(address, Path.GetFullPath(folder), out whyNotKeyring);
+        if (keyring is null)
+        {
+            return file;
+        }
+
+        MoveIntoKeyring(file, keyring);
+        return keyring;
+    }
+
+    // A sign-in kept in the file while no keyring answered moves into the keyring, so it is not lost
+    // and not kept twice; the file goes only once every secret has been handed over.
+    private static void MoveIntoKeyring(EncryptedCredentialFile file, SecretServiceStore keyring)
+    {
+        var held = file.ReadAll();
+        if (held.Count == 0)
+        {
+            return;
+        }
+
+        bool allMoved = true;
+        foreach (var (name, value) in held)
+        {
+            allMoved &= keyring.TryWrite(name, value);
+        }
+
+        if (allMoved)
+        {
+            file.Delete();
+        }
     }
 }

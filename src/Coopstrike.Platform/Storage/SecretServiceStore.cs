@@ -109,14 +109,17 @@ public sealed class SecretServiceStore : ICredentialStore, IDisposable
         }
     }
 
-    public void Write(string name, string value)
+    public void Write(string name, string value) => TryWrite(name, value);
+
+    /// <summary>As <see cref="Write"/>; false when the keyring did not take it (it is then kept for this run only).</summary>
+    public bool TryWrite(string name, string value)
     {
         value ??= string.Empty;
         lock (_gate)
         {
             if (_known.TryGetValue(name, out var old) && old == value)
             {
-                return;
+                return true;
             }
 
             _known[name] = value;
@@ -135,10 +138,13 @@ public sealed class SecretServiceStore : ICredentialStore, IDisposable
                 {
                     StoreSecret(name, value);
                 }
+
+                return true;
             }
             catch (Exception e) when (SessionBus.IsBusFailure(e) || e is CryptographicException)
             {
                 Log.Warning($"The sign-in could not be kept in the desktop's keyring ({SessionBus.Describe(e)}); it lasts for this run only.");
+                return false;
             }
         }
     }

@@ -44,15 +44,18 @@ public sealed class CanvasScaler : Scene.Component
     }
 
     /// <summary>Screen pixels per canvas unit for a window of the given size.</summary>
-    public float ScaleFor(float width, float height)
+    public float ScaleFor(float width, float height) => ScaleFor(_referenceResolution, _match, width, height);
+
+    /// <summary>Screen pixels per canvas unit for a window of the given size, a screen authored at <paramref name="reference"/> matched by <paramref name="match"/>.</summary>
+    public static float ScaleFor(Vector2 reference, float match, float width, float height)
     {
         if (width <= 0 || height <= 0)
         {
             return 1f;
         }
 
-        float logWidth = MathF.Log2(width / _referenceResolution.X);
-        float logHeight = MathF.Log2(height / _referenceResolution.Y);
-        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * _match));
+        float logWidth = MathF.Log2(width / reference.X);
+        float logHeight = MathF.Log2(height / reference.Y);
+        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
     }
 }

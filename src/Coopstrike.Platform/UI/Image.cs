@@ -48,6 +48,9 @@ public sealed class Image : Graphic, ISpriteTarget
     /// <summary>A horizontal fill grows from the right, a vertical one from the top.</summary>
     public bool FillFromEnd { get; set; }
 
+    /// <summary>A shader and its values to draw the image through (a light sweep, say); null draws it plain.</summary>
+    public Material? Material { get; set; }
+
     /// <summary>Keeps the sprite's proportions inside the rectangle (simple and filled images).</summary>
     public bool PreserveAspect { get; set; }
 
@@ -73,6 +76,7 @@ public sealed class Image : Graphic, ISpriteTarget
         // Art is rasterised for the size it shows at, so neither a large screen nor a picture drawn
         // larger than its art stretches it blurred (a sliced image keeps its border at the art's size).
         Texture texture = Sprite is { } sprite ? ArtLibrary.Current.TextureFor(sprite, context.Scale * Enlargement(sprite, rect)) : UiTextures.White;
+        context.Material = Material;
         switch (Type)
         {
             case ImageType.Sliced when Sprite is { Border.IsEmpty: false } s:
@@ -85,6 +89,8 @@ public sealed class Image : Graphic, ISpriteTarget
                 context.Rect(texture, color, Aspect(rect), Vector2.Zero, Vector2.One);
                 break;
         }
+
+        context.Material = null;
     }
 
     /// <summary>How many times larger than its own size the sprite is drawn; 1 when smaller (mipmaps serve that).</summary>

@@ -15,6 +15,9 @@ public static class Ui
     /// <summary>The size every screen of the game is authored at.</summary>
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 
+    /// <summary>Screen pixels per canvas unit of the game's screens (<see cref="Canvas"/>'s defaults) on a window of that size.</summary>
+    public static float ScaleFor(float width, float height) => CanvasScaler.ScaleFor(ReferenceResolution, 0.5f, width, height);
+
     /// <summary>A canvas scaled from 1920 × 1080 to the window, blending width and height.</summary>
     public static Canvas Canvas(string name, int sortingOrder = 0, float matchWidthOrHeight = 0.5f)
     {

@@ -30,6 +30,9 @@ internal sealed class UiDrawContext
     /// <summary>Screen pixels per canvas unit.</summary>
     public float Scale { get; set; } = 1f;
 
+    /// <summary>The material the graphic being drawn asks for, if any (its quads go through that shader).</summary>
+    public Material? Material { get; set; }
+
     /// <summary>The mask rectangle in screen pixels that drawing is limited to, if any.</summary>
     public ClipRect? Clip { get; set; }
 
@@ -57,7 +60,8 @@ internal sealed class UiDrawContext
             new TexturedVertex(Vector2.Transform(bl, m), uvBl, color),
             new TexturedVertex(Vector2.Transform(br, m), uvBr, color),
             new TexturedVertex(Vector2.Transform(tr, m), uvTr, color),
-            new TexturedVertex(Vector2.Transform(tl, m), uvTl, color));
+            new TexturedVertex(Vector2.Transform(tl, m), uvTl, color),
+            Material);
     }
 
     /// <summary>Adds an axis-aligned rectangle of element space showing a part of a texture (uv v from the top).</summary>

@@ -30,6 +30,9 @@ public class FacebookHandler : Singleton<FacebookHandler>, IResponder
     public const string LoginSucceededMessage = "You are Successfully Connected.";
     public const string SignedOutMessage = "Disconnected from Facebook.";
 
+    /// <summary>Shown while the sign-in page is open in the browser, which may be behind the game's window; the sign-in's outcome replaces it.</summary>
+    public const string BrowserWaitMessage = "Finish signing in in your browser.";
+
     /// <summary>The profile the backend login needs.</summary>
     public const string ProfileQuery = "me?fields=id,name,email,first_name,last_name";
 
@@ -107,6 +110,7 @@ public class FacebookHandler : Singleton<FacebookHandler>, IResponder
             return;
         }
 
+        ShowPopup(BrowserWaitMessage, congratulations: false);
         sdk.LogInWithReadPermissions([ReadPermission], result => OnLogin(result, then));
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Coopstrike.Platform.Mathematics;
+using Coopstrike.Content.Screens;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.UI;
 
@@ -20,11 +20,11 @@ public static class FacebookPopupTemplate
         var canvas = Ui.Canvas(ObjectName, sortingOrder: 60);
         SceneManager.DontDestroyOnLoad(canvas.GameObject);
         var panel = Ui.Fill(canvas, "Popup");
-        Ui.Shade(panel, "Shade", new Color(0f, 0f, 0f, 0.5f));
+        Ui.Shade(panel, "Shade", ScreenPieces.Dim);
         var plate = Ui.Image(panel, "Plate", "ui/panel", middle, new Vector2(900f, 560f), default, ImageType.Sliced);
         var star = Ui.Image(plate, "Congratulations", "ui/star-full", new Vector2(0.5f, 1f), new Vector2(160f, 160f), new Vector2(0f, -40f));
-        var text = Ui.Label(plate, "Message", string.Empty, middle, new Vector2(780f, 240f), 48f, new Vector2(0f, 10f));
-        text.Color = Color.White;
+        var text = ScreenPieces.Caption(plate, "Message", string.Empty, new Vector2(0f, 35f), new Vector2(780f, 230f), 48f);
+        ScreenPieces.Fit(text, 30f, 48f, wrap: true);
         var popup = canvas.GameObject.AddComponent<FacebookPopup>();
         popup.popupObj = panel.GameObject;
         popup.popupText = text;

@@ -189,18 +189,16 @@ public sealed class UIGamePlay : UIView, IResponder
         }
 
         soundManagerInstance?.ResetGameplayAudio();
+        UiSystem.Of(World.Current)?.ClaimBackKey(this, OnBackKey);
     }
 
-    protected override void OnFrame()
+    /// <summary>
+    /// Escape is the level's back key: it pauses play and closes the pause panel again. Like the
+    /// pause button it also works during the opening camera move (state None), which then stands
+    /// still until the player continues.
+    /// </summary>
+    private void OnBackKey()
     {
-        // Escape is the level's back key: it pauses play and closes the pause panel again. Like
-        // the pause button it also works during the opening camera move (state None), which then
-        // stands still until the player continues.
-        if (!Input.BackPressed)
-        {
-            return;
-        }
-
         if (GamePlay.State is State.GamePlay.IsPlaying or State.GamePlay.None && Time.TimeScale > 0f
             && UILevelPaused is not { ActiveSelf: true })
         {

@@ -92,6 +92,32 @@ public sealed class MusicSequencerTests
         Assert.Equal(recipe.Peak, Peak(clip.Samples), 3);
     }
 
+    [Theory]
+    [MemberData(nameof(ShippedMusic))]
+    public void A_tune_streamed_a_chunk_at_a_time_is_sample_for_sample_the_tune_made_whole(string file)
+    {
+        string path = Path.Combine(TestAssets.Root, "music", file);
+        var recipe = RecipeLibrary.Parse<MusicRecipe>(path, file, File.ReadAllText(path));
+        float[] whole = MusicSequencer.Render(recipe, file).Samples.ToArray();
+        var reader = MusicSequencer.Stream(recipe, file).OpenReader();
+
+        // Chunks of uneven sizes, as a sound card asks for them, over one pass and into the next:
+        // the second pass comes from voices the reader rendered again after letting them go.
+        int[] sizes = [4096, 1, 1031, 8199];
+        var streamed = new float[whole.Length + 20000];
+        int at = 0;
+        for (int i = 0; at < streamed.Length; i++)
+        {
+            int frame = at % whole.Length;
+            int want = Math.Min(sizes[i % sizes.Length], Math.Min(whole.Length - frame, streamed.Length - at));
+            Assert.Equal(want, reader.Read(frame, streamed.AsSpan(at, want)));
+            at += want;
+        }
+
+        Assert.Equal(whole, streamed[..whole.Length]);
+        Assert.Equal(whole[..20000], streamed[whole.Length..]);
+    }
+
     private static float Peak(ReadOnlySpan<float> s)
     {
         float peak = 0;

@@ -50,6 +50,9 @@ public sealed class SceneFlowTests : SceneTest
     [Fact]
     public void Played_through_the_story_turns_its_pages_each_with_its_tune_and_ends_in_the_menu()
     {
+        var board = StoryBoard.Load(StoryBoard.File, null);
+        Assert.Empty(board.Problems);
+        Assert.Equal(5, board.Pages.Count);
         Host.LoadScene(SceneCatalog.FirstScene);
         var tunes = new List<AudioClip>();
         var captions = new List<string>();
@@ -69,12 +72,12 @@ public sealed class SceneFlowTests : SceneTest
 
                 return Active != StoryScene.SceneName;
             },
-            (int)((StoryPages.Length + 2f) * 60f),
+            (int)((board.Length + 2f) * 60f),
             "the story to end");
 
         var sounds = SoundManager.instance!;
         Assert.Equal([sounds.Story1!, sounds.Story2!, sounds.Story3!, sounds.Story4!, sounds.Story5!], tunes);
-        Assert.Equal(StoryPages.Captions, captions);
+        Assert.Equal(board.Pages.Select(p => p.Caption), captions);
         Host.RunUntilScene(MainMenuScene.SceneName);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coopstrike.Content.Levels;
 using Coopstrike.Core;
 using Coopstrike.Impact;
+using Coopstrike.Impact.Props;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Timing;
 using Coopstrike.Solver;
@@ -20,6 +21,9 @@ public sealed class LevelIdeaTests
 
     /// <summary>How near the chick must be to the fox it strikes.</summary>
     private const float StrikeReach = 1.2f;
+
+    /// <summary>How near a dropped prop's middle must be to the fox it lands on or rolls into.</summary>
+    private const float DropReach = 1f;
 
     public static TheoryData<int> Levels() => [.. ShippedLevelsTests.LevelNumbers()];
 
@@ -129,6 +133,7 @@ public sealed class LevelIdeaTests
         private readonly HashSet<Component> _seen = [];
         private readonly List<(double At, Vector2 Where, bool Chained, bool Bottle, float Reach)> _blasts = [];
         private readonly List<(double At, Vector2 Where)> _chick = [];
+        private readonly List<(double At, Vector2 Where)> _dropped = [];
 
         public List<(double At, Vector2 Where)> Deaths { get; } = [];
 
@@ -140,6 +145,15 @@ public sealed class LevelIdeaTests
                 if (egg.GetComponent<Coopstrike.Platform.Physics.Rigidbody2D>() is { Simulated: true })
                 {
                     _chick.Add((now, Flat(egg.Transform.Position)));
+                }
+            }
+
+            // A hanging prop (a lantern, a coconut) is falling or down once its holder let it go.
+            foreach (var prop in GameObject.FindObjectsOfType<Coconut>())
+            {
+                if (prop.GetComponent<Coopstrike.Platform.Physics.Rigidbody2D>() is { BodyType: Coopstrike.Platform.Physics.RigidbodyType2D.Dynamic })
+                {
+                    _dropped.Add((now, Flat(prop.Transform.Position)));
                 }
             }
 
@@ -179,6 +193,11 @@ public sealed class LevelIdeaTests
                 {
                     return blast.Bottle ? LevelIdea.bottle : blast.Chained ? LevelIdea.chain : LevelIdea.box;
                 }
+            }
+
+            if (_dropped.Any(d => Math.Abs(d.At - death.At) <= 0.05 && Vector2.Distance(d.Where, middle) <= DropReach))
+            {
+                return LevelIdea.drop;
             }
 
             bool struck = _chick.Any(c => Math.Abs(c.At - death.At) <= 0.05 && Vector2.Distance(c.Where, middle) <= StrikeReach);

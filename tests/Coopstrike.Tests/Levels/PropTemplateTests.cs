@@ -110,6 +110,40 @@ public sealed class PropTemplateTests : ImpactTest
         Assert.Contains(built[0], o => o.Item3 == (50f, 50f, "Idle/Die"));
     }
 
+    [Theory]
+    [InlineData("fox")]
+    [InlineData(ExplosiveBoxTemplate.Name)]
+    [InlineData(RumBottleTemplate.Name)]
+    public void A_struck_lantern_slips_off_its_rope_which_stays_and_beats_what_it_falls_on(string below)
+    {
+        Floor();
+        var target = Place(below, new Vector2(0f, below == "fox" ? 0.02f : 0.45f));
+        var holder = Place(LanternTemplate.Name, new Vector2(0f, 2.6f));
+        var lantern = holder.GetComponentInChildren<Coopstrike.Impact.Props.Coconut>()!;
+        var rope = holder.Transform.GetChild(0);
+        Host.RunSeconds(1f);
+        Assert.Equal(2.6f, lantern.Transform.Position.Y, 3);
+        Assert.False(Beaten());
+
+        // The egg comes in from the side and strikes the lantern; it is taken away at once, so only the lantern falls.
+        var egg = EggAt(new Vector2(-1.2f, 2.6f), DamageTables.Egg()).GetComponent<Coopstrike.Platform.Physics.Rigidbody2D>()!;
+        egg.Simulated = true;
+        egg.Velocity = new Vector2(6f, 0f);
+        var body = lantern.GetComponent<Coopstrike.Platform.Physics.Rigidbody2D>()!;
+        Host.RunUntil(() => body.BodyType == Coopstrike.Platform.Physics.RigidbodyType2D.Dynamic, maxFrames: 60);
+        GameObject.Destroy(egg.GameObject);
+        Host.RunSeconds(1.5f);
+
+        Assert.True(Beaten(), $"the lantern fell and the {below} below was not beaten");
+        Assert.True(lantern.Transform.Position.Y < 1.5f, "the struck lantern did not fall");
+        Assert.Equal(2.6f + (LanternTemplate.RopeLength / 2f), rope.Position.Y, 3);
+
+        bool Beaten() =>
+            target.GetComponent<Fox>() is { } fox ? fox.isCalledOnce
+            : target.GetComponent<Boom>() is { } box ? box.Health <= 0f
+            : target.GetComponent<RumBomb>()!.isCalledOnce;
+    }
+
     private static string FoxTemplate() => Coopstrike.Content.Characters.FoxTemplate.Name;
 
     private GameObject Place(string template, Vector2 position)

@@ -105,11 +105,12 @@ public sealed partial class ShippedLevelsTests : SceneTest
         foreach (var placement in loose)
         {
             var piece = Piece(number, placement.Name!);
-            var body = piece.GameObject.GetComponent<Rigidbody2D>();
+            // A hanging lantern's body is its lantern, under the holder that keeps its rope.
+            var body = piece.GameObject.GetComponentInChildren<Rigidbody2D>();
             Assert.NotNull(body);
             if (body.BodyType == RigidbodyType2D.Kinematic)
             {
-                // Held by its mover: a gliding slab or a swing moves by design.
+                // Held by its mover or its rope: a gliding slab or a swing moves by design, a lantern hangs.
                 continue;
             }
 

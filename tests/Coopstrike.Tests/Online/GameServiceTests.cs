@@ -1,3 +1,4 @@
+using Coopstrike.Ads;
 using Coopstrike.Economy;
 using Coopstrike.Online;
 using Coopstrike.Online.GameService;
@@ -5,6 +6,7 @@ using Coopstrike.Online.Social;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.Services;
+using Coopstrike.Platform.Services.Ads;
 using Coopstrike.Platform.UI;
 using Coopstrike.Tests.UI;
 using Microsoft.EntityFrameworkCore;
@@ -76,9 +78,13 @@ public sealed class GameServiceTests : OnlineTest
         var screen = GameObject.Find(GameServiceScreens.AchievementsName)!;
         var rows = screen.GetComponentsInChildren<Text>().Where(t => t.GameObject.Name.StartsWith("Row", StringComparison.Ordinal)).ToList();
         Pump(() => rows[0].Value.Length > 0, "the list to fill in");
-        Assert.StartsWith("✔ Level 3", rows[0].Value, StringComparison.Ordinal);
-        Assert.StartsWith("0%  Level 7", rows[1].Value, StringComparison.Ordinal);
+        var marks = screen.GetComponentsInChildren<Image>().Where(i => i.GameObject.Name == "Mark").ToList();
+        Assert.Equal(("Clear level 3", "Clear level 7"), (rows[0].Value, rows[1].Value));
+        var states = screen.GetComponentsInChildren<Text>().Where(t => t.GameObject.Name.StartsWith("Score", StringComparison.Ordinal)).ToList();
+        Assert.Equal((GameServiceScreens.UnlockedWord, string.Empty), (states[0].Value, states[1].Value));
+        Assert.Equal((GameServiceScreens.UnlockedSprite, GameServiceScreens.LockedSprite), (marks[0].Sprite?.Name, marks[1].Sprite?.Name));
         Assert.Equal(11, rows.Count(r => r.Value.Length > 0));
+        Assert.DoesNotContain(rows, r => r.Value.Contains("worth", StringComparison.Ordinal));
 
         Host.Click(screen.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Close"));
         Host.RunFrame();
@@ -98,10 +104,21 @@ public sealed class GameServiceTests : OnlineTest
         Board.AddScoreToLeaderBoard(GPGSIds.leaderboard_highscore, 5);
         Pump(() => Server.To("scores").Count == 2 && BestScore() == 7, "both scores");
         PumpFor(0.2);
+        Advertising.Service.MinLoadSeconds = Advertising.Service.MaxLoadSeconds = 0.1f;
+        var banner = new GameObject("TestAds").AddComponent<TestAds>();
+        banner.RequestBanner();
+        Pump(() => banner.IsShowing, "the menu's banner");
         Board.ShowLeaderBoard();
         var screen = GameObject.Find(GameServiceScreens.LeaderboardName)!;
-        var first = screen.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Row 0");
-        Pump(() => first.Value.Length > 0, "the board to fill in");
-        Assert.Equal("1.  Ada Hen  7", first.Value);
+        Assert.False(banner.IsShowing, "the banner steps aside for the board");
+        var texts = screen.GetComponentsInChildren<Text>().ToDictionary(t => t.GameObject.Name);
+        Pump(() => texts["Row 0"].Value.Length > 0, "the board to fill in");
+        Assert.Equal(("1.  Ada Hen", "7", string.Empty), (texts["Row 0"].Value, texts["Score 0"].Value, texts["Row 1"].Value));
+        Assert.True(screen.Transform.Find("Panel/Line 0/Band")!.GameObject.ActiveSelf, "the player's own line stands out");
+
+        Host.Click(screen.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Close"));
+        Host.RunFrame();
+        Assert.Null(GameObject.Find(GameServiceScreens.LeaderboardName));
+        Assert.True(banner.IsShowing, "the banner is back once the board is closed");
     }
 }

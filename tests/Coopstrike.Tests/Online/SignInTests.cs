@@ -87,13 +87,14 @@ public sealed class SignInTests : OnlineTest
 
         var browser = Browse(action);
         Pump(() => SocialSdk.instance!.IsInitialized, "the social client to start");
-        _popup.popupObj!.SetActive(true);
         Handler.FBloginBtn();
+        Assert.Equal((FacebookHandler.BrowserWaitMessage, true), (_popup.popupText!.Value, _popup.popupObj!.ActiveSelf));
         Pump(() => browser.Landed is not null, "the browser to come back to the game");
-        Pump(() => tokenFails ? _popup.popupText!.Value != "untouched" : !_popup.popupObj.ActiveSelf, "the login step");
+        Pump(() => tokenFails ? _popup.popupText!.Value == FacebookHandler.LoginFailedMessage : !_popup.popupObj.ActiveSelf, "the login step");
         PumpFor(0.2);
 
-        Assert.Equal(tokenFails ? FacebookHandler.LoginFailedMessage : "untouched", _popup.popupText!.Value);
+        // A cancel only closes the notice that the browser was waiting.
+        Assert.Equal(tokenFails ? FacebookHandler.LoginFailedMessage : FacebookHandler.BrowserWaitMessage, _popup.popupText!.Value);
         Assert.Equal(tokenFails, _popup.popupObj.ActiveSelf);
         Assert.False(_congratulations.ActiveSelf && tokenFails);
         Assert.Equal((0, 0), (_logins, EncryptedPrefs.GetInt(PrefKeys.FbLoggedIn)));
@@ -193,7 +194,7 @@ public sealed class SignInTests : OnlineTest
         PumpFor(0.3);
         Assert.Null(browser.Fault);
         Assert.Equal((1, shared), (browser.Opened, FacebookHandler.LoggedIn));
-        Assert.Equal((shared ? 1 : 0, shared ? FacebookHandler.LoginSucceededMessage : "untouched"), (Server.To(SocialRoutes.Share).Count, _popup.popupText!.Value));
+        Assert.Equal((shared ? 1 : 0, shared ? FacebookHandler.LoginSucceededMessage : FacebookHandler.BrowserWaitMessage, shared), (Server.To(SocialRoutes.Share).Count, _popup.popupText!.Value, _popup.popupObj!.ActiveSelf));
         if (!shared)
         {
             // The dropped share does not come back with a later sign-in from the menu.

@@ -55,6 +55,24 @@ public sealed class ProtectedStorageTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_sign_in_kept_in_the_file_while_no_keyring_answered_moves_into_the_keyring_when_one_does()
+    {
+        Skip.If(PrivateSessionBus.KeyringMissing is not null, PrivateSessionBus.KeyringMissing);
+        using var bus = new PrivateSessionBus();
+        new EncryptedCredentialFile(_data.Path).Write("social_refresh", Secret);
+        bus.StartKeyring();
+
+        using (var first = Assert.IsType<SecretServiceStore>(ProtectedStorage.Open(_data.Path, bus.Address, out _)))
+        {
+            Assert.Equal(Secret, first.Read("social_refresh"));
+        }
+
+        Assert.Empty(Directory.GetFiles(_data.Path));
+        using var next = Assert.IsType<SecretServiceStore>(ProtectedStorage.Open(_data.Path, bus.Address, out _));
+        Assert.Equal(Secret, next.Read("social_refresh"));
+    }
+
+    [SkippableFact]
     public void A_bus_without_a_secret_service_falls_back_to_the_encrypted_file()
     {
         Skip.If(PrivateSessionBus.Missing is not null, PrivateSessionBus.Missing);

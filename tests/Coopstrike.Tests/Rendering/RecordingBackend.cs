@@ -35,6 +35,19 @@ internal sealed class RecordingBackend : IRenderBackend
         }
     }
 
+    /// <summary>The material of each quad drawn through one, by the quad's index in <see cref="Quads"/>.</summary>
+    public Dictionary<int, (Material Material, Dictionary<string, float> Floats)> Materials { get; } = [];
+
+    public void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices, Material material)
+    {
+        for (int i = 0; i < vertices.Length; i += 4)
+        {
+            Materials[Quads.Count + (i / 4)] = (material, new Dictionary<string, float>(material.Floats));
+        }
+
+        DrawQuads(texture, vertices);
+    }
+
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed)
     {
         Calls.Add($"line {points.Length}");

@@ -21,6 +21,7 @@ public sealed class PauseTests
 
         Assert.Equal((State.GamePlay.IsPaused, 0f), (GamePlay.State, Time.TimeScale));
         Assert.True(session.Hud.UILevelStateParent!.ActiveSelf && session.Hud.UILevelPaused!.ActiveSelf);
+        Assert.Same(session.Hud, UiSystem.Of(Coopstrike.Platform.Hosting.World.Current)!.BackKeyOwner);
 
         // Escape also closes the pause panel again; the others resume with Continue.
         if (how == "escape")

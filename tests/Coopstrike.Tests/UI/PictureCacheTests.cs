@@ -52,6 +52,8 @@ public sealed class PictureCacheTests : IDisposable
         }
 
         Assert.Equal(4, _renderer.UserInterfaceRedraws);
+        Assert.Equal(0, Drawn("user interface"));
+        box.Enabled = true;
         Coopstrike.Platform.Input.Screen.Width = 1920;
         _host.RunFrame();
         Assert.Equal(5, _renderer.UserInterfaceRedraws);

@@ -25,6 +25,7 @@ internal sealed class UiFixture : IDisposable
         Host.Render = () =>
         {
             Backend.Quads.Clear();
+            Backend.Materials.Clear();
             Backend.Texts.Clear();
             Backend.Calls.Clear();
             Backend.Clips.Clear();

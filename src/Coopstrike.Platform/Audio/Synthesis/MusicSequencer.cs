@@ -3,38 +3,28 @@ namespace Coopstrike.Platform.Audio.Synthesis;
 /// <summary>
 /// Plays a <see cref="MusicRecipe"/>'s patterns into one clip that loops without a seam: the
 /// clip is exactly the tune's bars long, and whatever still rings past the end (a held note, a
-/// cymbal's tail) is laid over the start, as it would sound on the next pass.
+/// cymbal's tail) is laid over the start, as it would sound on the next pass. The clip is made
+/// whole (<see cref="Render"/>) or a chunk at a time while it plays (<see cref="Stream"/>), the
+/// same samples either way.
 /// </summary>
 public static class MusicSequencer
 {
-    /// <summary>Renders a checked tune into a mono looping clip.</summary>
+    /// <summary>Renders a checked tune whole into a mono looping clip.</summary>
     public static AudioClip Render(MusicRecipe music, string name)
     {
         ArgumentNullException.ThrowIfNull(music);
-        int rate = music.SampleRate;
-        int total = Math.Max(1, (int)Math.Round(music.Length * rate));
-        int steps = music.Bars * music.StepsPerBar;
-        double samplesPerStep = (double)total / steps;
-        double secondsPerStep = 60 / music.Tempo / music.StepsPerBeat;
-        var mix = new float[total];
-        var voices = new Dictionary<(string Instrument, string Note, int Steps), float[]>();
-
-        foreach (var (track, step, note, length) in Notes(music))
-        {
-            int start = (int)Math.Round(step * samplesPerStep);
-            var key = (track.Instrument, note, length);
-            if (!voices.TryGetValue(key, out var voice))
-            {
-                var instrument = music.Instruments[track.Instrument] with { SampleRate = rate };
-                voice = Synthesizer.RenderVoice(Held(instrument, length * secondsPerStep), NoteName.RatioToA4(note) ?? 1);
-                voices.Add(key, voice);
-            }
-
-            AddWrapped(mix, voice, start, (float)track.Volume);
-        }
-
+        var layout = new TuneLayout(music);
+        var mix = new float[layout.Frames];
+        layout.Mix(0, mix, VoiceCache.Unbounded());
         Synthesizer.Normalise(mix, music.Peak);
-        return new AudioClip(name, mix, rate);
+        return new AudioClip(name, mix, music.SampleRate);
+    }
+
+    /// <summary>A checked tune as a mono looping clip made a chunk at a time while it plays, the same samples as <see cref="Render"/>.</summary>
+    public static AudioClip Stream(MusicRecipe music, string name)
+    {
+        ArgumentNullException.ThrowIfNull(music);
+        return new AudioClip(name, music.SampleRate, 1, new MusicStream(music));
     }
 
     /// <summary>Every note the tune plays: its track, the step it starts on, its name and how many steps it lasts.</summary>
@@ -97,19 +87,11 @@ public static class MusicSequencer
     }
 
     /// <summary>The instrument with each envelope held for as long as the note lasts.</summary>
-    private static SoundRecipe Held(SoundRecipe instrument, double noteSeconds) => instrument with
+    internal static SoundRecipe Held(SoundRecipe instrument, double noteSeconds) => instrument with
     {
         Layers = [.. instrument.Layers.Select(l => l with
         {
             Envelope = l.Envelope with { Hold = Math.Max(l.Envelope.Hold, noteSeconds - l.Envelope.Attack - l.Envelope.Decay) },
         })],
     };
-
-    private static void AddWrapped(float[] mix, float[] voice, int start, float volume)
-    {
-        for (int k = 0; k < voice.Length; k++)
-        {
-            mix[(start + k) % mix.Length] += voice[k] * volume;
-        }
-    }
 }

@@ -35,12 +35,12 @@ public sealed class RecipeLibrary
         return new AudioClip(name, recipe.SampleRate, 1, () => Synthesizer.Render(recipe, name).SampleArray);
     });
 
-    /// <summary>A music recipe file as a seamless looping clip named after the file, rendered on first need.</summary>
+    /// <summary>A music recipe file as a seamless looping clip named after the file, made a chunk at a time while it plays.</summary>
     public AudioClip LoadMusic(string path) => Load(path, (text, name) =>
     {
         var recipe = Parse<MusicRecipe>(path, name, text);
         ThrowIfBroken(path, name, recipe.Check());
-        return new AudioClip(name, recipe.SampleRate, 1, () => MusicSequencer.Render(recipe, name).SampleArray);
+        return MusicSequencer.Stream(recipe, name);
     });
 
     /// <summary>Reads a recipe, with errors naming the file, the sound and the field.</summary>

@@ -39,23 +39,27 @@ public static class Synthesizer
     /// <summary>Scales the samples so the loudest is at <paramref name="peak"/>; silence stays silence.</summary>
     internal static void Normalise(Span<float> samples, double peak)
     {
+        float gain = GainFor(Peak(samples), peak);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] *= gain;
+        }
+    }
+
+    /// <summary>The loudest sample's size.</summary>
+    internal static float Peak(ReadOnlySpan<float> samples)
+    {
         float max = 0;
         foreach (float s in samples)
         {
             max = Math.Max(max, Math.Abs(s));
         }
 
-        if (max <= 1e-9f)
-        {
-            return;
-        }
-
-        float gain = (float)(peak / max);
-        for (int i = 0; i < samples.Length; i++)
-        {
-            samples[i] *= gain;
-        }
+        return max;
     }
+
+    /// <summary>The gain that puts a loudest sample of <paramref name="max"/> at <paramref name="peak"/>; 1 for silence.</summary>
+    internal static float GainFor(float max, double peak) => max <= 1e-9f ? 1f : (float)(peak / max);
 
     private static void RenderLayer(ToneLayer layer, float[] buffer, int rate, double pitchRatio, SeededRandom random)
     {

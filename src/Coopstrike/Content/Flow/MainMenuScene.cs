@@ -74,6 +74,7 @@ public static class MainMenuScene
         var play = Ui.Button(canvas, "Play button", "ui/button-plate", Middle, new Vector2(460f, 170f), new Vector2(0f, -20f), PlayLabel, 80f);
         play.GameObject.AddComponent<PointerHandler>();
         play.GameObject.AddComponent<UITween>();
+        play.GameObject.AddComponent<ShiningItem>().delayTime = 2f;
         play.OnClick.Bind(menu, nameof(UIMainMenu.PlayGame));
 
         BuildTopLeft(canvas, menu);

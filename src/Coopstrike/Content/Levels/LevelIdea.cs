@@ -17,4 +17,7 @@ public enum LevelIdea
 
     /// <summary>A box set off by another box's blast beats the fox.</summary>
     chain,
+
+    /// <summary>A hanging prop (a lantern, a coconut), struck loose, falls on the fox.</summary>
+    drop,
 }

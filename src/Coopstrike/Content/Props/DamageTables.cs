@@ -20,6 +20,9 @@ public static class DamageTables
     /// <summary>A plank falling on a fox, or a fox falling on a plank, is the fox's end.</summary>
     public static Damage[] Plank() => [new(Fox, 1f)];
 
+    /// <summary>A lantern that falls is the end of a fox, and its flame sets off what explodes.</summary>
+    public static Damage[] Lantern() => [new(Fox, 1f), new(Destroyer, 1f), new(RumBottle, 1f)];
+
     /// <summary>A fox toppled off its stand does not get up again; wood landing hard cracks.</summary>
     public static Damage[] Ground() => [new(Fox, 1f), new(Wood, 0.3f)];
 

@@ -49,6 +49,7 @@ public static class WheelBuilder
         pointer.RaycastTarget = false;
 
         var spin = Ui.Button(panel, "Spin", "ui/button-plate", Middle, new Vector2(400f, 140f), new Vector2(300f, -170f), "Spin!", 70f);
+        spin.GameObject.AddComponent<ShiningItem>().randomDelay = true;
         if (withDailyReward)
         {
             var daily = menu.GameObject.AddComponent<DailyRewards>();

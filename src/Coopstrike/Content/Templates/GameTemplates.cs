@@ -58,6 +58,7 @@ public static class GameTemplates
         registry.Register(SwingTemplate.Create(art), typeof(Rigidbody2D), typeof(Hanging), typeof(SpriteRenderer), typeof(BoxCollider2D));
         registry.Register(CoconutTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(CircleCollider2D), typeof(Coconut));
         registry.Register(PalmTemplate.Create(art), typeof(SpriteRenderer));
+        registry.Register(LanternTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(CircleCollider2D), typeof(Coconut), typeof(OtherDamager));
         registry.Register(RaftTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(BoxCollider2D), typeof(FloatingObject));
         registry.Register(StoneSlabTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(CurveMovement));
         registry.Register(CrateTemplate.Create(art, splinters), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(PolygonCollider2D), typeof(SpriteChanger));

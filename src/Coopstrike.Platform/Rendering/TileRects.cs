@@ -1,0 +1,141 @@
+namespace Coopstrike.Platform.Rendering;
+
+/// <summary>
+/// A set of screen tiles (<see cref="UiPicture.Tile"/> pixels square) marked by the rectangles
+/// that touch them, turned into few rectangles: runs of marked tiles along a row, stacked with
+/// the identical runs of the rows above. Reused from frame to frame without garbage.
+/// </summary>
+internal sealed class TileRects
+{
+    private const int Tile = UiPicture.Tile;
+
+    private readonly List<ClipRect> _rects = [];
+    private readonly List<(int X0, int X1, int Y0)> _open = [];
+    private readonly List<(int X0, int X1)> _runs = [];
+    private bool[] _tiles = [];
+    private int _columns;
+    private int _rows;
+    private int _width;
+    private int _height;
+
+    /// <summary>The rectangles of the marked tiles (pixels, origin bottom left), as of the last <see cref="Merge"/>.</summary>
+    public List<ClipRect> Rects => _rects;
+
+    /// <summary>Whether any tile is marked.</summary>
+    public bool Any { get; private set; }
+
+    /// <summary>Sizes the grid for a target and unmarks every tile.</summary>
+    public void Reset(int width, int height)
+    {
+        _width = width;
+        _height = height;
+        _columns = (width + Tile - 1) / Tile;
+        _rows = (height + Tile - 1) / Tile;
+        if (_tiles.Length < _columns * _rows)
+        {
+            _tiles = new bool[_columns * _rows];
+        }
+
+        Clear();
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_tiles, 0, _columns * _rows);
+        _rects.Clear();
+        Any = false;
+    }
+
+    /// <summary>Marks the tiles a rectangle of pixels touches; parts off the target are left out.</summary>
+    public void Mark(ClipRect r)
+    {
+        if (r.Width <= 0 || r.Height <= 0)
+        {
+            return;
+        }
+
+        int x0 = Math.Max(0, r.X / Tile);
+        int y0 = Math.Max(0, r.Y / Tile);
+        int x1 = Math.Min(_columns, (r.X + r.Width + Tile - 1) / Tile);
+        int y1 = Math.Min(_rows, (r.Y + r.Height + Tile - 1) / Tile);
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                _tiles[(y * _columns) + x] = true;
+                Any = true;
+            }
+        }
+    }
+
+    /// <summary>Turns the marked tiles into <see cref="Rects"/>; more than <paramref name="most"/> become one rectangle round them all.</summary>
+    public void Merge(int most)
+    {
+        _rects.Clear();
+        _open.Clear();
+        for (int y = 0; y <= _rows; y++)
+        {
+            _runs.Clear();
+            for (int x = 0; y < _rows && x < _columns; x++)
+            {
+                if (!_tiles[(y * _columns) + x])
+                {
+                    continue;
+                }
+
+                int start = x;
+                while (x < _columns && _tiles[(y * _columns) + x])
+                {
+                    x++;
+                }
+
+                _runs.Add((start, x));
+            }
+
+            // A rectangle grows upwards while the row has the same run; otherwise it is finished.
+            for (int i = _open.Count - 1; i >= 0; i--)
+            {
+                var open = _open[i];
+                int same = _runs.IndexOf((open.X0, open.X1));
+                if (same >= 0)
+                {
+                    _runs.RemoveAt(same);
+                    continue;
+                }
+
+                _rects.Add(Pixels(open.X0, open.Y0, open.X1, y));
+                _open.RemoveAt(i);
+            }
+
+            foreach (var (x0, x1) in _runs)
+            {
+                _open.Add((x0, x1, y));
+            }
+        }
+
+        if (_rects.Count > most)
+        {
+            int x0 = int.MaxValue;
+            int y0 = int.MaxValue;
+            int x1 = int.MinValue;
+            int y1 = int.MinValue;
+            foreach (var r in _rects)
+            {
+                x0 = Math.Min(x0, r.X);
+                y0 = Math.Min(y0, r.Y);
+                x1 = Math.Max(x1, r.X + r.Width);
+                y1 = Math.Max(y1, r.Y + r.Height);
+            }
+
+            _rects.Clear();
+            _rects.Add(new ClipRect(x0, y0, x1 - x0, y1 - y0));
+        }
+    }
+
+    private ClipRect Pixels(int x0, int y0, int x1, int y1)
+    {
+        int left = x0 * Tile;
+        int bottom = y0 * Tile;
+        return new ClipRect(left, bottom, Math.Min(x1 * Tile, _width) - left, Math.Min(y1 * Tile, _height) - bottom);
+    }
+}
