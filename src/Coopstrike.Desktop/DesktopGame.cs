@@ -394,7 +394,7 @@ public sealed class DesktopGame
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (OperatingSystem.IsLinux())
         {
-            Native.LibC.MallocTrim(0);
+            Native.LibC.TrimMalloc();
         }
     }
 
