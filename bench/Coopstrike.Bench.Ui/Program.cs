@@ -20,7 +20,8 @@ namespace Coopstrike.Bench.Ui;
 /// machine's mood:
 /// 1. the busy screen ("ui-stress": 300 elements round a scroll view of 100 rows that scrolls
 ///    itself) against the same backdrop without it, frame time side by side and bytes allocated
-///    per frame once shown, with the mouse resting over the list;
+///    per frame once shown, with the mouse resting over the list; drawn whole, and kept as a
+///    picture mended where it changes (as the desktop draws it);
 /// 2. a change of scene from the level map to a level through the loading screen with a warm art
 ///    cache: frames until "Loading" shows, and the time until the level is in.
 /// Run in Release: dotnet run -c Release --project bench/Coopstrike.Bench.Ui
@@ -52,7 +53,10 @@ public static class Program
         }
     }
 
-    private static bool Screen()
+    private static bool Screen() => Screen(cached: false) & Screen(cached: true);
+
+    /// <param name="cached">Whether the interface is kept as a picture mended where it changes, as the desktop draws it.</param>
+    private static bool Screen(bool cached)
     {
         var withUi = new List<double>();
         var bare = new List<double>();
@@ -64,7 +68,7 @@ public static class Program
             var (a, b) = pair % 2 == 0 ? (UiStressScene.SceneName, UiStressScene.BareSceneName) : (UiStressScene.BareSceneName, UiStressScene.SceneName);
             foreach (string scene in new[] { a, b })
             {
-                var (median, allocated) = Measure(scene);
+                var (median, allocated) = Measure(scene, cached);
                 (scene == UiStressScene.SceneName ? withUi : bare).Add(median);
                 if (scene == UiStressScene.SceneName)
                 {
@@ -78,17 +82,17 @@ public static class Program
         }
 
         double added = Median(withUi) - Median(bare);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"busy screen (300 elements, scrolling list of 100 rows), headless update + draw list, median of {Pairs} runs of {Frames} frames:"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"busy screen (300 elements, scrolling list of 100 rows), headless update + draw list{(cached ? " + the picture's mending" : string.Empty)}, median of {Pairs} runs of {Frames} frames:"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  with the screen {Median(withUi),8:F3} ms   backdrop only {Median(bare),8:F3} ms   added {added,7:F3} ms   (target: at most 1 ms added)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bytes allocated per frame once shown: {bytes / (double)Frames:F1} with the screen, {bareBytes / (double)Frames:F1} backdrop only   (target: none added)"));
         return added <= 1.0 && bytes <= bareBytes;
     }
 
     /// <summary>The median frame time and the bytes allocated over <see cref="Frames"/> frames after a warm-up.</summary>
-    private static (double MedianMs, long Bytes) Measure(string scene)
+    private static (double MedianMs, long Bytes) Measure(string scene, bool cached)
     {
         using var host = new GameHost(SceneCatalog.Create());
-        var renderer = new FrameRenderer(new NullRenderBackend());
+        var renderer = new FrameRenderer(new NullRenderBackend()) { CacheUserInterface = cached };
         host.Render = () => renderer.Render(host.World);
         host.LoadScene(scene);
         host.ScriptedInput!.Move(new Vector2(Platform.Input.Screen.Width / 2f, Platform.Input.Screen.Height / 2f));
@@ -113,7 +117,7 @@ public static class Program
         Change(out _, out _);
         ArtLibrary.Current = new ArtLibrary(ArtLibrary.Current.Root, 1f, new ArtDiskCache(Path.Combine(Path.GetTempPath(), $"coopstrike-bench-ui-{Environment.ProcessId}")));
         Change(out int framesToLoading, out double msToLevel);
-        Console.WriteLine("change of scene from the level map to level 3, warm art cache, 60 frames a second:");
+        Console.WriteLine("change of scene from the level map to level 1 (open without any progress), warm art cache, 60 frames a second:");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames from the click to \"Loading\" drawn: {framesToLoading}   (target: 1)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  time from the click to the level drawn: {msToLevel:F0} ms   (target: at most 1500 ms)"));
         return framesToLoading <= 1 && msToLevel <= 1500;
@@ -131,7 +135,7 @@ public static class Program
         };
         host.LoadScene(LevelSelectionScene.SceneName);
         host.RunFrames(3);
-        var button = GameObject.Find("Level 3 button")!.GetComponent<RectTransform>()!;
+        var button = GameObject.Find("Level 1 button")!.GetComponent<RectTransform>()!;
         Span<Vector2> corners = stackalloc Vector2[4];
         button.GetScreenCorners(corners);
         var at = (corners[0] + corners[2]) / 2f;
@@ -144,7 +148,7 @@ public static class Program
         var clock = Stopwatch.StartNew();
         framesToLoading = -1;
         int frame = 0;
-        while (drawn != GameStart.LevelScene(3) && clock.Elapsed.TotalSeconds < 30)
+        while (drawn != GameStart.LevelScene(1) && clock.Elapsed.TotalSeconds < 30)
         {
             long start = Stopwatch.GetTimestamp();
             host.RunFrame();

@@ -198,6 +198,7 @@ public sealed class DesktopGame
             host.ReportWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             screenSaver.Update(Screen.NeverSleep && GamePlay.State == State.GamePlay.IsPlaying && !host.Paused);
             Raylib.BeginDrawing();
+            var stallBefore = FrameStall.Now();
             long t = Stopwatch.GetTimestamp();
             host.RunFrame();
             ShowCursor(host.World);
@@ -228,7 +229,7 @@ public sealed class DesktopGame
                 drawMs += Stopwatch.GetElapsedTime(t).TotalMilliseconds - frameWork;
             }
 
-            _times.Add(updateMs, drawMs);
+            _times.Add(updateMs, drawMs, FrameStall.Now() - stallBefore);
             long now = Stopwatch.GetTimestamp();
             _stats.Sample(updateMs, drawMs, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;

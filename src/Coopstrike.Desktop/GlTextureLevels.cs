@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Coopstrike.Desktop;
 
 /// <summary>
-/// Puts a texture's smaller mipmap levels on the GPU and limits which levels GL may sample. Raylib
+/// Puts a texture's smaller mipmap levels on the GPU and sets how GL samples it. Raylib
 /// has no calls for either; the GL context it made is current on this thread, so the library's own
 /// entry points reach it.
 /// </summary>
@@ -11,6 +11,10 @@ internal static partial class GlTextureLevels
 {
     private const int Texture2D = 0x0DE1;
     private const int TextureMaxLevel = 0x813D;
+    private const int TextureMinFilter = 0x2801;
+    private const int TextureMagFilter = 0x2800;
+    private const int Linear = 0x2601;
+    private const int LinearMipmapLinear = 0x2703;
     private const int Rgba8 = 0x8058;
     private const int Rgba = 0x1908;
     private const int UnsignedByte = 0x1401;
@@ -35,10 +39,16 @@ internal static partial class GlTextureLevels
         return level;
     }
 
-    /// <summary>Lets GL sample levels 0 to <paramref name="maxLevel"/> of texture <paramref name="id"/>.</summary>
-    public static void SetMaxLevel(uint id, int maxLevel)
+    /// <summary>
+    /// Samples texture <paramref name="id"/> bilinearly from level 0 alone, or trilinearly from
+    /// levels 0 to <paramref name="maxLevel"/>. With no mipmap filter at all the software rasteriser
+    /// works out no level of detail per pixel, which a mipmap filter limited to one level still costs.
+    /// </summary>
+    public static void SetSampling(uint id, int maxLevel)
     {
         glBindTexture(Texture2D, id);
+        glTexParameteri(Texture2D, TextureMinFilter, maxLevel > 0 ? LinearMipmapLinear : Linear);
+        glTexParameteri(Texture2D, TextureMagFilter, Linear);
         glTexParameteri(Texture2D, TextureMaxLevel, maxLevel);
         glBindTexture(Texture2D, 0);
     }

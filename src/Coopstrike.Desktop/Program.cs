@@ -119,6 +119,7 @@ public static class Program
         if (options.FrameReport)
         {
             Console.WriteLine(game.Times.Report());
+            Console.WriteLine(game.Times.SlowestReport());
             if (!options.Headless)
             {
                 Console.WriteLine(FormattableString.Invariant($"first frame drawn {game.FirstFrameMs:F0} ms after start"));

@@ -18,7 +18,7 @@ namespace Coopstrike.Desktop;
 /// Draws the renderer's commands with Raylib. Art textures are uploaded once, with mipmaps so
 /// zoomed-out levels stay smooth (used only while a texture is drawn shrunk); large ones are drawn
 /// only where they show, their solid parts without blending, and a large one whose rows are each
-/// one colour (a sky) as coloured strips with no texture; render textures and shaders are made on
+/// one colour (a sky) as coloured strips with no texture and a shader that samples none; render textures and shaders are made on
 /// first use. Our
 /// coordinates have y up; Raylib's have y down, so every y is turned over here. Everything is
 /// drawn premultiplied by alpha (art, lines and the font atlas), so one blend mode holds for the
@@ -32,6 +32,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Dictionary<RenderTexture, RlRenderTexture> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Platform.Rendering.Shader, RlShader?> _shaders = new(ReferenceEqualityComparer.Instance);
     private readonly FontBook _fonts;
+    private RlShader? _plainShader;
+    private bool _plainShaderTried;
     private readonly TextPictures _textPictures;
     private readonly Action<Action> _aside;
     private Rectangle? _clip;
@@ -58,6 +60,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     public void Upload(IReadOnlyList<Texture2D> textures)
     {
+        // Made while a scene loads too, not on the frame that first draws a sky.
+        PlainShader();
         const int Batch = 16;
         var fresh = textures.Where(t => !t.PixelsReleased && !_textures.ContainsKey(t)).Distinct().ToList();
         var prepared = new PreparedArt[Math.Min(Batch, fresh.Count)];
@@ -353,6 +357,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             Raylib.UnloadRenderTexture(t);
         }
 
+        if (_plainShader is { } plain)
+        {
+            Raylib.UnloadShader(plain);
+        }
+
         foreach (var s in _shaders.Values)
         {
             if (s is { } shader)
@@ -415,13 +424,43 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 Rlgl.DisableColorBlend();
             }
 
+            // A shader change draws what is batched first.
+            var shader = PlainShader();
+            if (shader is { } colourOnly)
+            {
+                Raylib.BeginShaderMode(colourOnly);
+            }
+
             Quads(plain, CollectionsMarshal.AsSpan(_blendedParts));
+            if (shader is not null)
+            {
+                Raylib.EndShaderMode();
+            }
+
             if (solid)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableColorBlend();
             }
         }
+    }
+
+    /// <summary>
+    /// A shader that draws the vertices' colour and samples nothing, for the strips of a gradient:
+    /// a software rasteriser fills them at about half the cost of sampling even a one-texel
+    /// texture. Null (the default shader is used) when it does not compile.
+    /// </summary>
+    private RlShader? PlainShader()
+    {
+        if (!_plainShaderTried)
+        {
+            _plainShaderTried = true;
+            const string Source = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n";
+            var s = Raylib.LoadShaderFromMemory(null, Source);
+            _plainShader = Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault() ? s : null;
+        }
+
+        return _plainShader;
     }
 
     /// <summary>Screen pixels per texel of the first quad, along its shorter-scaled edge.</summary>

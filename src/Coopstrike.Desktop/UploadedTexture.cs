@@ -60,8 +60,7 @@ internal sealed class UploadedTexture
     /// <summary>Applies the filter <see cref="UseFilterFor"/> chose.</summary>
     public void ApplyFilter()
     {
-        Raylib.SetTextureFilter(Texture, _mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        // With one level in view, the software rasteriser samples through a cheaper path.
-        GlTextureLevels.SetMaxLevel(Texture.Id, _mipmapped ? Texture.Mipmaps - 1 : 0);
+        // With one level in view and no mipmap filter, the software rasteriser samples through a cheaper path.
+        GlTextureLevels.SetSampling(Texture.Id, _mipmapped ? Texture.Mipmaps - 1 : 0);
     }
 }

@@ -167,11 +167,9 @@ public sealed class ArtLibrary
             return sprite.Texture;
         }
 
-        var key = (sprite.Name, scale);
-        if (!_scaled.TryGetValue(key, out var entry))
+        if (!_scaled.TryGetValue((sprite.Name, scale), out var entry))
         {
-            entry = Scaled(sprite, scale);
-            Task.Run(() => Make(sprite, scale, entry));
+            entry = StartMaking(sprite, scale);
         }
 
         if (entry.IsValueCreated)
@@ -193,6 +191,14 @@ public sealed class ArtLibrary
 
     /// <summary>A texture let go (an old step's raster) whose GPU copy the host may drop; false when there is none.</summary>
     public bool TryTakeReleased(out Texture2D texture) => _released.TryDequeue(out texture!);
+
+    /// <summary>Starts making a raster on the thread pool (apart, so the lookup that finds one made allocates nothing).</summary>
+    private Lazy<Texture2D> StartMaking(Sprite sprite, float scale)
+    {
+        var entry = Scaled(sprite, scale);
+        Task.Run(() => Make(sprite, scale, entry));
+        return entry;
+    }
 
     private Lazy<Texture2D> Scaled(Sprite sprite, float scale) =>
         _scaled.GetOrAdd((sprite.Name, scale), k => new Lazy<Texture2D>(() => RasterizeOrKeep(sprite, k.Scale)));

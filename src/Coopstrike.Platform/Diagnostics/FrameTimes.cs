@@ -5,14 +5,16 @@ public sealed class FrameTimes
 {
     private readonly List<double> _update = [];
     private readonly List<double> _draw = [];
+    private readonly List<FrameStall> _stalls = [];
 
     public int Count => _update.Count;
 
-    /// <summary>Adds one frame's update and draw time in milliseconds.</summary>
-    public void Add(double updateMs, double drawMs)
+    /// <summary>Adds one frame's update and draw time in milliseconds, and what else happened in it.</summary>
+    public void Add(double updateMs, double drawMs, FrameStall stall = default)
     {
         _update.Add(updateMs);
         _draw.Add(drawMs);
+        _stalls.Add(stall);
     }
 
     public double UpdateMedian => Percentile(_update, 0.5);
@@ -66,6 +68,23 @@ public sealed class FrameTimes
     public string Report() =>
         FormattableString.Invariant(
             $"frames {Count}: update median {UpdateMedian:F2} ms, p99 {UpdateP99:F2} ms; draw median {DrawMedian:F2} ms, p99 {DrawP99:F2} ms; update+draw median {TotalMedian:F2} ms, p99 {TotalP99:F2} ms, worst after the first {TotalWorstAfterFirst:F2} ms (frame {WorstFrameAfterFirst})");
+
+    /// <summary>
+    /// The slowest frames after the first, slowest first, each with what else happened in it, and
+    /// how many frames took more than three times the median: where to look for hitches.
+    /// </summary>
+    public string SlowestReport(int count = 5)
+    {
+        var totals = Totals();
+        double median = TotalMedian;
+        var slowest = Enumerable.Range(1, Math.Max(0, totals.Count - 1)).OrderByDescending(i => totals[i]).Take(count).Select(i =>
+        {
+            var s = _stalls[i];
+            return FormattableString.Invariant($"{totals[i]:F1} ms (frame {i + 1}: GC {s.GcPauseMs:F1} ms in {s.Collections} collections, {s.MethodsCompiled} methods compiled)");
+        });
+        int over = totals.Skip(1).Count(t => t > 3 * median);
+        return FormattableString.Invariant($"frames over 3x the median after the first: {over}; slowest: {string.Join(", ", slowest)}");
+    }
 
     private List<double> Totals() => _update.Zip(_draw, static (u, d) => u + d).ToList();
 }

@@ -26,6 +26,9 @@ public sealed class NullRenderBackend : IRenderBackend
     {
     }
 
+    /// <summary>Clears nothing, but says it did, so the interface's picture takes the path it takes on a screen.</summary>
+    public bool ClearRect(int x, int y, int width, int height, Color color) => true;
+
     /// <summary>A rough measure (half the size per character) so layout code has numbers to work with.</summary>
     public Vector2 MeasureText(string text, float sizePixels) => new(text.Length * sizePixels * 0.5f, sizePixels);
 

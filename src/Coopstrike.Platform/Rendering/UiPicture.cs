@@ -14,7 +14,7 @@ namespace Coopstrike.Platform.Rendering;
 internal sealed class UiPicture
 {
     /// <summary>Side of a tile in pixels.</summary>
-    public const int Tile = 16;
+    public const int Tile = 8;
 
     /// <summary>More separate rectangles to mend than this are mended as one around them all.</summary>
     private const int MostPasses = 6;

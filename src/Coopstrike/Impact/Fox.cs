@@ -86,7 +86,7 @@ public sealed class Fox : Destroyer
         }
     }
 
-    /// <summary>A fox that falls out of the level is beaten, just as one that is hit.</summary>
+    /// <summary>A fox that falls out of the level or into the water is beaten, just as one that is hit.</summary>
     public void LeavePlay()
     {
         if (!isCalledOnce)
@@ -138,17 +138,19 @@ public sealed class Fox : Destroyer
 
     /// <summary>
     /// Without a shape the dead fox would drop through the ground out of sight at once: it stays
-    /// where it was beaten, lies dizzy long enough to be seen, and goes up in a puff of smoke.
+    /// where it was beaten, lies dizzy long enough to be seen, and goes up in a puff of smoke. It is
+    /// held still every frame: losing its shape moves its centre of mass to its feet, and a fox that
+    /// was tumbling would glide off with the spin turned into speed.
     /// </summary>
     private IEnumerator LieDizzyThenVanish()
     {
-        if (_rb is not null)
+        _rb?.GravityScale = 0f;
+        for (float lain = 0f; lain < LieDizzyFor; lain += Time.DeltaTime)
         {
-            _rb.Velocity = Vector2.Zero;
-            _rb.GravityScale = 0f;
+            _rb?.Velocity = Vector2.Zero;
+            yield return null;
         }
 
-        yield return new WaitForSeconds(LieDizzyFor);
         deathPuff?.Instantiate(Transform.Position + new Vector3(0f, 0.35f, 0f), Quaternion.Identity).GetComponent<ParticleSystem>()?.Play();
         float elapsed = 0f;
         while (elapsed < VanishIn)

@@ -27,7 +27,7 @@ public sealed class FieldOverridesTests : IDisposable
     [InlineData("fullHealth", "1", "unknown field 'fullHealth'")]
     [InlineData("Pieces", "2.5", "field 'Pieces' of 'Plank' (Int32): expected a whole number, got 2.5")]
     [InlineData("Tint", "\"red\"", "field 'Tint' of 'Plank' (Color): expected a colour")]
-    [InlineData("Path", "[[0, 0], [1]]", "field 'Path' of 'Plank' (List`1): item 1: expected an array [x, y]")]
+    [InlineData("Path", "[[0, 0], [1]]", "field 'Path' of 'Plank' (list of Vector2): item 1: expected an array [x, y]")]
     [InlineData("Pace", "0", "field 'Pace' of 'Plank' must be above 0, got 0")]
     [InlineData("Pace", "-0.5", "field 'Pace' of 'Plank' must be above 0, got -0.5")]
     [InlineData("Turns", "0", "field 'Turns' of 'Plank' must be above 0, got 0")]

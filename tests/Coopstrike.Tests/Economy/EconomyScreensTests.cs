@@ -27,6 +27,8 @@ public sealed class EconomyScreensTests : SceneTest
     public EconomyScreensTests()
         : base(Scenes)
     {
+        // As the game runs: the run-long objects, made with the first scene, include the shop and the adverts.
+        GameStart.WithShopAndAdverts = true;
         WallClock.Provider = new ManualClock(new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero));
         Advertising.Service.MinLoadSeconds = Advertising.Service.MaxLoadSeconds = 0.3f;
     }
@@ -56,6 +58,26 @@ public sealed class EconomyScreensTests : SceneTest
         Click(popup.Transform.Find("Panel/OK")!.GameObject.GetComponent<Button>()!);
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.False(Find<Button>("Spin").Interactable);
+    }
+
+    [Fact]
+    public void The_menus_free_coins_video_watched_to_its_end_pays_20_coins_shows_them_and_locks_the_offer_for_ten_minutes()
+    {
+        Open(MainMenuScene.SceneName, coins: 100, lives: 2, online: true);
+        var player = GameObject.FindObjectOfType<Coopstrike.Ads.AdPlayer>()!;
+        var offer = Find<Button>("x10coins");
+        Host.RunUntil(() => RwrdAds.instance!.rewardedAdObjs.Single(o => o.rewardType == AdRewardType.x10Coins_MainMenu).rewardedAd?.IsLoaded() == true, 60 * 5, "the free-coins video to load");
+
+        Click(offer);
+        Assert.True(player.screen!.ActiveSelf);
+        Host.RunSeconds(player.Session!.Advert.DurationSeconds + 0.2f);
+        Click(player.closeButton!);
+
+        Assert.Equal(120, Manager.coins);
+        Assert.Equal(("2", "120"), (MenuCounters().Item1, MenuCounters().Item2));
+        Assert.False(offer.Interactable);
+        // The countdown began when the clip ended, well under two seconds ago.
+        Assert.Contains(Shop.rwdOnHomeScreen!.rewredText!.Value, new[] { "10:00", "09:59" });
     }
 
     [Fact]
@@ -110,27 +132,43 @@ public sealed class EconomyScreensTests : SceneTest
         Assert.Equal(State.GamePlay.IsFailed, GamePlay.State);
     }
 
-    private void Open(string scene, int coins, int lives)
+    /// <summary>
+    /// Opens <paramref name="scene"/> with the saved counters given. The menu and the map make the
+    /// run-long objects (the shop among them) in their own build, as the game's first scene does;
+    /// a level needs the game manager first, to know which level it is.
+    /// </summary>
+    private void Open(string scene, int coins, int lives, bool online = false)
     {
-        InternetStatus.Query = () => false;
+        InternetStatus.Query = () => online;
         GameStart.ConnectSound();
-        AdvertScreens.Ensure();
-        ShopBuilder.Ensure();
-        var manager = GameStart.EnsurePersistentObjects();
-        manager.CurrentLevelindex = 3;
-        (manager.coins, manager.life) = (coins, lives);
+        EncryptedPrefs.SetInt(PrefKeys.Flag, 1);
         EncryptedPrefs.SetInt(PrefKeys.Coins, coins);
         EncryptedPrefs.SetInt(PrefKeys.Life, lives);
         EncryptedPrefs.SetInt(PrefKeys.RewardLevel(3), 1);
+        if (scene.StartsWith("Level ", StringComparison.Ordinal))
+        {
+            GameStart.EnsurePersistentObjects().CurrentLevelindex = 3;
+        }
+
         Host.LoadScene(scene);
         Host.RunFrames(2);
+        Assert.Equal((coins, lives), (Manager.coins, Manager.life));
+
+        // A player who has never spun meets the daily wheel as the menu starts, and closes it.
+        Host.RunSeconds(0.5f);
+        if (scene == MainMenuScene.SceneName && Menu().MainMenuOptionParent is { ActiveSelf: true } options)
+        {
+            var close = options.GetComponentsInChildren<Button>(includeInactive: false).First(b => b.GameObject.Name == "Close");
+            Click(close);
+            Assert.False(options.ActiveSelf);
+        }
     }
 
-    private (string, string, string) MenuCounters()
-    {
-        var menu = GameObject.FindObjectOfType<Coopstrike.Screens.Menu.UIMainMenu>()!;
-        return (menu.lifeText!.Value, menu.coinText!.Value, menu.eggText!.Value);
-    }
+    protected override void TearDown() => GameStart.WithShopAndAdverts = false;
+
+    private static Coopstrike.Screens.Menu.UIMainMenu Menu() => GameObject.FindObjectOfType<Coopstrike.Screens.Menu.UIMainMenu>()!;
+
+    private static (string, string, string) MenuCounters() => (Menu().lifeText!.Value, Menu().coinText!.Value, Menu().eggText!.Value);
 
     private void PressInShop(string name) =>
         Click(Shop.Transform.Parent!.GameObject.GetComponentsInChildren<Button>(includeInactive: false).First(b => b.GameObject.Name == name));

@@ -12,7 +12,7 @@ namespace Coopstrike.Tests.Levels;
 
 /// <summary>
 /// Each shipped level is about something: its recorded solution must beat a fox by that idea (a
-/// fox dies from a blast, not from the chick), and the cheap pulls its file records must not win.
+/// fox dies from a blast or in the water, not from the chick), and the cheap pulls its file records must not win.
 /// </summary>
 public sealed class LevelIdeaTests
 {
@@ -85,7 +85,7 @@ public sealed class LevelIdeaTests
                     Math.Abs(p.X - centre.X) <= halfWidth - margin && p.Y >= centre.Y - halfHeight && p.Y <= centre.Y + halfHeight + 1f;
 
                 // A fox's end is seen whole: its middle a unit inside the view's edges.
-                foreach (var (at, where) in watch.Deaths.Skip(deaths))
+                foreach (var (at, where, _) in watch.Deaths.Skip(deaths))
                 {
                     if (!InView(where + new Vector2(0f, 0.4f), 1f))
                     {
@@ -127,7 +127,7 @@ public sealed class LevelIdeaTests
         }
     }
 
-    /// <summary>What happened, frame by frame: the eggs in flight, the blasts, the foxes' ends.</summary>
+    /// <summary>What happened, frame by frame: the eggs in flight, the blasts, the foxes' ends and whether the water took them.</summary>
     private sealed class Watch
     {
         private readonly HashSet<Component> _seen = [];
@@ -135,7 +135,7 @@ public sealed class LevelIdeaTests
         private readonly List<(double At, Vector2 Where)> _chick = [];
         private readonly List<(double At, Vector2 Where)> _dropped = [];
 
-        public List<(double At, Vector2 Where)> Deaths { get; } = [];
+        public List<(double At, Vector2 Where, bool InWater)> Deaths { get; } = [];
 
         public void Look()
         {
@@ -174,16 +174,17 @@ public sealed class LevelIdeaTests
                 }
             }
 
+            var water = GameObject.FindObjectsOfType<FloatTest2>();
             foreach (var fox in GameObject.FindObjectsOfType<Fox>())
             {
                 if (fox.isCalledOnce && _seen.Add(fox))
                 {
-                    Deaths.Add((now, Flat(fox.Transform.Position)));
+                    Deaths.Add((now, Flat(fox.Transform.Position), water.Any(w => w.InWaterObjects.Contains(fox.GameObject))));
                 }
             }
         }
 
-        public LevelIdea HowBeaten((double At, Vector2 Where) death)
+        public LevelIdea HowBeaten((double At, Vector2 Where, bool InWater) death)
         {
             // The fox's root is at its feet; its middle is half a unit up.
             var middle = death.Where + new Vector2(0f, 0.4f);
@@ -193,6 +194,11 @@ public sealed class LevelIdeaTests
                 {
                     return blast.Bottle ? LevelIdea.bottle : blast.Chained ? LevelIdea.chain : LevelIdea.box;
                 }
+            }
+
+            if (death.InWater)
+            {
+                return LevelIdea.water;
             }
 
             if (_dropped.Any(d => Math.Abs(d.At - death.At) <= 0.05 && Vector2.Distance(d.Where, middle) <= DropReach))

@@ -32,6 +32,9 @@ public sealed partial class ShippedLevelsTests : SceneTest
 
     private const float StillAngle = 0.5f;
 
+    /// <summary>How far from a mover's own point what it carries may stand: a swing hangs its plank two units below.</summary>
+    private const float RideReach = 2.5f;
+
     public ShippedLevelsTests()
         : base(SceneCatalog.Create())
     {
@@ -94,10 +97,28 @@ public sealed partial class ShippedLevelsTests : SceneTest
         var loose = level.Objects.Where(o => o.Tag != LevelValidator.GroundTag).ToList();
         Assert.NotEmpty(loose);
 
+        // What rides a mover (a fox on a raft, a crate on a swing) is judged where it stands on
+        // that mover: the nearest one within reach, in the mover's own turning frame.
+        var movers = loose.Where(p => Piece(number, p.Name!).GameObject.GetComponent<Rigidbody2D>() is { BodyType: RigidbodyType2D.Kinematic }).ToList();
+        ObjectPlacement? RiddenBy(ObjectPlacement piece) => movers
+            .Where(m => m != piece && Vector2.Distance(m.Position, piece.Position) <= RideReach)
+            .MinBy(m => Vector2.Distance(m.Position, piece.Position));
+        (Vector2 At, float Angle) OnMover((Vector2 At, float Angle) pose, (Vector2 At, float Angle) mover) =>
+            (Vector2.Transform(pose.At - mover.At, Matrix3x2.CreateRotation(-mover.Angle * MathF.PI / 180f)), pose.Angle - mover.Angle);
+        (Vector2 At, float Angle) Judged(ObjectPlacement piece, (Vector2 At, float Angle) pose, bool placed)
+        {
+            if (RiddenBy(piece) is not { } mover)
+            {
+                return pose;
+            }
+
+            return OnMover(pose, placed ? (mover.Position, mover.Rotation) : Pose(Piece(number, mover.Name!)));
+        }
+
         // A second for every piece to settle onto what it stands on, then nine more for the
         // opening pan, the hen's first throw and for anything leaning to fall.
         Host.RunFrames(60);
-        var settled = loose.ToDictionary(p => p.Name!, p => Pose(Piece(number, p.Name!)));
+        var settled = loose.ToDictionary(p => p.Name!, p => Judged(p, Pose(Piece(number, p.Name!)), placed: false));
         Host.RunFrames(540);
 
         foreach (var placement in loose)
@@ -112,9 +133,10 @@ public sealed partial class ShippedLevelsTests : SceneTest
                 continue;
             }
 
-            var (at, angle) = Pose(piece);
-            Assert.True(Vector2.Distance(at, placement.Position) < SettleDistance, $"level {number}: '{placement.Name}' is at {at}, placed at {placement.Position}");
-            Assert.True(Turn(angle, placement.Rotation) < SettleAngle, $"level {number}: '{placement.Name}' turned to {angle}°, placed at {placement.Rotation}°");
+            var (at, angle) = Judged(placement, Pose(piece), placed: false);
+            var (placedAt, placedAngle) = Judged(placement, (placement.Position, placement.Rotation), placed: true);
+            Assert.True(Vector2.Distance(at, placedAt) < SettleDistance, $"level {number}: '{placement.Name}' is at {at}, placed at {placedAt}");
+            Assert.True(Turn(angle, placedAngle) < SettleAngle, $"level {number}: '{placement.Name}' turned to {angle}°, placed at {placedAngle}°");
 
             var (settledAt, settledAngle) = settled[placement.Name!];
             Assert.True(Vector2.Distance(at, settledAt) < StillDistance, $"level {number}: '{placement.Name}' crept from {settledAt} to {at}");

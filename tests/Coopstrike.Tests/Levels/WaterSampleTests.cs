@@ -80,6 +80,21 @@ public sealed class WaterSampleTests : SceneTest
         }
     }
 
+    [Fact]
+    public void A_fox_that_falls_into_the_pool_is_beaten_by_the_water_and_stays_where_it_fell_in()
+    {
+        var fox = GameObject.Find("fox-palm")!;
+        fox.Transform.Position = new Vector3(4.3f, -5.6f, 0f);
+        Host.RunUntil(() => fox.GetComponent<Fox>()!.isCalledOnce, 120, "the fox to be beaten");
+        var fellIn = fox.Transform.Position;
+
+        Assert.Contains(fox, GameObject.Find("pool")!.GetComponent<FloatTest2>()!.InWaterObjects);
+        Assert.Equal(2, FoxManager.instance!.FoxCount);
+        Assert.InRange(fellIn.Y, -6.9f, -6.3f);
+        Host.RunSeconds(1f);
+        Assert.True(Vector3.Distance(fellIn, fox.Transform.Position) < 0.1f, $"the beaten fox drifted from {fellIn} to {fox.Transform.Position}");
+    }
+
     protected override void TearDown() => AudioSystem.Reset();
 }
 

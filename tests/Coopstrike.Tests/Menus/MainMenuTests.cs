@@ -235,6 +235,16 @@ public sealed class MainMenuTests : MenuTest
     }
 
     [Fact]
+    public void The_free_coins_video_comes_with_a_connection_found_after_the_start_and_goes_with_it()
+    {
+        Open(online: false);
+        SetOnline(true);
+        Assert.False(Shop.VideoHidden);
+        SetOnline(false);
+        Assert.True(Shop.VideoHidden);
+    }
+
+    [Fact]
     public void The_menus_buttons_reach_the_shop_the_video_the_backend_and_analytics()
     {
         Open(online: true);

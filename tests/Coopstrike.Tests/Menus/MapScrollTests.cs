@@ -140,6 +140,48 @@ public sealed class MapScrollTests : MenuTest
         Assert.Equal(LevelSelectionScene.SceneName, Host.World.ActiveScene.Name);
     }
 
+    [Fact]
+    public void With_reduced_motion_the_map_follows_a_drag_and_stops_with_the_finger()
+    {
+        Open(LevelSelectionScene.SceneName, before: () => GameSettings.SetReducedMotion(true));
+        GameObject.FindObjectOfType<MapView>()!.MoveTo(100f);
+        Host.RunFrame();
+        var move = Camera.GameObject.GetComponent<LevelMove>()!;
+        Assert.Equal((true, false, State.GamePlay.IsPlaying), (move.Enabled, Scroll.Enabled, GamePlay.State));
+
+        float before = Y;
+        Drag(Middle, Middle - new Vector2(0f, 300f), frames: 6);
+        Release();
+        float released = Y;
+        Host.RunFrames(60);
+
+        Assert.True(released > before + 1f, $"camera at {released}, from {before}");
+        Assert.Equal(released, Y);
+    }
+
+    [Fact]
+    public void Travelling_up_the_map_lets_the_bands_two_behind_go_and_a_jump_back_shows_its_bands_whole()
+    {
+        OpenAt(0f);
+        var bands = GameObject.FindObjectOfType<ScrollContentHandler>()!.contentObjs;
+        for (int notch = 0; notch < 40; notch++)
+        {
+            Host.ScriptedInput!.Move(Middle);
+            Host.ScriptedInput.Scroll(1f);
+            Host.RunFrame();
+        }
+
+        // The view's bottom is in band 4 (index 3): the bands far below are let go, those ahead untouched.
+        Assert.Equal(96f, Y, 2);
+        Assert.Equal([0f, 0f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f], bands.Select(b => b.Alpha));
+
+        // Back down in one turn of the wheel to where the view shows the top of band 1 and band 2, both let go before.
+        Host.ScriptedInput!.Scroll(-27.5f);
+        Host.RunFrame();
+        Assert.Equal(30f, Y, 2);
+        Assert.Equal((1f, 1f), (bands[0].Alpha, bands[1].Alpha));
+    }
+
     private void OpenAt(float y)
     {
         Open(LevelSelectionScene.SceneName);

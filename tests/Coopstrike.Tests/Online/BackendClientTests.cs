@@ -125,17 +125,23 @@ public sealed class BackendClientTests : OnlineTest
     [InlineData(false)]
     public void An_answer_for_a_caller_that_is_gone_or_inactive_is_not_handled(bool destroy)
     {
-        Screen.StartSequence(Api.OnClickEvent(Screen, "shop_screen", "u"));
-        if (destroy)
+        // The answer waits until the caller is gone or inactive, however fast the server is.
+        using (Server.Answers.Close())
         {
-            Coopstrike.Platform.Scene.GameObject.Destroy(Screen.GameObject);
-        }
-        else
-        {
-            Screen.GameObject.SetActive(false);
+            Screen.StartSequence(Api.OnClickEvent(Screen, "shop_screen", "u"));
+            if (destroy)
+            {
+                Coopstrike.Platform.Scene.GameObject.Destroy(Screen.GameObject);
+            }
+            else
+            {
+                Screen.GameObject.SetActive(false);
+            }
+
+            Pump(() => Server.To(URLBuilder.mClickEventUrl).Count == 1, "the click to reach the server");
+            Host.RunFrame();
         }
 
-        Pump(() => Server.To(URLBuilder.mClickEventUrl).Count == 1, "the click to reach the server");
         PumpFor(0.3);
         if (!destroy)
         {

@@ -20,11 +20,12 @@ public sealed class GameServer : IAsyncDisposable
     private readonly TempFolder _data;
     private bool _running = true;
 
-    private GameServer(RunningServer server, TempFolder data, ConcurrentQueue<SeenRequest> seen)
+    private GameServer(RunningServer server, TempFolder data, ConcurrentQueue<SeenRequest> seen, AnswerGate gate)
     {
         Server = server;
         _data = data;
         SeenQueue = seen;
+        Answers = gate;
     }
 
     public RunningServer Server { get; private set; }
@@ -32,6 +33,9 @@ public sealed class GameServer : IAsyncDisposable
     public FaultInjector Faults => Server.Faults;
 
     private ConcurrentQueue<SeenRequest> SeenQueue { get; }
+
+    /// <summary>While closed, requests are received and recorded but not answered.</summary>
+    public AnswerGate Answers { get; }
 
     /// <summary>The requests received so far, in order.</summary>
     public IReadOnlyList<SeenRequest> Seen => [.. SeenQueue];
@@ -45,8 +49,9 @@ public sealed class GameServer : IAsyncDisposable
     {
         var data = new TempFolder();
         var seen = new ConcurrentQueue<SeenRequest>();
-        var server = await Launch(data.Path, seen, fixedUrl: null);
-        return new GameServer(server, data, seen);
+        var gate = new AnswerGate();
+        var server = await Launch(data.Path, seen, gate, fixedUrl: null);
+        return new GameServer(server, data, seen, gate);
     }
 
     /// <summary>Stops the server, as a player's network or the server going down would.</summary>
@@ -63,7 +68,7 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>Starts the stopped server again at the same address, on the same database.</summary>
     public async Task StartAgainAsync()
     {
-        Server = await Launch(_data.Path, SeenQueue, Server.BaseAddress.AbsoluteUri.TrimEnd('/'));
+        Server = await Launch(_data.Path, SeenQueue, Answers, Server.BaseAddress.AbsoluteUri.TrimEnd('/'));
         _running = true;
     }
 
@@ -73,7 +78,7 @@ public sealed class GameServer : IAsyncDisposable
         _data.Dispose();
     }
 
-    private static Task<RunningServer> Launch(string dataPath, ConcurrentQueue<SeenRequest> seen, string? fixedUrl)
+    private static Task<RunningServer> Launch(string dataPath, ConcurrentQueue<SeenRequest> seen, AnswerGate gate, string? fixedUrl)
     {
         var settings = new Dictionary<string, string?>
         {
@@ -85,7 +90,7 @@ public sealed class GameServer : IAsyncDisposable
         };
         return RunningServer.StartAsync(settings, FaultInjector.Environment, builder =>
         {
-            builder.Services.AddSingleton<IStartupFilter>(new Recorder(seen));
+            builder.Services.AddSingleton<IStartupFilter>(new Recorder(seen, gate));
             if (fixedUrl is not null)
             {
                 builder.WebHost.UseUrls(fixedUrl);
@@ -93,7 +98,7 @@ public sealed class GameServer : IAsyncDisposable
         });
     }
 
-    private sealed class Recorder(ConcurrentQueue<SeenRequest> seen) : IStartupFilter
+    private sealed class Recorder(ConcurrentQueue<SeenRequest> seen, AnswerGate gate) : IStartupFilter
     {
         public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
         {
@@ -109,6 +114,7 @@ public sealed class GameServer : IAsyncDisposable
                     context.Request.Headers.Authorization.ToString(),
                     context.Request.ContentType ?? string.Empty,
                     body));
+                await gate.PassAsync();
                 await handle(context);
             });
             next(app);

@@ -103,6 +103,26 @@ public sealed class SignInTests : OnlineTest
     }
 
     [Fact]
+    public void A_second_press_while_the_browser_page_is_open_replaces_the_first_sign_in_and_the_notice_stays_until_it_ends()
+    {
+        var browser = Browse("signin");
+        Pump(() => SocialSdk.instance!.IsInitialized, "the social client to start");
+
+        Handler.FBloginBtn();
+        Handler.FBloginBtn();
+        bool closedEarly = false;
+        Pump(() =>
+        {
+            closedEarly |= !_popup.popupObj!.ActiveSelf;
+            return _logins > 0;
+        }, "the second sign-in");
+        PumpFor(0.3);
+
+        Assert.False(closedEarly, "the replaced sign-in closed the notice while the browser page was still open");
+        Assert.Equal((2, 1, FacebookHandler.LoginSucceededMessage), (browser.Opened, _logins, _popup.popupText!.Value));
+    }
+
+    [Fact]
     public void The_next_start_signs_a_connected_player_in_again_without_the_browser()
     {
         SignIn();

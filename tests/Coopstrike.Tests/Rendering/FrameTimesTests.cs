@@ -38,4 +38,19 @@ public sealed class FrameTimesTests
         Assert.Equal(3, times.WorstFrameAfterFirst);
         Assert.Contains("worst after the first 9.00 ms (frame 3)", times.Report(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Slowest_frames_after_the_first_are_named_with_what_stalled_them_and_counted_over_three_medians()
+    {
+        var times = new FrameTimes();
+        times.Add(300, 200, new FrameStall(50, 3, 900));
+        foreach (double ms in new double[] { 2, 2, 2, 9, 2, 7, 2 })
+        {
+            times.Add(0, ms, ms == 9 ? new FrameStall(6.5, 1, 4) : default);
+        }
+
+        string report = times.SlowestReport(count: 2);
+        Assert.StartsWith("frames over 3x the median after the first: 2; slowest: 9.0 ms (frame 5: GC 6.5 ms in 1 collections, 4 methods compiled), 7.0 ms (frame 7:", report, StringComparison.Ordinal);
+        Assert.DoesNotContain("500", report, StringComparison.Ordinal);
+    }
 }

@@ -78,10 +78,10 @@ internal sealed class PixelBackend : IRenderBackend
             var tint = Premultiplied(q[0].Color);
             if (texture is RenderTexture rt && _targets.TryGetValue(rt, out var source))
             {
-                // A picture drawn one to one: texel (u, v) with v from the bottom row.
+                // A picture drawn one to one, sampled at pixel centres: texel (u, v) with v from the bottom row.
                 var uvMin = Vector2.Min(q[0].Uv, q[2].Uv);
-                var offset = new Vector2(uvMin.X * rt.Width, uvMin.Y * rt.Height) - min;
-                Fill(min, max, (x, y) => source[(((int)(y + offset.Y)) * rt.Width) + (int)(x + offset.X)] * tint.W);
+                var offset = new Vector2(uvMin.X * rt.Width, uvMin.Y * rt.Height) - min + new Vector2(0.5f);
+                Fill(min, max, (x, y) => source[((int)MathF.Floor(y + offset.Y) * rt.Width) + (int)MathF.Floor(x + offset.X)] * tint.W);
             }
             else
             {

@@ -67,6 +67,14 @@ public static class LevelSelectionScene
         camera.BackgroundColor = BandGround[0];
         var scroll = camera.GameObject.AddComponent<LevelSelectionScroll>();
         scroll._camera = camera;
+        if (GameSettings.ReducedMotion)
+        {
+            // With reduced motion the map follows the finger and stops with it: the plain drag,
+            // no glide. The state is what the scroller would have set as it first showed.
+            scroll.Enabled = false;
+            camera.GameObject.AddComponent<LevelMove>()._camera = camera;
+            GamePlay.State = State.GamePlay.IsPlaying;
+        }
 
         var canvas = Ui.Canvas("Map canvas");
         canvas.GameObject.AddComponent<CustomTween>();
@@ -84,7 +92,11 @@ public static class LevelSelectionScene
         view.worldBottom = MapLayout.Bottom;
         view.scroll = scroll;
 
-        DrawBands(content);
+        var pages = window.GameObject.AddComponent<ScrollContentHandler>();
+        pages.contentObjs = DrawBands(content);
+        view.pages = pages;
+        view.firstPageBottom = MapLayout.BandBottom(0);
+        view.pageHeight = MapLayout.BandHeight;
         var levels = Enumerable.Range(1, MaxLevels).TakeWhile(Ships).ToList();
         DrawPath(content, levels.Count);
         foreach (int level in levels)
@@ -101,9 +113,13 @@ public static class LevelSelectionScene
 
     private static Vector2 OnMap(Vector2 world) => new(world.X * U, (world.Y - MapLayout.Bottom) * U);
 
-    /// <summary>Each place's band: its ground colour across any width of window, its art in the middle, its name on a sign at the start.</summary>
-    private static void DrawBands(RectTransform content)
+    /// <summary>
+    /// Each place's band: its ground colour across any width of window, its art in the middle, its
+    /// name on a sign at the start. Returns each band's group, the pages the map fades as it scrolls.
+    /// </summary>
+    private static List<CanvasGroup> DrawBands(RectTransform content)
     {
+        var pages = new List<CanvasGroup>();
         for (int band = 0; band < BandArt.Length; band++)
         {
             float bottom = (MapLayout.BandBottom(band) - MapLayout.Bottom) * U;
@@ -112,6 +128,7 @@ public static class LevelSelectionScene
             ground.RectTransform.Pivot = Bottom;
             ground.Color = BandGround[band];
             ground.RaycastTarget = false;
+            pages.Add(ground.GameObject.AddComponent<CanvasGroup>());
             // The last band goes on past the top of the map, so the highest view ends in its country.
             int halves = band == BandArt.Length - 1 ? 3 : 2;
             for (int half = 0; half < halves; half++)
@@ -129,6 +146,8 @@ public static class LevelSelectionScene
             Fit(name, 28f, 52f);
             Outlined(name, Color.White, 5f);
         }
+
+        return pages;
     }
 
     /// <summary>Stepping stones from level to level; past the shipped levels they are fainter.</summary>

@@ -117,18 +117,10 @@ public static class MainMenuScene
         timer.Wrap = false;
         Outlined(timer, Color.White, 4f);
 
-        // The shop owns the offer and its reward timer; the offer lives with the menu.
-        if (Economy.ShopScreen.instance is { Exists: true } shop)
-        {
-            shop.x10coins = offer.GetComponent<Image>();
-            shop.x10text = plus;
-            shop.x10background = video;
-            if (shop.rwdOnHomeScreen is { } homeTimer)
-            {
-                homeTimer.rewredText = timer;
-                homeTimer.rewaredButton = offer;
-            }
-        }
+        menu.freeCoinsOffer = offer;
+        menu.freeCoinsText = plus;
+        menu.freeCoinsBackground = video;
+        menu.freeCoinsTimer = timer;
 
         Round(canvas, menu, "Shop", "ui/button-shop", nameof(UIMainMenu.OpenShop), new Vector2(0f, 1f), 110f, new Vector2(1050f, -25f))
             .RectTransform.Pivot = new Vector2(0f, 1f);

@@ -69,6 +69,12 @@ public static class FieldOverrides
         }
     }
 
+    /// <summary>A field's type as an author reads it: a list by what it holds, not by the runtime's generic name.</summary>
+    private static string KindOf(Type type) =>
+        type.IsArray ? $"list of {KindOf(type.GetElementType()!)}"
+        : type.IsGenericType ? $"list of {string.Join(", ", type.GetGenericArguments().Select(KindOf))}"
+        : type.Name;
+
     private static bool TryResolve(Type type, string componentName, string memberName, JsonElement value, Action<string, string> report, [NotNullWhen(true)] out MemberInfo? member, out object? converted)
     {
         converted = null;
@@ -83,7 +89,7 @@ public static class FieldOverrides
         var memberType = SettableMember.TypeOf(member);
         if (!FieldValueConverter.TryConvert(value, memberType, out converted, out var error))
         {
-            report(path, $"field '{memberName}' of '{componentName}' ({memberType.Name}): {error}");
+            report(path, $"field '{memberName}' of '{componentName}' ({KindOf(memberType)}): {error}");
             return false;
         }
 

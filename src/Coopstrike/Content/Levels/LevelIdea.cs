@@ -18,6 +18,9 @@ public enum LevelIdea
     /// <summary>A box set off by another box's blast beats the fox.</summary>
     chain,
 
+    /// <summary>The fox, knocked or dropped into the water, is taken by it.</summary>
+    water,
+
     /// <summary>A hanging prop (a lantern, a coconut), struck loose, falls on the fox.</summary>
     drop,
 }

@@ -12,8 +12,8 @@ namespace Coopstrike.Impact.Props;
 
 /// <summary>
 /// The water zone: a trigger over a level's water. Loose props (layer 9) and dead chicks and foxes
-/// (layer 11) that fall in splash once, fade from 2 s after and are gone; a prop that comes to rest
-/// in the water goes at once. Everything in it is lifted toward the surface, drifts to the right
+/// (layer 11) that fall in splash once, fade from 2 s after and are gone; a live fox that falls in
+/// is beaten on the splash; a prop that comes to rest in the water goes at once. Everything in it is lifted toward the surface, drifts to the right
 /// and is slowed by a drag that grows the longer it stays. All of it runs on the physics step, the
 /// fade included, so a level plays the same at any frame rate.
 /// </summary>
@@ -51,6 +51,10 @@ public sealed class FloatTest2 : Behaviour
 
         InWaterObjects.Add(o);
         SoundManager.instance?.PlaySound(SoundType.WaterDrop);
+        // A fox that falls in is beaten, as one that falls out of the level is: taken away unbeaten,
+        // it would be a fox the level can never lose.
+        o.GetComponent<Fox>()?.LeavePlay();
+
         StartSequence(FadeOut(o, FadeDelay));
     }
 

@@ -88,7 +88,7 @@ public sealed class SocialSdk : Singleton<SocialSdk>
         Post<bool>(SocialRoutes.Activate, [(OAuthFields.ClientId, SocialClients.DesktopGame)], _ => true, null, needsSession: false);
     }
 
-    /// <summary>Signs in through the browser; a sign-in already under way is abandoned for the new one.</summary>
+    /// <summary>Signs in through the browser; a sign-in already under way is abandoned for the new one, and only the new one's result comes.</summary>
     public void LogInWithReadPermissions(IEnumerable<string> permissions, Action<LoginResult> onResult)
     {
         if (URLBuilder.ServerRoot is not { } root)
@@ -133,7 +133,14 @@ public sealed class SocialSdk : Singleton<SocialSdk>
                     result = new LoginResult(true, null);
                 }
 
-                return () => onResult(result);
+                // A sign-in replaced by a newer one says nothing: the newer one answers for both.
+                return () =>
+                {
+                    if (ReferenceEquals(_login, cancel))
+                    {
+                        onResult(result);
+                    }
+                };
             }
         });
         SystemBrowser.Open(page.AbsoluteUri);

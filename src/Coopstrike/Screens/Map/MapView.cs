@@ -39,6 +39,19 @@ public sealed class MapView : Behaviour, IScrollHandler, IBeginDragHandler, IDra
     /// <summary>How far (world units) above the middle of the view the next playable level stands on arrival.</summary>
     public float arrivalOffset = -1.5f;
 
+    /// <summary>
+    /// The map's bands as the pages of a long list, faded as the camera travels: a band is a page
+    /// (<see cref="pageHeight"/> world units from <see cref="firstPageBottom"/>) and the view is
+    /// about half of one, as the page fading expects, so the bands far from the view cost no drawing.
+    /// </summary>
+    public ScrollContentHandler? pages;
+
+    public float firstPageBottom;
+
+    public float pageHeight = 1f;
+
+    private float? _pagePosition;
+
     /// <summary>Moves the camera to <paramref name="y"/> (clamped to the map), ending any drag or glide.</summary>
     public void MoveTo(float y)
     {
@@ -96,7 +109,11 @@ public sealed class MapView : Behaviour, IScrollHandler, IBeginDragHandler, IDra
         Follow();
     }
 
-    protected override void OnLateFrame() => Follow();
+    protected override void OnLateFrame()
+    {
+        Follow();
+        FadePages();
+    }
 
     /// <summary>The world height of an element of the map.</summary>
     public float WorldYOf(RectTransform element)
@@ -121,6 +138,35 @@ public sealed class MapView : Behaviour, IScrollHandler, IBeginDragHandler, IDra
         }
 
         return false;
+    }
+
+    private void FadePages()
+    {
+        if (pages is null || mapCamera is null)
+        {
+            return;
+        }
+
+        float bottom = mapCamera.Transform.Position.Y - mapCamera.OrthographicSize - firstPageBottom;
+        float pos = Math.Max(0f, bottom * ScrollContentHandler.PageHeight / pageHeight);
+        float moved = pos - (_pagePosition ?? pos);
+        _pagePosition = pos;
+        if (moved == 0f)
+        {
+            return;
+        }
+
+        // The view going up the map is the list's content going down. A jump (the wheel, the
+        // keyboard, the arrival) lights both pages the view may show, so none shows faded.
+        if (MathF.Abs(moved) < ScrollContentHandler.WindowHeight / 2f)
+        {
+            pages.Fade(pos, -moved);
+        }
+        else
+        {
+            pages.Fade(pos, 1f);
+            pages.Fade(pos, -1f);
+        }
     }
 
     private void Follow()

@@ -6,7 +6,8 @@ namespace Coopstrike.Screens.Map;
 /// <summary>
 /// Fades the pages of a long scroll list as it scrolls: the pages are 2160 units tall seen through
 /// a 1080-unit window; the page coming into view turns opaque and the one two pages behind turns
-/// transparent, so only the pages near the window cost drawing.
+/// transparent, so only the pages near the window cost drawing. On a scroll view it follows the
+/// view; the level map feeds it the camera's travel instead (<see cref="MapView"/>).
 /// </summary>
 public sealed class ScrollContentHandler : Behaviour
 {
@@ -40,7 +41,15 @@ public sealed class ScrollContentHandler : Behaviour
         }
 
         float pos = Math.Clamp(_scrollRect.NormalizedPosition.Y * totalHeight, 0f, MathF.Max(0f, totalHeight));
-        float v = _scrollRect.Velocity.Y;
+        Fade(pos, _scrollRect.Velocity.Y);
+    }
+
+    /// <summary>
+    /// Fades the pages for a window <paramref name="pos"/> units above the list's foot whose
+    /// content moves at <paramref name="v"/> (up when positive, so the window goes down the list).
+    /// </summary>
+    public void Fade(float pos, float v)
+    {
         if (v > 0f)
         {
             int i = (int)MathF.Floor(pos) / (int)PageHeight;

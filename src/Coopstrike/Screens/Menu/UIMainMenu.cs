@@ -59,6 +59,12 @@ public sealed class UIMainMenu : UIView, IResponder
     public RwrdAds? rerdAds;
     public SoundManager? soundManagerInstance;
 
+    /// <summary>The free-coins offer's button, its "+10", its video picture and its timer's label: the shop's to run.</summary>
+    public Button? freeCoinsOffer;
+    public Text? freeCoinsText;
+    public Image? freeCoinsBackground;
+    public Text? freeCoinsTimer;
+
     /// <summary>The short notice that the share text is on the clipboard; it hides itself (<see cref="Disable"/>).</summary>
     public GameObject? copiedNotice;
 
@@ -76,7 +82,28 @@ public sealed class UIMainMenu : UIView, IResponder
     protected override void OnCreated()
     {
         shopScreen = ScreenServices.Shop;
+        HandOfferToShop();
         InternetStatus.UpdateConnectivity();
+    }
+
+    // The shop owns the free-coins offer and its reward timer; the offer lives on the menu. Handed
+    // over here, not as the scene is built: on the run's first scene the shop is made in that same
+    // build and is not reachable until the build is over.
+    private void HandOfferToShop()
+    {
+        if (shopScreen is not { Exists: true } shop || freeCoinsOffer is null)
+        {
+            return;
+        }
+
+        shop.x10coins = freeCoinsOffer.GetComponent<Image>();
+        shop.x10text = freeCoinsText;
+        shop.x10background = freeCoinsBackground;
+        if (shop.rwdOnHomeScreen is { } homeTimer)
+        {
+            homeTimer.rewredText = freeCoinsTimer;
+            homeTimer.rewaredButton = freeCoinsOffer;
+        }
     }
 
     protected override void OnFirstActive()
@@ -103,14 +130,7 @@ public sealed class UIMainMenu : UIView, IResponder
         }
 
         ScreenServices.Analytics?.FirebaseEventFire("Mainmenuscreen");
-        if (InternetStatus.IsConnected)
-        {
-            ScreenServices.Shop?.UnHide();
-        }
-        else
-        {
-            ScreenServices.Shop?.Hide();
-        }
+        ShowOfferFor(InternetStatus.IsConnected);
 
         Banner?.RequestBanner();
         if (FacebookHandler.LoggedIn)
@@ -129,14 +149,14 @@ public sealed class UIMainMenu : UIView, IResponder
     {
         FacebookHandler.onLoginSuccess += ShowLoggedIn;
         FacebookHandler.onLogoutSuccess += ShowLoggedOut;
-        GameEvents.onInternetConnectionChanged += OnInternetConnectionChanged;
+        GameEvents.onInternetConnectionChanged += OnConnectionChanged;
     }
 
     protected override void OnDisabled()
     {
         FacebookHandler.onLoginSuccess -= ShowLoggedIn;
         FacebookHandler.onLogoutSuccess -= ShowLoggedOut;
-        GameEvents.onInternetConnectionChanged -= OnInternetConnectionChanged;
+        GameEvents.onInternetConnectionChanged -= OnConnectionChanged;
         if (rwdButton is not null)
         {
             rwdButton.Enabled = false;
@@ -400,6 +420,26 @@ public sealed class UIMainMenu : UIView, IResponder
         {
             SetInteractable(FBButton, false);
             SetInteractable(FBButtonMainMenu, false);
+        }
+    }
+
+    // The connection is often known only a moment after the menu starts (the first answer of the
+    // server's probe): the free-coins offer, a video, comes and goes with it.
+    private void OnConnectionChanged(bool isConnected)
+    {
+        OnInternetConnectionChanged(isConnected);
+        ShowOfferFor(isConnected);
+    }
+
+    private static void ShowOfferFor(bool isConnected)
+    {
+        if (isConnected)
+        {
+            ScreenServices.Shop?.UnHide();
+        }
+        else
+        {
+            ScreenServices.Shop?.Hide();
         }
     }
 
