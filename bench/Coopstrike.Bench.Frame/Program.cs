@@ -13,7 +13,7 @@ namespace Coopstrike.Bench.Frame;
 /// CPU per frame is the difference between a long and a short run of the same replay, divided by
 /// the frames between them, so start-up drops out and both builds are measured the same way.
 /// Run it under a virtual X server:
-///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Coopstrike.Bench.Frame -- [--baseline DIR] [--frames N] [--runs N] [--only NAME]
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Coopstrike.Bench.Frame -- [--baseline DIR]... [--frames N] [--runs N] [--only NAME]
 /// </summary>
 public static class Program
 {
@@ -25,16 +25,19 @@ public static class Program
         int runs = IntOption(args, "--runs", 1);
         string? only = Option(args, "--only");
         var builds = new List<(string Name, string Dll)> { ("new", Path.Combine(AppContext.BaseDirectory, "Coopstrike.Desktop.dll")) };
-        if (Option(args, "--baseline") is { } baseline)
+        var baselines = Options(args, "--baseline");
+        for (int i = 0; i < baselines.Count; i++)
         {
-            string dll = Path.GetFullPath(Path.Combine(baseline, "src", "Coopstrike.Desktop", "bin", "Release", "net10.0", "Coopstrike.Desktop.dll"));
+            string dll = Path.GetFullPath(Path.Combine(baselines[i], "src", "Coopstrike.Desktop", "bin", "Release", "net10.0", "Coopstrike.Desktop.dll"));
             if (!File.Exists(dll))
             {
-                Console.Error.WriteLine($"bench: no Release build of the game in {baseline} (build it with: dotnet build -c Release)");
+                Console.Error.WriteLine($"bench: no Release build of the game in {baselines[i]} (build it with: dotnet build -c Release)");
                 return 2;
             }
 
-            builds.Insert(0, ("today", dll));
+            // One baseline is "today"; several are named by their folders, the first the one the ratio is taken to.
+            string name = baselines.Count == 1 ? "today" : Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(baselines[i])));
+            builds.Insert(i, (name, dll));
         }
 
         var workloads = new List<(string Name, string[] Args)>
@@ -84,7 +87,7 @@ public static class Program
                 }
             }
 
-            Print(name, builds.Select(b => b.Name).ToList(), figures.Select(RunFigures.MedianOf).ToList());
+            Print(name, builds.Select(b => b.Name).ToList(), figures.Select(RunFigures.MedianOf).ToList(), $"new/{builds[0].Name}");
         }
 
         return only is null || "water".Contains(only, StringComparison.OrdinalIgnoreCase) ? CompareWater(builds[^1].Dll, frames, runs) : 0;
@@ -119,10 +122,10 @@ public static class Program
         return 0;
     }
 
-    private static void Print(string workload, List<string> names, List<RunFigures> figures, string ratioName = "new/today")
+    private static void Print(string workload, List<string> names, List<RunFigures> figures, string ratioName)
     {
         Console.WriteLine();
-        Console.WriteLine($"{workload,-34}{string.Concat(names.Select(n => $"{n,10}"))}{(names.Count > 1 ? $"{ratioName,12}" : "")}   target");
+        Console.WriteLine($"{workload,-34}{string.Concat(names.Select(n => $"{n,14}"))}{(names.Count > 1 ? $"{ratioName,18}" : "")}   target");
         Row("update+draw median (ms)", figures, f => f.Median, "<= 4");
         Row("update+draw p99 (ms)", figures, f => f.P99, "<= 8");
         Row("worst frame after the first (ms)", figures, f => f.Worst, "<= 3x median");
@@ -136,8 +139,23 @@ public static class Program
     private static void Row(string what, List<RunFigures> figures, Func<RunFigures, double> pick, string target)
     {
         var values = figures.Select(pick).ToList();
-        string ratio = values.Count > 1 ? (double.IsNaN(values[0]) || double.IsNaN(values[^1]) ? "" : FormattableString.Invariant($"{values[^1] / values[0],12:F2}")) : "";
-        Console.WriteLine(FormattableString.Invariant($"  {what,-32}{string.Concat(values.Select(v => double.IsNaN(v) ? $"{"n/a",10}" : $"{v,10:F2}"))}{ratio,12}   {target}"));
+        string ratio = values.Count > 1 ? (double.IsNaN(values[0]) || double.IsNaN(values[^1]) ? "" : FormattableString.Invariant($"{values[^1] / values[0],18:F2}")) : "";
+        Console.WriteLine(FormattableString.Invariant($"  {what,-32}{string.Concat(values.Select(v => double.IsNaN(v) ? $"{"n/a",14}" : $"{v,14:F2}"))}{ratio,18}   {target}"));
+    }
+
+    /// <summary>Every value given for an option that may be repeated.</summary>
+    private static List<string> Options(string[] args, string name)
+    {
+        var values = new List<string>();
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == name)
+            {
+                values.Add(args[++i]);
+            }
+        }
+
+        return values;
     }
 
     private static string? Option(string[] args, string name)

@@ -59,7 +59,7 @@ public static class Program
                 $"{scene.Name,-31} {Median(raws.Select(r => r.StepsPerSecond)),11:F0} {Median(layers.Select(r => r.StepsPerSecond)),13:F0} {ratio,9:F2}x {Median(raws.Select(r => r.AwakeShare)) * 100,7:F0} % {Median(settledRatios),12:F2}x {lastRaw.ActiveBytesPerStep,11:F1} /{lastLayer.ActiveBytesPerStep,11:F1} {lastRaw.SteadyBytesPerStep,12:F1} /{lastLayer.SteadyBytesPerStep,11:F1} {lastRaw.Reports,8} /{lastLayer.Reports,8}  {(met ? "ok" : "MISSED")}"));
         }
 
-        Console.WriteLine($"targets: layer step time <= {MaxOverhead}x raw on each scene (median of {Pairs} interleaved pairs); 0 B/step once the pyramid and tumbler have settled.");
+        Console.WriteLine($"targets: layer step time <= {MaxOverhead}x raw on each scene (median of {Pairs} interleaved pairs, {ThreadClock.Kind}); 0 B/step once the pyramid and tumbler have settled.");
         Console.WriteLine("awake: the share of moving bodies awake while the steps were timed; settled ratio: layer/raw step time once the scene has come to rest (what sleeping bodies cost the layer).");
         Console.WriteLine("Layer reports count both objects of a pair; raw counts Aether's begin-contact calls.");
         allMet &= HeadlessReplays();

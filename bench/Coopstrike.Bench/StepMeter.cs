@@ -1,8 +1,6 @@
-using System.Diagnostics;
-
 namespace Coopstrike.Bench;
 
-/// <summary>Times a scene's active steps and its steps once it has settled, and counts the bytes allocated in both.</summary>
+/// <summary>Times a scene's active steps and its steps once it has settled (on <see cref="ThreadClock"/>), and counts the bytes allocated in both.</summary>
 public static class StepMeter
 {
     /// <summary>Steps before the settled window starts: long enough for every scene to come to rest.</summary>
@@ -23,14 +21,14 @@ public static class StepMeter
             step(n);
         }
 
-        var clock = new Stopwatch();
+        double timed = 0;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         double awake = 0;
         for (int end = n + scene.MeasuredSteps; n < end; n++)
         {
-            clock.Start();
+            double started = ThreadClock.Now();
             step(n);
-            clock.Stop();
+            timed += ThreadClock.Now() - started;
             awake += awakeShare?.Invoke() ?? 0;
         }
 
@@ -42,14 +40,14 @@ public static class StepMeter
         }
 
         bytes = GC.GetAllocatedBytesForCurrentThread();
-        long settledStart = Stopwatch.GetTimestamp();
+        double settledStart = ThreadClock.Now();
         for (int end = n + SteadySteps; n < end; n++)
         {
             step(n);
         }
 
-        double settledSeconds = Stopwatch.GetElapsedTime(settledStart).TotalSeconds;
+        double settledSeconds = ThreadClock.Now() - settledStart;
         long steadyBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        return (scene.MeasuredSteps / clock.Elapsed.TotalSeconds, (double)activeBytes / scene.MeasuredSteps, (double)steadyBytes / SteadySteps, awake / scene.MeasuredSteps, SteadySteps / settledSeconds);
+        return (scene.MeasuredSteps / timed, (double)activeBytes / scene.MeasuredSteps, (double)steadyBytes / SteadySteps, awake / scene.MeasuredSteps, SteadySteps / settledSeconds);
     }
 }

@@ -52,6 +52,9 @@ public sealed class DesktopGame
     /// <summary>Milliseconds from process start to the end of the first frame of the first scene.</summary>
     public double FirstInteractiveMs { get; private set; }
 
+    /// <summary>Art the window put on the GPU after the first frame of drawing (see <see cref="RaylibRenderBackend.LateUploads"/>).</summary>
+    public IReadOnlyList<string> LateUploads { get; private set; } = [];
+
     public int RunHeadless(string scene)
     {
         // The same art at the same scale as a window at 1:1, so a headless run shares the window's cache.
@@ -252,6 +255,7 @@ public sealed class DesktopGame
         }
 
         host.Close();
+        LateUploads = [.. backend.LateUploads];
         return ExitCodes.Ok;
     }
 
@@ -390,7 +394,7 @@ public sealed class DesktopGame
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (OperatingSystem.IsLinux())
         {
-            Native.LibC.MallocTrim(0);
+            Native.LibC.TrimMalloc();
         }
     }
 

@@ -124,6 +124,7 @@ public static class Program
             {
                 Console.WriteLine(FormattableString.Invariant($"first frame drawn {game.FirstFrameMs:F0} ms after start"));
                 Console.WriteLine(FormattableString.Invariant($"first interactive frame drawn {game.FirstInteractiveMs:F0} ms after start"));
+                Console.WriteLine($"art uploaded after the first frame: {game.LateUploads.Count}{(game.LateUploads.Count > 0 ? ": " + string.Join(", ", game.LateUploads.Take(20)) : "")}");
             }
         }
 

@@ -32,6 +32,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Dictionary<RenderTexture, RlRenderTexture> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Platform.Rendering.Shader, RlShader?> _shaders = new(ReferenceEqualityComparer.Instance);
     private readonly FontBook _fonts;
+    private readonly List<string> _lateUploads = [];
     private RlShader? _plainShader;
     private bool _plainShaderTried;
     private readonly TextPictures _textPictures;
@@ -49,6 +50,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _textPictures = new TextPictures(fonts);
         _aside = Aside;
     }
+
+    /// <summary>
+    /// Art put on the GPU after the first frame of drawing, with the frame: what a scene did not
+    /// have ready while it loaded (an upload in play is a hitch).
+    /// </summary>
+    public IReadOnlyList<string> LateUploads => _lateUploads;
 
     /// <summary>Art textures uploaded so far.</summary>
     public int UploadedTextures => _textures.Count;
@@ -509,6 +516,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private unsafe UploadedTexture Create(Texture2D art, PreparedArt prepared)
     {
+        if (_frame > 1)
+        {
+            _lateUploads.Add(FormattableString.Invariant($"{art.Name} (frame {_frame})"));
+        }
+
         RlTexture texture;
         fixed (byte* data = art.Pixels.Span)
         {

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Coopstrike.Desktop.Native;
 
-/// <summary>The few C library calls the host needs to keep native libraries' own output off the console.</summary>
+/// <summary>The few C library calls the host needs: to keep native libraries' own output off the console, and to give the C heap's free pages back.</summary>
 internal static partial class LibC
 {
     public const int StandardError = 2;
@@ -24,7 +24,19 @@ internal static partial class LibC
     [LibraryImport("libc", EntryPoint = "fflush")]
     public static partial int Flush(nint stream);
 
-    /// <summary>Hands the C heap's free pages back to the system; returns 1 when some were released.</summary>
+    /// <summary>Hands the C heap's free pages back to the system (glibc; a C library without the call keeps them).</summary>
+    public static void TrimMalloc()
+    {
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // Not glibc (musl has no malloc_trim): its heap behaves as it does.
+        }
+    }
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    public static partial int MallocTrim(nuint pad);
+    private static partial int MallocTrim(nuint pad);
 }

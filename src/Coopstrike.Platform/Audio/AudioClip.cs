@@ -138,7 +138,12 @@ public sealed class AudioClip
     private float[] ReadWhole()
     {
         var whole = new float[_stream!.Frames * Channels];
-        _stream.OpenReader().Read(0, whole);
+        var reader = _stream.OpenReader();
+        for (int frame = 0; frame < _stream.Frames;)
+        {
+            frame += reader.Read(frame, whole.AsSpan(frame * Channels));
+        }
+
         return whole;
     }
 

@@ -131,7 +131,7 @@ public sealed class SecretServiceStore : ICredentialStore, IDisposable
                     {
                         var delete = _bus.Writer();
                         delete.WriteMethodCallHeader(Service, item, ItemInterface, "Delete");
-                        _bus.Call(ref delete, static (m, _) => m.GetBodyReader().ReadObjectPathAsString());
+                        NoPrompt(_bus.Call(ref delete, static (m, _) => m.GetBodyReader().ReadObjectPathAsString()));
                     }
                 }
                 else
@@ -253,11 +253,21 @@ public sealed class SecretServiceStore : ICredentialStore, IDisposable
         create.WriteArray(sealedValue);
         create.WriteString("text/plain; charset=utf8");
         create.WriteBool(true);
-        _bus.Call(ref create, static (m, _) =>
+        var (_, prompt) = _bus.Call(ref create, static (m, _) =>
         {
             var r = m.GetBodyReader();
             return (r.ReadObjectPathAsString(), r.ReadObjectPathAsString());
         });
+        NoPrompt(prompt);
+    }
+
+    // A change the keyring would first ask the player about (it locked itself meanwhile) did not happen.
+    private static void NoPrompt(string prompt)
+    {
+        if (prompt != NoObject)
+        {
+            throw new DBusErrorReplyException("org.freedesktop.Secret.Error.IsLocked", "the keyring asks the player first");
+        }
     }
 
     private static void WriteAttributes(ref MessageWriter writer, Dictionary<string, string> attributes)

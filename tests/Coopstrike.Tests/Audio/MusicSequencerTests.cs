@@ -116,6 +116,15 @@ public sealed class MusicSequencerTests
 
         Assert.Equal(whole, streamed[..whole.Length]);
         Assert.Equal(whole[..20000], streamed[whole.Length..]);
+
+        // A read elsewhere (a voice started part-way) starts the mixing again from there.
+        int middle = whole.Length / 3;
+        var jumped = new float[3000];
+        Assert.Equal(jumped.Length, reader.Read(middle, jumped));
+        Assert.Equal(whole[middle..(middle + jumped.Length)], jumped);
+
+        // Read whole, a streamed clip is the tune made whole.
+        Assert.Equal(whole, MusicSequencer.Stream(recipe, file).Samples.ToArray());
     }
 
     private static float Peak(ReadOnlySpan<float> s)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Coopstrike.Content.Levels;
+using Coopstrike.Content.Props;
 using Coopstrike.Content.Templates;
 using Coopstrike.Content;
 using Coopstrike.Core;
@@ -94,7 +95,8 @@ public sealed partial class ShippedLevelsTests : SceneTest
     {
         var level = Load(number).Level!;
         Host.LoadScene(LevelScene.NamePrefix + number.ToString(CultureInfo.InvariantCulture));
-        var loose = level.Objects.Where(o => o.Tag != LevelValidator.GroundTag).ToList();
+        // The ground and the ledges cut from it are fixed, whatever their tag.
+        var loose = level.Objects.Where(o => o.Tag != LevelValidator.GroundTag && o.Template != GroundTemplate.Name).ToList();
         Assert.NotEmpty(loose);
 
         // What rides a mover (a fox on a raft, a crate on a swing) is judged where it stands on

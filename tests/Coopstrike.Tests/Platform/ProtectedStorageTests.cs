@@ -73,6 +73,36 @@ public sealed class ProtectedStorageTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_keyring_that_locks_itself_takes_nothing_more_and_a_locked_keyring_at_start_leaves_the_file_in_charge()
+    {
+        Skip.If(PrivateSessionBus.KeyringMissing is not null, PrivateSessionBus.KeyringMissing);
+        using var bus = new PrivateSessionBus();
+        bus.StartKeyring();
+        using var log = new LogCapture();
+        using var store = Assert.IsType<SecretServiceStore>(ProtectedStorage.Open(_data.Path, bus.Address, out _));
+
+        LockDefaultKeyring(bus.Address);
+
+        Assert.False(store.TryWrite("token", "kept-for-this-run"));
+        Assert.Equal("kept-for-this-run", store.Read("token"));
+        Assert.Contains(log.Warnings, l => l.Contains("lasts for this run only", StringComparison.Ordinal));
+        Assert.IsType<EncryptedCredentialFile>(ProtectedStorage.Open(_data.Path, bus.Address, out string? why));
+        Assert.Contains("locked", why, StringComparison.Ordinal);
+    }
+
+    private static void LockDefaultKeyring(string address)
+    {
+        using var connection = new Tmds.DBus.Protocol.DBusConnection(address);
+        Assert.True(connection.ConnectAsync().AsTask().Wait(TimeSpan.FromSeconds(10)), "could not connect to the test's bus");
+        var writer = connection.GetMessageWriter();
+        writer.WriteMethodCallHeader("org.freedesktop.secrets", "/org/freedesktop/secrets", "org.freedesktop.Secret.Service", "Lock", "ao");
+        writer.WriteArray(new[] { new Tmds.DBus.Protocol.ObjectPath("/org/freedesktop/secrets/aliases/default") });
+        var message = writer.CreateMessage();
+        writer.Dispose();
+        Assert.True(connection.CallMethodAsync(message).Wait(TimeSpan.FromSeconds(10)), "the keyring did not lock");
+    }
+
+    [SkippableFact]
     public void A_bus_without_a_secret_service_falls_back_to_the_encrypted_file()
     {
         Skip.If(PrivateSessionBus.Missing is not null, PrivateSessionBus.Missing);
