@@ -632,6 +632,13 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem, ITransformWatcher
     /// </summary>
     private void FindWokenBodies()
     {
+        if (_active.Count == _bodies.Count)
+        {
+            // Every body is in the set already: there is none to find.
+            _stirredFixed.Clear();
+            return;
+        }
+
         foreach (var rb in _active)
         {
             if (rb.Body.Awake)
