@@ -435,19 +435,25 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem, ITransformWatcher
             }
 
             ApplyGravityScale(rb, gravity);
-            if (!IsMoving(rb) || (!body.Awake && !rb.WasAwake))
-            {
-                rb.IsActive = false;
-                anyAtRest = true;
-            }
+            anyAtRest |= IsAtRest(rb);
         }
 
         _cursor = -1;
         if (anyAtRest)
         {
-            _active.RemoveAll(static rb => !rb.IsActive);
+            // Judged again here: a body can be woken by a later one's rebuilt shapes in this same pass.
+            _active.RemoveAll(static rb =>
+            {
+                bool atRest = IsAtRest(rb);
+                rb.IsActive = !atRest;
+                return atRest;
+            });
         }
     }
+
+    /// <summary>Asleep (or not moving), written back and unmoved by code: a step's pass over it would change nothing.</summary>
+    private static bool IsAtRest(Rigidbody2D rb) =>
+        (!IsMoving(rb) || (!rb.Body.Awake && !rb.WasAwake)) && rb.Transform.Version == rb.SyncedVersion;
 
     /// <summary>Shapes whose layer or Transform code has changed since the layer last looked are refreshed or rebuilt.</summary>
     private void PushCodeMovedShapes()
@@ -626,6 +632,13 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem, ITransformWatcher
     /// </summary>
     private void FindWokenBodies()
     {
+        if (_active.Count == _bodies.Count)
+        {
+            // Every body is in the set already: there is none to find.
+            _stirredFixed.Clear();
+            return;
+        }
+
         foreach (var rb in _active)
         {
             if (rb.Body.Awake)

@@ -65,6 +65,26 @@ public sealed partial class ShippedLevelsTests : SceneTest
         Assert.Equal(Enumerable.Range(1, numbers.Count), numbers);
     }
 
+    [Fact]
+    public void Every_waiting_level_loads_against_the_game_templates_with_its_solution_and_cheap_pulls_and_is_not_yet_shipped()
+    {
+        // Levels made ahead of the unbroken run wait in their own folder for the levels before them.
+        string waiting = Path.Combine(LevelScene.LevelsFolder, "waiting");
+        var loader = new LevelLoader(waiting, GameTemplates.Create(ArtLibrary.Current));
+        var numbers = Directory.Exists(waiting)
+            ? Directory.EnumerateFiles(waiting, "level-*.json").Select(f => LevelFile().Match(Path.GetFileName(f))).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList()
+            : [];
+
+        foreach (int number in numbers)
+        {
+            var loaded = loader.Load(number);
+            Assert.True(loaded.Succeeded, $"waiting level {number}: {string.Join("\n", loaded.Errors)}");
+            Assert.Equal(number, loaded.Level.Level);
+            Assert.True(loaded.Level.Solution is { Idea: not null, MustNotWin.Count: > 0 }, $"waiting level {number} records no idea or no cheap pull");
+            Assert.DoesNotContain(number, LevelNumbers());
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void A_shipped_level_loads_against_the_game_templates_without_errors(int number)
