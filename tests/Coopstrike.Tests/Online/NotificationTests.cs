@@ -14,7 +14,9 @@ public sealed class NotificationTests : SceneTest
     private readonly LocalNotifications _previous = Notifications.Service;
     private readonly List<LocalNotification> _shown = [];
 
-    public NotificationTests() => Notifications.Service = new LocalNotifications { Show = _shown.Add };
+    // The service's clock stands at the test's day too: on the real clock a reminder for six this
+    // morning is already due once the machine's own day has passed six.
+    public NotificationTests() => Notifications.Service = new LocalNotifications(new ManualClock(Today(0, 0), Zone)) { Show = _shown.Add };
 
     protected override void TearDown() => Notifications.Service = _previous;
 
