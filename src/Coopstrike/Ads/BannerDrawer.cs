@@ -12,8 +12,13 @@ namespace Coopstrike.Ads;
 /// </summary>
 public sealed class BannerDrawer : Behaviour
 {
-    /// <summary>Canvas units per density-independent pixel of each size, so a banner reads on a desktop window.</summary>
-    public float bannerScale = 2.4f;
+    /// <summary>Canvas units per density-independent pixel of the standard banner, so it reads on a desktop window.</summary>
+    public const float StandardScale = 2.4f;
+
+    /// <summary>The bottom banner's size in canvas units; the menus keep their controls above its height.</summary>
+    public static Vector2 BottomBannerSize => new Vector2(AdSize.Banner.Width, AdSize.Banner.Height) * StandardScale;
+
+    public float bannerScale = StandardScale;
 
     public float rectangleScale = 1.6f;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coopstrike.Ads;
 using Coopstrike.Content.Screens;
 using Coopstrike.Core;
 using Coopstrike.Platform.Art;
@@ -16,8 +17,9 @@ namespace Coopstrike.Content.Flow;
 /// "MainMenu": the title over the daytime backdrop — the hen and the monkey on the left, a fox
 /// peeking from a little plank tower on the right — with Play in the middle, the counters and the
 /// shop at the top left, the switches and the settings at the top right, the game's extras below
-/// Play, the sign-in at the bottom left and the information screens at the bottom right. The option
-/// screens open one at a time over it (see <see cref="UIMainMenu"/>).
+/// Play, the sign-in at the bottom left and the information screens at the bottom right, both rows
+/// standing above the advert banner along the bottom edge. The option screens open one at a time
+/// over it (see <see cref="UIMainMenu"/>).
 /// </summary>
 public static class MainMenuScene
 {
@@ -31,6 +33,12 @@ public static class MainMenuScene
     public const string CopiedText = "Copied to the clipboard: paste it to a friend!";
 
     private const float GroundTop = -3.3f;
+
+    /// <summary>
+    /// Where the bottom rows begin, in canvas units from the bottom edge: above the banner, which is
+    /// as wide as the space between the rows at 16:9 and wider at 4:3, so no button sits under it.
+    /// </summary>
+    private static readonly float AboveBanner = BannerDrawer.BottomBannerSize.Y + 12f;
 
     private static readonly string[] Art =
     [
@@ -189,26 +197,26 @@ public static class MainMenuScene
     private static void BuildSignIn(Canvas canvas, UIMainMenu menu)
     {
         var corner = new Vector2(0f, 0f);
-        var toggle = Ui.Button(canvas, "FBButton", "ui/button-login", corner, new Vector2(120f, 120f), new Vector2(40f, 30f));
+        var toggle = Ui.Button(canvas, "FBButton", "ui/button-login", corner, new Vector2(120f, 120f), new Vector2(40f, AboveBanner));
         toggle.GetComponent<RectTransform>()!.Pivot = corner;
         toggle.GetComponent<Image>()!.PreserveAspect = true;
         menu.FBButton = toggle;
         menu.Login = ArtLibrary.Current.Load("ui/button-login");
         menu.Logout = ArtLibrary.Current.Load("ui/button-logout");
 
-        var signIn = Ui.Button(canvas, "FBButtonMainMenu", "ui/button-plate", corner, new Vector2(250f, 100f), new Vector2(180f, 40f), "Sign in", 46f);
+        var signIn = Ui.Button(canvas, "FBButtonMainMenu", "ui/button-plate", corner, new Vector2(250f, 100f), new Vector2(180f, AboveBanner + 10f), "Sign in", 46f);
         signIn.GetComponent<RectTransform>()!.Pivot = corner;
         signIn.OnClick.Bind(menu, nameof(UIMainMenu.ShareOnFacebook));
         menu.FBButtonMainMenu = signIn;
 
-        Round(canvas, menu, "Invite", "ui/button-invite", nameof(UIMainMenu.FacebookInvite), corner, 100f, new Vector2(450f, 40f)).RectTransform.Pivot = corner;
-        Round(canvas, menu, "Post", "ui/button-share", nameof(UIMainMenu.FacebookShare), corner, 100f, new Vector2(570f, 40f)).RectTransform.Pivot = corner;
+        Round(canvas, menu, "Invite", "ui/button-invite", nameof(UIMainMenu.FacebookInvite), corner, 100f, new Vector2(450f, AboveBanner + 10f)).RectTransform.Pivot = corner;
+        Round(canvas, menu, "Post", "ui/button-share", nameof(UIMainMenu.FacebookShare), corner, 100f, new Vector2(570f, AboveBanner + 10f)).RectTransform.Pivot = corner;
     }
 
     /// <summary>At the bottom right: about, help, terms, privacy, credits and leaving the game.</summary>
     private static void BuildInformation(Canvas canvas, UIMainMenu menu, OptionScreens options)
     {
-        var row = Ui.Element(canvas, "Information", new Vector2(1f, 0f), new Vector2(720f, 110f), new Vector2(-30f, 70f));
+        var row = Ui.Element(canvas, "Information", new Vector2(1f, 0f), new Vector2(720f, 110f), new Vector2(-30f, AboveBanner + 5f));
         row.Pivot = new Vector2(1f, 0f);
         (string Name, string Sprite, string Operation, object? Argument)[] buttons =
         [

@@ -91,7 +91,7 @@ public static class AdvertScreens
     private static void BuildBanners(Canvas canvas)
     {
         var drawer = canvas.GameObject.AddComponent<BannerDrawer>();
-        drawer.bottom = Slot(canvas, "Bottom banner", Bottom, new Vector2(768f, 120f));
+        drawer.bottom = Slot(canvas, "Bottom banner", Bottom, BannerDrawer.BottomBannerSize);
         drawer.placed = Slot(canvas, "Pause banner", Middle, new Vector2(480f, 400f));
     }
 

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Coopstrike.Ads;
+using Coopstrike.Content;
+using Coopstrike.Content.Flow;
+using Coopstrike.Online;
+using Coopstrike.Platform.Hosting;
+using Coopstrike.Platform.Input;
+using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.UI;
+using Coopstrike.Tests.Support;
+using Coopstrike.Tests.UI;
+
+namespace Coopstrike.Tests.Menus;
+
+/// <summary>The main menu with the real bottom banner shown: every control stays clear of it on the usual window shapes.</summary>
+public sealed class MenuBannerLayoutTests : SceneTest
+{
+    private static readonly SceneRegistry Scenes = SceneCatalog.Create();
+
+    private readonly (int Width, int Height) _screen = (Screen.Width, Screen.Height);
+
+    public MenuBannerLayoutTests()
+        : base(Scenes)
+    {
+        GameStart.WithShopAndAdverts = true;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void No_control_of_the_menu_lies_under_the_bottom_banner(int width, int height)
+    {
+        (Screen.Width, Screen.Height) = (width, height);
+        InternetStatus.Query = () => false;
+        GameStart.ConnectSound();
+        Host.LoadScene(MainMenuScene.SceneName);
+        Host.RunSeconds(0.5f);
+
+        // A new player meets the daily wheel first; closing it brings the banner back.
+        var options = GameObject.FindObjectOfType<Coopstrike.Screens.Menu.UIMainMenu>()!.MainMenuOptionParent!;
+        if (options.ActiveSelf)
+        {
+            Host.Click(options.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "Close"));
+        }
+
+        var banner = GameObject.FindObjectOfType<BannerDrawer>()!.bottom!;
+        Host.RunUntil(() => banner.content!.ActiveInHierarchy, 60 * 10, "the bottom banner to show");
+        Host.RunSeconds(0.5f);
+        var (bannerMin, bannerMax) = UiFixture.ScreenBox(banner);
+
+        var controls = GameObject.Find("Menu canvas")!.GetComponentsInChildren<Selectable>();
+        Assert.Contains(controls, c => c.GameObject.Name == "Post");
+        var ui = UiSystem.Of(World.Current)!;
+        foreach (var control in controls)
+        {
+            var (min, max) = UiFixture.ScreenBox(control);
+            bool overlaps = min.X < bannerMax.X && max.X > bannerMin.X && min.Y < bannerMax.Y && max.Y > bannerMin.Y;
+            Assert.False(overlaps, $"'{control.GameObject.Name}' ({min} to {max}) lies under the banner ({bannerMin} to {bannerMax}) at {width} x {height}");
+
+            // The pointer reaches the control itself all over its box, not the banner over it.
+            var inset = new Vector2(4f, 4f);
+            foreach (var point in new[] { (min + max) / 2f, min + inset, max - inset, new Vector2(min.X + 4f, max.Y - 4f), new Vector2(max.X - 4f, min.Y + 4f) })
+            {
+                var hit = ui.Raycast(point);
+                Assert.True(hit != null && IsWithin(hit.Transform, control.Transform), $"a press at {point} on '{control.GameObject.Name}' reaches '{hit?.Name}' at {width} x {height}");
+            }
+        }
+    }
+
+    protected override void TearDown()
+    {
+        GameStart.WithShopAndAdverts = false;
+        (Screen.Width, Screen.Height) = _screen;
+    }
+
+    private static bool IsWithin(Transform? t, Transform control)
+    {
+        for (; t != null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, control))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
