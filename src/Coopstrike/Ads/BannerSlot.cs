@@ -30,6 +30,8 @@ public sealed class BannerSlot : Behaviour
             return;
         }
 
+        banner.RecordImpression();
+
         var rect = GetComponent<RectTransform>()!;
         rect.SizeDelta = size;
         if (centre is { } c)

@@ -23,6 +23,9 @@ public sealed class GoogleNativeAdsTest : Behaviour
 
     private NativeAdLoader? _loader;
 
+    // The loader whose advert the panel shows (a newer request may be loading meanwhile).
+    private NativeAdLoader? _shown;
+
     /// <summary>The art name of an advert's picture ("ui/coin.svg" is the sprite "ui/coin").</summary>
     public static string SpriteOf(string art) => art.EndsWith(".svg", StringComparison.Ordinal) ? art[..^4] : art;
 
@@ -54,6 +57,7 @@ public sealed class GoogleNativeAdsTest : Behaviour
         loader.OnAdLoaded += () =>
         {
             nativeAd = loader.GetNativeAd();
+            _shown = loader;
             isBannerAdLoaded = nativeAd != null;
             if (IsActiveAndEnabled)
             {
@@ -83,6 +87,7 @@ public sealed class GoogleNativeAdsTest : Behaviour
         Say(adAdvertiser, nativeAd.GetAdvertiserText(), nativeAd.RegisterAdvertiserTextGameObject);
         Say(adCallToAction, nativeAd.GetCallToActionText(), nativeAd.RegisterCallToActionGameObject);
         NativeBannerAdObj?.SetActive(true);
+        _shown?.RecordImpression();
     }
 
     private static void Put(Image? image, string art, Func<object, bool> register)

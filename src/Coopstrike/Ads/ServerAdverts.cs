@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Coopstrike.Contract.Ads;
 using Coopstrike.Online;
@@ -14,7 +16,9 @@ namespace Coopstrike.Ads;
 /// The house adverts of the game's server, its advert inventory. The server's no-fill is a
 /// no-fill; whenever the server cannot be asked (none configured, offline) or gives no usable
 /// answer (unreachable, an error status, an answer that is not an advert the game can draw),
-/// the built-in set answers instead, so the game offline still has its adverts.
+/// the built-in set answers instead, so the game offline still has its adverts. What the player
+/// does with the server's adverts (seen, pressed, a reward earned) is reported back to it while
+/// online, without waiting for an answer; offline the report is dropped.
 /// </summary>
 public sealed partial class ServerAdverts(IAdInventory fallback) : IAdInventory
 {
@@ -25,6 +29,9 @@ public sealed partial class ServerAdverts(IAdInventory fallback) : IAdInventory
     public const int MaxDurationSeconds = 60;
 
     private readonly List<Waiting> _waiting = [];
+
+    // The adverts the server filled: only those are in its inventory to be counted.
+    private readonly HashSet<string> _served = [];
 
     /// <summary>Fills answered by the server so far (not by the built-in set).</summary>
     public int ServerFills { get; private set; }
@@ -92,7 +99,23 @@ public sealed partial class ServerAdverts(IAdInventory fallback) : IAdInventory
 
         var ad = fill.Ad!;
         ServerFills++;
+        _served.Add(ad.Id!);
         w.Answer(new HouseAdvert(ad.Id!, ad.Headline!, ad.Body!, ad.CallToAction!, ad.Advertiser!, ad.Icon!, ad.Image!, ad.Background!, ad.DurationSeconds));
+    }
+
+    public void Report(string unitId, HouseAdvert advert, AdEventKind kind)
+    {
+        if (!_served.Contains(advert.Id) || URLBuilder.ServerRoot is not { } root || !InternetStatus.IsConnected)
+        {
+            return;
+        }
+
+        var report = new AdEventRequest { AdId = advert.Id, Unit = unitId, Kind = KindName(kind) };
+        var request = new HttpRequestMessage(HttpMethod.Post, new Uri(root, AdRoutes.Events))
+        {
+            Content = new StringContent(JsonSerializer.Serialize(report), Encoding.UTF8, "application/json"),
+        };
+        _ = WebClient.Send(request, FillTimeout);
     }
 
     /// <summary>What makes the advert unusable (naming the field), or null when it can be drawn.</summary>
@@ -150,6 +173,13 @@ public sealed partial class ServerAdverts(IAdInventory fallback) : IAdInventory
         AdFormat.Interstitial => AdFormats.Interstitial,
         AdFormat.Native => AdFormats.Native,
         _ => AdFormats.Rewarded,
+    };
+
+    private static string KindName(AdEventKind kind) => kind switch
+    {
+        AdEventKind.Click => AdEventKinds.Click,
+        AdEventKind.RewardEarned => AdEventKinds.RewardEarned,
+        _ => AdEventKinds.Impression,
     };
 
     [GeneratedRegex("^#[0-9a-fA-F]{6}$")]

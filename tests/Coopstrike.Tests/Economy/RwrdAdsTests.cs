@@ -143,12 +143,4 @@ public sealed class RwrdAdsTests : SceneTest
         timer.maxTimeInSeconds = 600;
         return timer;
     }
-
-    /// <summary>Stands in for the screen that plays the adverts: the test says when a video ends or is closed.</summary>
-    private sealed class HeldAdverts : IFullScreenAdPresenter
-    {
-        public List<FullScreenAdSession> Sessions { get; } = [];
-
-        public void Present(FullScreenAdSession session) => Sessions.Add(session);
-    }
 }

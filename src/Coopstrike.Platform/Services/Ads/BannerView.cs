@@ -51,6 +51,11 @@ public sealed class BannerView : LoadableAd
     /// <summary>The player clicked it: it opens the advertiser's page and leaves the game for it.</summary>
     public void Click()
     {
+        if (Advert is { } advert)
+        {
+            Report(advert, AdEventKind.Click);
+        }
+
         OnAdOpening?.Invoke();
         OnAdLeavingApplication?.Invoke();
         OnAdClosed?.Invoke();

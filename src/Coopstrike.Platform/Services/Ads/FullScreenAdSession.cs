@@ -9,13 +9,16 @@ public sealed class FullScreenAdSession
     private readonly Action _earned;
     private readonly Action _closed;
 
-    internal FullScreenAdSession(HouseAdvert advert, AdFormat format, Action earned, Action closed)
+    internal FullScreenAdSession(string unitId, HouseAdvert advert, AdFormat format, Action earned, Action closed)
     {
+        UnitId = unitId;
         Advert = advert;
         Format = format;
         _earned = earned;
         _closed = closed;
     }
+
+    public string UnitId { get; }
 
     public HouseAdvert Advert { get; }
 

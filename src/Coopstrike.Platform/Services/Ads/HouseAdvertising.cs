@@ -136,7 +136,10 @@ public sealed class HouseAdvertising : IAdvertisingService
         }
 
         Presenter.Present(session);
+        Report(session.UnitId, session.Advert, AdEventKind.Impression);
     }
+
+    internal void Report(string unitId, HouseAdvert advert, AdEventKind kind) => Inventory?.Report(unitId, advert, kind);
 
     internal void Forget(BannerView banner) => _banners.Remove(banner);
 

@@ -12,4 +12,9 @@ public interface IAdInventory
     void Update()
     {
     }
+
+    /// <summary>What the player did with an advert this inventory filled; nothing waits for it.</summary>
+    void Report(string unitId, HouseAdvert advert, AdEventKind kind)
+    {
+    }
 }

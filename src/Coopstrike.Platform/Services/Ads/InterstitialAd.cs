@@ -15,7 +15,7 @@ public sealed class InterstitialAd : LoadableAd
     {
         if (Take() is { } advert)
         {
-            Service.Present(new FullScreenAdSession(advert, Format, static () => { }, () => OnAdClosed?.Invoke()));
+            Service.Present(new FullScreenAdSession(UnitId, advert, Format, static () => { }, () => OnAdClosed?.Invoke()));
         }
     }
 }

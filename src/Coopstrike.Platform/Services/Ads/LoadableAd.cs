@@ -8,6 +8,7 @@ public abstract class LoadableAd
 {
     private readonly HouseAdvertising _service;
     private int _loadNumber;
+    private HouseAdvert? _seen;
 
     private protected LoadableAd(HouseAdvertising service, string unitId, AdFormat format)
     {
@@ -56,6 +57,18 @@ public abstract class LoadableAd
             OnAdFailedToLoad?.Invoke(failure ?? "no fill");
         }
     }
+
+    /// <summary>The game has put the loaded advert in front of the player; counted once per advert loaded.</summary>
+    public void RecordImpression()
+    {
+        if (IsLoaded() && !ReferenceEquals(Advert, _seen))
+        {
+            _seen = Advert;
+            Report(Advert!, AdEventKind.Impression);
+        }
+    }
+
+    private protected void Report(HouseAdvert advert, AdEventKind kind) => _service.Report(UnitId, advert, kind);
 
     /// <summary>Uses up the loaded advert: a shown advert is not shown again.</summary>
     private protected HouseAdvert? Take()

@@ -13,5 +13,13 @@ public sealed class NativeAdLoader : LoadableAd
 
     public NativeAd? GetNativeAd() => IsLoaded() ? new NativeAd(Advert!) : null;
 
-    public void Click() => OnNativeAdClicked?.Invoke();
+    public void Click()
+    {
+        if (Advert is { } advert)
+        {
+            Report(advert, AdEventKind.Click);
+        }
+
+        OnNativeAdClicked?.Invoke();
+    }
 }

@@ -17,7 +17,13 @@ public sealed class RewardedAd : LoadableAd
     {
         if (Take() is { } advert)
         {
-            Service.Present(new FullScreenAdSession(advert, Format, () => OnUserEarnedReward?.Invoke(), () => OnAdClosed?.Invoke()));
+            void Earned()
+            {
+                Report(advert, AdEventKind.RewardEarned);
+                OnUserEarnedReward?.Invoke();
+            }
+
+            Service.Present(new FullScreenAdSession(UnitId, advert, Format, Earned, () => OnAdClosed?.Invoke()));
         }
     }
 }
