@@ -119,28 +119,52 @@ public sealed partial class ShippedLevelsTests : SceneTest
         var loose = level.Objects.Where(o => o.Tag != LevelValidator.GroundTag && o.Template != GroundTemplate.Name).ToList();
         Assert.NotEmpty(loose);
 
-        // What rides a mover (a fox on a raft, a crate on a swing) is judged where it stands on
-        // that mover: the nearest one within reach, in the mover's own turning frame.
+        // A piece must stand still in the world or, when it may ride a mover (a fox on a raft, a
+        // crate on a swing, a box on a gliding slab), where it stands on that mover: the nearest
+        // one within reach, in the mover's own turning frame. Either will do, so a piece that only
+        // stands beside a mover is judged in the world.
         var movers = loose.Where(p => Piece(number, p.Name!).GameObject.GetComponent<Rigidbody2D>() is { BodyType: RigidbodyType2D.Kinematic }).ToList();
         ObjectPlacement? RiddenBy(ObjectPlacement piece) => movers
             .Where(m => m != piece && Vector2.Distance(m.Position, piece.Position) <= RideReach)
             .MinBy(m => Vector2.Distance(m.Position, piece.Position));
         (Vector2 At, float Angle) OnMover((Vector2 At, float Angle) pose, (Vector2 At, float Angle) mover) =>
             (Vector2.Transform(pose.At - mover.At, Matrix3x2.CreateRotation(-mover.Angle * MathF.PI / 180f)), pose.Angle - mover.Angle);
-        (Vector2 At, float Angle) Judged(ObjectPlacement piece, (Vector2 At, float Angle) pose, bool placed)
+        // The frames a piece is judged in: the world's, then its mover's if it has one.
+        List<(Vector2 At, float Angle)> Frames(ObjectPlacement piece, bool placed)
         {
-            if (RiddenBy(piece) is not { } mover)
+            var frames = new List<(Vector2 At, float Angle)> { (Vector2.Zero, 0f) };
+            if (RiddenBy(piece) is { } mover)
             {
-                return pose;
+                frames.Add(placed ? (mover.Position, mover.Rotation) : Pose(Piece(number, mover.Name!)));
             }
 
-            return OnMover(pose, placed ? (mover.Position, mover.Rotation) : Pose(Piece(number, mover.Name!)));
+            return frames;
+        }
+
+        string? Fault(ObjectPlacement piece, (Vector2 At, float Angle) now, (Vector2 At, float Angle) placedPose, (Vector2 At, float Angle) settledPose)
+        {
+            if (Vector2.Distance(now.At, placedPose.At) >= SettleDistance)
+            {
+                return $"'{piece.Name}' is at {now.At}, placed at {placedPose.At}";
+            }
+
+            if (Turn(now.Angle, placedPose.Angle) >= SettleAngle)
+            {
+                return $"'{piece.Name}' turned to {now.Angle}°, placed at {placedPose.Angle}°";
+            }
+
+            if (Vector2.Distance(now.At, settledPose.At) >= StillDistance)
+            {
+                return $"'{piece.Name}' crept from {settledPose.At} to {now.At}";
+            }
+
+            return Turn(now.Angle, settledPose.Angle) >= StillAngle ? $"'{piece.Name}' crept from {settledPose.Angle}° to {now.Angle}°" : null;
         }
 
         // A second for every piece to settle onto what it stands on, then nine more for the
         // opening pan, the hen's first throw and for anything leaning to fall.
         Host.RunFrames(60);
-        var settled = loose.ToDictionary(p => p.Name!, p => Judged(p, Pose(Piece(number, p.Name!)), placed: false));
+        var settled = loose.ToDictionary(p => p.Name!, p => Frames(p, placed: false).Select(f => OnMover(Pose(Piece(number, p.Name!)), f)).ToList());
         Host.RunFrames(540);
 
         foreach (var placement in loose)
@@ -148,21 +172,17 @@ public sealed partial class ShippedLevelsTests : SceneTest
             var piece = Piece(number, placement.Name!);
             // A hanging lantern's body is its lantern, under the holder that keeps its rope.
             var body = piece.GameObject.GetComponentInChildren<Rigidbody2D>();
-            Assert.NotNull(body);
-            if (body.BodyType == RigidbodyType2D.Kinematic)
+            if (body is not { BodyType: not RigidbodyType2D.Kinematic })
             {
-                // Held by its mover or its rope: a gliding slab or a swing moves by design, a lantern hangs.
+                // Scenery without a body (a palm), or held by its mover or its rope: a gliding slab
+                // or a swing moves by design, a lantern hangs.
                 continue;
             }
 
-            var (at, angle) = Judged(placement, Pose(piece), placed: false);
-            var (placedAt, placedAngle) = Judged(placement, (placement.Position, placement.Rotation), placed: true);
-            Assert.True(Vector2.Distance(at, placedAt) < SettleDistance, $"level {number}: '{placement.Name}' is at {at}, placed at {placedAt}");
-            Assert.True(Turn(angle, placedAngle) < SettleAngle, $"level {number}: '{placement.Name}' turned to {angle}°, placed at {placedAngle}°");
-
-            var (settledAt, settledAngle) = settled[placement.Name!];
-            Assert.True(Vector2.Distance(at, settledAt) < StillDistance, $"level {number}: '{placement.Name}' crept from {settledAt} to {at}");
-            Assert.True(Turn(angle, settledAngle) < StillAngle, $"level {number}: '{placement.Name}' crept from {settledAngle}° to {angle}°");
+            var now = Frames(placement, placed: false);
+            var placedFrames = Frames(placement, placed: true);
+            var faults = now.Select((frame, i) => Fault(placement, OnMover(Pose(piece), frame), OnMover((placement.Position, placement.Rotation), placedFrames[i]), settled[placement.Name!][i])).ToList();
+            Assert.True(faults.Any(f => f is null), $"level {number}: {faults.Last()}");
         }
 
         Assert.All(GameObject.FindObjectsOfType<Fox>(), fox => Assert.False(fox.isCalledOnce, $"level {number}: '{fox.GameObject.Name}' died untouched"));
