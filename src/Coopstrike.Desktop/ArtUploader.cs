@@ -1,5 +1,6 @@
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Rendering;
+using Coopstrike.Platform.UI;
 
 namespace Coopstrike.Desktop;
 
@@ -30,8 +31,10 @@ internal sealed class ArtUploader
 
         _textures.Clear();
         _textures.AddRange(art.LoadedTextures());
+        // The toolkit's plain-rectangle pixel too: the first to draw one is often a panel opening in play.
+        _textures.Add(UiTextures.White);
 
-        int loaded = _textures.Count;
+        int loaded = _textures.Count - 1;
         backend.Upload(_textures);
 
         // Sprites still being loaded on another thread are looked for again next frame.

@@ -189,6 +189,30 @@ public sealed class ArtLibrary
         return sprite.Texture;
     }
 
+    /// <summary>
+    /// Makes now, on the calling thread, every raster <paramref name="name"/> is drawn with at up to
+    /// <paramref name="mostPixelsPerUnit"/> screen pixels per sprite pixel: for art that grows in
+    /// (a popping star) and so passes through several steps, none of which is then made in play.
+    /// </summary>
+    public void PrepareUpTo(string name, float mostPixelsPerUnit)
+    {
+        var sprite = Load(name);
+        if (PixelsOnFirstNeed || _broken.ContainsKey(name))
+        {
+            return;
+        }
+
+        // Every half step from the art's own size up (a display scale such as 1.25 starts between steps).
+        for (float s = MathF.Floor(RasterScale * 2f) / 2f; s <= InterfaceScale(mostPixelsPerUnit); s += 0.5f)
+        {
+            float step = InterfaceScale(s);
+            if (step > RasterScale)
+            {
+                _ = Scaled(sprite, step).Value;
+            }
+        }
+    }
+
     /// <summary>A texture let go (an old step's raster) whose GPU copy the host may drop; false when there is none.</summary>
     public bool TryTakeReleased(out Texture2D texture) => _released.TryDequeue(out texture!);
 

@@ -25,6 +25,9 @@ public sealed class PanelPop : Behaviour
     /// <summary>Whether it has come to rest at full size.</summary>
     public bool Settled => _clock >= delay + duration;
 
+    /// <summary>The largest scale <see cref="Overshoot"/> passes (1.0998 at t ≈ 0.58).</summary>
+    public const float MostScale = 1.1f;
+
     /// <summary>Ease out with overshoot: 0 → 1, passing about 1.1 on the way.</summary>
     public static float Overshoot(float t)
     {

@@ -14,8 +14,8 @@ public sealed class NotificationTests : SceneTest
     private readonly LocalNotifications _previous = Notifications.Service;
     private readonly List<LocalNotification> _shown = [];
 
-    // The service's own clock stands at the test's day too: on the real clock a reminder for six in
-    // the morning of that day is overdue once that moment has passed, and would be shown at once.
+    // The service's clock stands at the test's day too: on the real clock a reminder for six this
+    // morning is already due once the machine's own day has passed six.
     public NotificationTests() => Notifications.Service = new LocalNotifications(new ManualClock(Today(0, 0), Zone)) { Show = _shown.Add };
 
     protected override void TearDown() => Notifications.Service = _previous;

@@ -36,6 +36,26 @@ public sealed class InterfaceArtStepTests : IDisposable
         Assert.DoesNotContain(_library.LoadedTextures(), t => t.Name.Contains("box", StringComparison.Ordinal) && t.Width != 40);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.25f)]
+    public void Art_prepared_up_to_a_size_is_drawn_growing_to_it_without_a_raster_being_made(float displayScale)
+    {
+        var library = new ArtLibrary(_art.Path, displayScale) { InterfaceFolders = ["ui/"] };
+        library.PrepareUpTo("ui/plate", 2.8f);
+        var plate = library.Load("ui/plate");
+        int made = library.Requested;
+
+        // A pop from nothing to its overshoot passes through every step on the way.
+        for (float scale = 0f; scale <= 2.8f; scale += 0.05f)
+        {
+            var drawn = library.TextureFor(plate, scale);
+            Assert.Equal(library.InterfaceScale(scale) * 40f, drawn.Width, 0.5f);
+        }
+
+        Assert.Equal(made, library.Requested);
+    }
+
     [Fact]
     public async Task After_a_resize_the_art_is_made_again_at_the_new_step_and_the_old_raster_let_go_once_it_is_ready()
     {

@@ -9,9 +9,11 @@ using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Art;
+using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
+using Coopstrike.Platform.UI;
 using Coopstrike.Screens;
 using Coopstrike.Throw;
 
@@ -65,11 +67,13 @@ public static class LevelScene
         return new SceneDefinition(sceneName, () => Build(level), (progress, cancel) => Prepare(ThemeCatalog.ForLevel(level), progress, cancel));
     }
 
-    /// <summary>Loads ahead the art of the level's templates and of <paramref name="theme"/>.</summary>
-    public static Task Prepare(LevelTheme theme, IProgress<float> progress, CancellationToken cancel)
+    /// <summary>Loads ahead the art of the level's templates and of <paramref name="theme"/>, and the end panel's stars at the sizes they pop in at.</summary>
+    public static async Task Prepare(LevelTheme theme, IProgress<float> progress, CancellationToken cancel)
     {
         var art = ArtLibrary.Current;
-        return art.PreloadAsync([.. GameTemplates.ArtNames(art, theme), .. LevelHud.Art], progress, cancel);
+        float interfaceScale = Ui.ScaleFor(Screen.Width, Screen.Height);
+        await art.PreloadAsync([.. GameTemplates.ArtNames(art, theme), .. LevelHud.Art], progress, cancel);
+        await Task.Run(() => LevelHud.PrepareEndPanelArt(art, interfaceScale), cancel);
     }
 
     /// <summary>Builds level <paramref name="levelNumber"/> into the active scene, in the place its number picks or in <paramref name="theme"/>; returns its camera, none when the level cannot be loaded.</summary>

@@ -28,6 +28,13 @@ public static class LevelHud
         "ui/sparkle", "ui/timer-ring", "ui/timer-disc", "ui/eggs-5", "ui/eggs-2",
     ];
 
+    /// <summary>The completion panel's stars, the middle one drawn largest.</summary>
+    private static readonly string[] StarArt = ["ui/star-empty", "ui/star-full"];
+
+    private const float BigStar = 250f;
+
+    private const float SmallStar = 200f;
+
     // The game's text colours: cream on wood, dark brown outlines.
     private static readonly Color Ink = ScreenPieces.Ink;
     private static readonly Color Gold = ScreenPieces.Gold;
@@ -36,6 +43,20 @@ public static class LevelHud
     private static readonly Vector2 Middle = ScreenPieces.Middle;
     private static readonly Vector2 Top = ScreenPieces.Top;
     private static readonly Vector2 Bottom = ScreenPieces.Bottom;
+
+    /// <summary>
+    /// Makes, while the level loads, the stars' rasters for every size the completion panel shows
+    /// them at as it and they pop in (the panel's overshoot times the star's), at the interface's
+    /// <paramref name="pixelsPerUnit"/>, so opening the panel rasterises and uploads nothing.
+    /// </summary>
+    public static void PrepareEndPanelArt(ArtLibrary art, float pixelsPerUnit)
+    {
+        foreach (var name in StarArt)
+        {
+            var size = art.Load(name).Size;
+            art.PrepareUpTo(name, pixelsPerUnit * BigStar / MathF.Min(size.X, size.Y) * PanelPop.MostScale * PanelPop.MostScale);
+        }
+    }
 
     /// <param name="eggCounter">The egg counter over the shelf, turned to read right in a level seen from the other side.</param>
     /// <param name="mirrored">The level is seen from the other side: the HUD's buttons swap sides.</param>
@@ -199,7 +220,7 @@ public static class LevelHud
         for (int i = 0; i < 3; i++)
         {
             bool middle = i == 1;
-            float size = middle ? 250f : 200f;
+            float size = middle ? BigStar : SmallStar;
             var slot = Ui.Image(panel, $"Star {i + 1}", "ui/star-empty", Middle, new Vector2(size, size), new Vector2((i - 1) * 260f, middle ? 150f : 110f));
             slot.PreserveAspect = true;
             var star = Ui.Image(slot, "star-egg", "ui/star-full", Middle, new Vector2(size, size));
