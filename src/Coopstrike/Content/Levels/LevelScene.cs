@@ -64,7 +64,9 @@ public static class LevelScene
             return null;
         }
 
-        return new SceneDefinition(sceneName, () => Build(level), (progress, cancel) => Prepare(level, ThemeCatalog.ForLevel(level), progress, cancel));
+        var theme = ThemeCatalog.ForLevel(level);
+        var art = new Lazy<IReadOnlyList<string>>(() => GameStart.WithRunLongArt(ArtOf(level, theme)));
+        return new SceneDefinition(sceneName, () => Build(level), (progress, cancel) => Prepare(art.Value, progress, cancel)) { Art = () => art.Value };
     }
 
     /// <summary>
