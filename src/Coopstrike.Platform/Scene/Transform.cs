@@ -14,6 +14,13 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world matrices are asked for far more often than the pose changes (bone solvers read
+    // positions many times a frame), so each is kept until the next change here or up the chain.
+    private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
+    private int _localToWorldVersion = -1;
+    private int _worldToLocalVersion = -1;
+
     internal Transform(GameObject owner)
     {
         GameObject = owner;
@@ -75,9 +82,33 @@ public sealed class Transform
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>This-to-world matrix.</summary>
-    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (_localToWorldVersion != Version)
+            {
+                _localToWorld = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+                _localToWorldVersion = Version;
+            }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+            return _localToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (_worldToLocalVersion != Version)
+            {
+                _worldToLocal = Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+                _worldToLocalVersion = Version;
+            }
+
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
