@@ -127,7 +127,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         if (clear is { } c)
         {
-            Raylib.ClearBackground(ToRl(c));
+            ColourClear.Clear(ToRl(c));
         }
     }
 
@@ -269,7 +269,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         // A clear keeps to the scissor box.
         SetClip(x, y, width, height);
-        Raylib.ClearBackground(ToRl(color));
+        ColourClear.Clear(ToRl(color));
         ClearClip();
         return true;
     }
