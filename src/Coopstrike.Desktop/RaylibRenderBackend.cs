@@ -84,12 +84,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    /// <summary>Drops the GPU copy of art the library let go (a raster made for an old window size).</summary>
-    public void Forget(Texture2D texture)
+    /// <summary>Drops the GPU copy of art no scene draws now, or that the library let go (a raster made for an old window size).</summary>
+    public void Release(Texture2D texture)
     {
         if (_textures.Remove(texture, out var uploaded))
         {
             Raylib.UnloadTexture(uploaded.Texture);
+            texture.BackendLetGo();
         }
     }
 
@@ -126,7 +127,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         if (clear is { } c)
         {
-            Raylib.ClearBackground(ToRl(c));
+            ColourClear.Clear(ToRl(c));
         }
     }
 
@@ -279,7 +280,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         // A clear keeps to the scissor box.
         SetClip(x, y, width, height);
-        Raylib.ClearBackground(ToRl(color));
+        ColourClear.Clear(ToRl(color));
         ClearClip();
         return true;
     }

@@ -11,6 +11,19 @@ namespace Coopstrike.Platform.Rendering;
 /// </summary>
 public interface IRenderBackend
 {
+    /// <summary>Puts art on the GPU ahead of its first draw; a backend may let go of the pixels then (see <see cref="Texture2D.ReleasePixels"/>).</summary>
+    void Upload(IReadOnlyList<Texture2D> textures)
+    {
+    }
+
+    /// <summary>
+    /// Drops the GPU copy of art no scene draws now (and tells the texture, <see cref="Texture2D.BackendLetGo"/>);
+    /// drawn again, art whose pixels can be made again is uploaded again.
+    /// </summary>
+    void Release(Texture2D texture)
+    {
+    }
+
     /// <summary>Starts a frame on a screen of the given pixel size.</summary>
     void BeginFrame(int width, int height);
 
