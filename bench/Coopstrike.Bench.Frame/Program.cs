@@ -44,8 +44,8 @@ public static class Program
         {
             ("stress-frame", ["--scene", "stress-frame"], null),
             ("title", [], null),
-            ("ui-stress (300 elements, scrolling)", ["--scene", "ui-stress"], null),
-            ("ui-stress-still (300 elements)", ["--scene", "ui-stress-still"], null),
+            ("ui-stress (200 elements, scrolling)", ["--scene", "ui-stress"], null),
+            ("ui-stress-still (200 elements)", ["--scene", "ui-stress-still"], null),
             ("ui-stress-bare (backdrop only)", ["--scene", "ui-stress-bare"], null),
         };
         // The meadow's first levels, then the beach's first (which an older baseline may not ship: n/a there).
