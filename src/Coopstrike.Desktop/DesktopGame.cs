@@ -155,13 +155,13 @@ public sealed class DesktopGame
             ? new GameHost(_scenes, new RealFrameClock(), mouse)
             : new GameHost(_scenes, new FixedFrameClock(1f / 60f), replayFinger);
         double drawMs = 0;
-        var art = new ArtUploader();
+        var art = new ArtResidency(backend);
         host.Render = () =>
         {
             long t = Stopwatch.GetTimestamp();
             try
             {
-                art.UploadNew(ArtLibrary.Current, backend);
+                art.UploadNew(ArtLibrary.Current);
                 renderer.Render(host.World);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -181,7 +181,7 @@ public sealed class DesktopGame
         Open(host, scene, progress =>
         {
             // While the scene's art is made on other threads, put what is ready on the GPU and keep the window alive.
-            art.UploadNew(ArtLibrary.Current, backend);
+            art.UploadNew(ArtLibrary.Current);
             LoadingFrame.Draw(progress);
         });
         if (replayFinger is not null)
@@ -207,9 +207,11 @@ public sealed class DesktopGame
             ShowCursor(host.World);
             if (!ReferenceEquals(host.World.ActiveScene, shownScene))
             {
-                // A scene switch is a loading moment anyway: its art is on the GPU now, and the
-                // last scene's objects and the new art's pixels are garbage.
+                // A scene switch is a loading moment anyway: its art is on the GPU now, the art
+                // only the last scene drew can go, and the last scene's objects and the new art's
+                // pixels are garbage.
                 shownScene = host.World.ActiveScene;
+                art.SceneOpened(host.World, ArtLibrary.Current);
                 GiveBackMemory();
             }
 
