@@ -10,7 +10,8 @@ namespace Coopstrike.Platform.Art;
 /// Rasterised art kept on disk between runs, keyed by a hash of the SVG's text and the raster
 /// scale, so a changed file or a new display scale rasterises afresh and nothing stale is shown.
 /// Files are written to a temporary name and renamed, so a crash leaves no half-written entry; an
-/// unreadable entry is ignored and rewritten.
+/// unreadable entry is ignored and rewritten. Beside each raster lies what its SVG says besides the
+/// pixels (<see cref="ArtInfoEntry"/>), so a warm start parses no SVG.
 /// </summary>
 public sealed class ArtDiskCache
 {
@@ -33,6 +34,45 @@ public sealed class ArtDiskCache
             : OperatingSystem.IsLinux() ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache")
             : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         return Path.Combine(root, "Coopstrike", "art");
+    }
+
+    /// <summary>The cache key of what an SVG's text says besides its pixels (its sizes, pivot, border and outline), the same at every scale.</summary>
+    public static string InfoKey(string svgText)
+    {
+        var bytes = Encoding.UTF8.GetBytes($"{Version}|info|{svgText}");
+        return Convert.ToHexStringLower(SHA256.HashData(bytes));
+    }
+
+    /// <summary>What the SVG of <paramref name="key"/> said; null when there is no usable entry (it is made again and written over).</summary>
+    internal ArtInfoEntry? TryReadInfo(string key)
+    {
+        string path = InfoPathOf(key);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            var entry = ArtInfoEntry.FromBytes(File.ReadAllBytes(path));
+            if (entry is null)
+            {
+                Log.Warning($"Art cache entry {path} is cut short or changed; reading its SVG again.");
+            }
+
+            return entry;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Art cache entry {path} could not be read ({e.Message}); reading its SVG again.");
+            return null;
+        }
+    }
+
+    internal void WriteInfo(string key, ArtInfoEntry entry)
+    {
+        var bytes = entry.ToBytes();
+        WriteFile(InfoPathOf(key), stream => stream.Write(bytes));
     }
 
     /// <summary>The cache key of an SVG's text at a raster scale.</summary>
@@ -84,22 +124,27 @@ public sealed class ArtDiskCache
         }
     }
 
-    public void Write(string key, Texture2D texture)
+    public void Write(string key, Texture2D texture) =>
+        WriteFile(PathOf(key), stream =>
+        {
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], texture.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[12..], texture.Height);
+            stream.Write(header);
+            stream.Write(texture.Pixels.Span);
+        });
+
+    private void WriteFile(string path, Action<FileStream> write)
     {
-        string path = PathOf(key);
         string temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             Directory.CreateDirectory(Folder);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                Span<byte> header = stackalloc byte[HeaderBytes];
-                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], texture.Width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[12..], texture.Height);
-                stream.Write(header);
-                stream.Write(texture.Pixels.Span);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -114,6 +159,8 @@ public sealed class ArtDiskCache
     }
 
     private string PathOf(string key) => Path.Combine(Folder, key + ".rgba");
+
+    private string InfoPathOf(string key) => Path.Combine(Folder, key + ".info");
 
     private static void TryDelete(string path)
     {
