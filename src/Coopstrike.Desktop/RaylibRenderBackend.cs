@@ -221,6 +221,17 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.EndShaderMode();
     }
 
+    public void DrawQuadsUnblended(Texture texture, ReadOnlySpan<TexturedVertex> vertices)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawQuads(texture, vertices);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public SolidTexels? SolidPart(Texture texture) => _textures.TryGetValue(texture, out var t) ? t.Solid : null;
+
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed)
     {
         int n = points.Length + (closed ? 1 : 0);
@@ -541,7 +552,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         texture.Mipmaps = 1 + GlTextureLevels.UploadSmaller(texture.Id, art.Width, art.Height, prepared.SmallerLevels);
-        var t = new UploadedTexture(texture, prepared.Footprint, prepared.Gradient);
+        var t = new UploadedTexture(texture, prepared.Footprint, prepared.Gradient, prepared.Solid);
         _textures[art] = t;
         // The GPU holds the image now; the art library need not keep it too.
         art.ReleasePixels();
