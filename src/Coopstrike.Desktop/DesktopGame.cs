@@ -75,14 +75,30 @@ public sealed class DesktopGame
             StartReplay(replayFinger);
         }
 
+        bool toldEnd = false;
         for (int i = 0; i < _options.Frames; i++)
         {
             long t = Stopwatch.GetTimestamp();
             host.RunFrame();
             _times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds - drawMs, drawMs);
+            if (replayFinger is not null && !toldEnd && LevelEnd(i + 1) is { } end)
+            {
+                // Nobody watches a headless replay: say how it ended.
+                toldEnd = true;
+                Console.WriteLine(end);
+            }
         }
 
         return 0;
+    }
+
+    /// <summary>"level 1 won with 3 stars at frame 1064" once a level's end panel is up, else null.</summary>
+    private string? LevelEnd(int frame)
+    {
+        var hud = Screens.UIGamePlay.instance;
+        return hud is { UILevelCompleted.ActiveSelf: true } ? $"level {_options.Level} won with {hud.Stars} stars at frame {frame}"
+            : hud is { UILevelFailed.ActiveSelf: true } ? $"level {_options.Level} lost at frame {frame}"
+            : null;
     }
 
     public int RunWindow(string scene)

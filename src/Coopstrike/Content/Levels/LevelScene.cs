@@ -9,6 +9,7 @@ using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Art;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
@@ -87,13 +88,19 @@ public static class LevelScene
     public static Task Prepare(int levelNumber, LevelTheme theme, IProgress<float> progress, CancellationToken cancel) =>
         Prepare(ArtOf(levelNumber, theme), progress, cancel);
 
-    /// <summary>Loads ahead a level's art (<see cref="ArtOf(LevelTheme, Func{TemplateRegistry, LevelDefinition?}, bool)"/>), and the end panel's stars at the sizes they pop in at.</summary>
+    /// <summary>
+    /// Loads ahead a level's art (<see cref="ArtOf(LevelTheme, Func{TemplateRegistry, LevelDefinition?}, bool)"/>), and the end
+    /// panel's stars at the sizes they pop in at; beside it, compiles the code a level runs (the
+    /// game's, the engine's and the physics'), so no frame of play waits for the JIT.
+    /// </summary>
     public static async Task Prepare(IReadOnlyList<string> levelArt, IProgress<float> progress, CancellationToken cancel)
     {
+        var code = CodeWarmUp.Prepare(typeof(LevelScene).Assembly, typeof(World).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
         var art = ArtLibrary.Current;
         float interfaceScale = Ui.ScaleFor(Screen.Width, Screen.Height);
         await art.PreloadAsync(levelArt, progress, cancel);
         await Task.Run(() => LevelHud.PrepareEndPanelArt(art, interfaceScale), cancel);
+        await code.WaitAsync(cancel);
     }
 
     /// <summary>Builds level <paramref name="levelNumber"/> into the active scene, in the place its number picks or in <paramref name="theme"/>; returns its camera, none when the level cannot be loaded.</summary>
