@@ -576,7 +576,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (!_targets.TryGetValue(target, out var rt))
         {
-            rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+            rt = ColourTarget.Load(target.Width, target.Height);
             Raylib.SetTextureFilter(rt.Texture, target.PixelExact ? TextureFilter.Point : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(rt.Texture, target.WrapRepeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             _targets[target] = rt;

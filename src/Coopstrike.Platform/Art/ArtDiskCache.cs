@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Rendering;
@@ -8,7 +8,8 @@ namespace Coopstrike.Platform.Art;
 
 /// <summary>
 /// Rasterised art kept on disk between runs, keyed by a hash of the SVG's text and the raster
-/// scale, so a changed file or a new display scale rasterises afresh and nothing stale is shown.
+/// scale, so a changed file or a new display scale rasterises afresh and nothing stale is shown. The
+/// hash is a fast one, not a cryptographic one: the keys only tell the user's own files apart.
 /// Files are written to a temporary name and renamed, so a crash leaves no half-written entry; an
 /// unreadable entry is ignored and rewritten. Beside each raster lies what its SVG says besides the
 /// pixels (<see cref="ArtInfoEntry"/>), so a warm start parses no SVG.
@@ -16,7 +17,7 @@ namespace Coopstrike.Platform.Art;
 public sealed class ArtDiskCache
 {
     private const uint Magic = 0x41525343; // "CSRA"
-    private const int Version = 2;
+    private const int Version = 3;
     private const int HeaderBytes = 16;
 
     public ArtDiskCache(string folder)
@@ -40,7 +41,7 @@ public sealed class ArtDiskCache
     public static string InfoKey(string svgText)
     {
         var bytes = Encoding.UTF8.GetBytes($"{Version}|info|{svgText}");
-        return Convert.ToHexStringLower(SHA256.HashData(bytes));
+        return Convert.ToHexStringLower(XxHash128.Hash(bytes));
     }
 
     /// <summary>What the SVG of <paramref name="key"/> said; null when there is no usable entry (it is made again and written over).</summary>
@@ -79,7 +80,7 @@ public sealed class ArtDiskCache
     public static string Key(string svgText, float scale)
     {
         var bytes = Encoding.UTF8.GetBytes($"{Version}|{scale:R}|{svgText}");
-        return Convert.ToHexStringLower(SHA256.HashData(bytes));
+        return Convert.ToHexStringLower(XxHash128.Hash(bytes));
     }
 
     public Texture2D? TryRead(string key, string name)

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
 
@@ -17,7 +17,7 @@ internal sealed record ArtInfoEntry(Vector2 Size, Vector2 Pivot, SpriteBorder Bo
 {
     private const uint Magic = 0x49525343; // "CSRI"
     private const int Version = 1;
-    private const int HashBytes = 32;
+    private const int HashBytes = 16;
 
     /// <summary>The magic, the version, eight numbers (size, pivot, border) and the count of outline shapes.</summary>
     private const int HeaderBytes = 8 + (8 * 4) + 4;
@@ -53,7 +53,7 @@ internal sealed record ArtInfoEntry(Vector2 Size, Vector2 Pivot, SpriteBorder Bo
             }
         }
 
-        SHA256.HashData(span[..at], span[at..]);
+        XxHash128.Hash(span[..at], span[at..]);
         return bytes;
     }
 
@@ -67,7 +67,7 @@ internal sealed record ArtInfoEntry(Vector2 Size, Vector2 Pivot, SpriteBorder Bo
 
         var body = bytes[..^HashBytes];
         Span<byte> hash = stackalloc byte[HashBytes];
-        SHA256.HashData(body, hash);
+        XxHash128.Hash(body, hash);
         if (!hash.SequenceEqual(bytes[^HashBytes..]))
         {
             return null;
