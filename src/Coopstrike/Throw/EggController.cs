@@ -458,8 +458,9 @@ public sealed partial class EggController : Singleton<EggController>
                 outline.Enabled = true;
             }
 
+            // The pull gives the egg its launch speed whatever it weighs: the levels' fire power is a speed.
             rb.Simulated = true;
-            rb.AddForce(impulse, ForceMode2D.Impulse);
+            rb.AddForce(impulse * rb.Mass, ForceMode2D.Impulse);
         }
 
         SoundManager.instance?.PlaySound(SoundType.MonkeyEggThrow);

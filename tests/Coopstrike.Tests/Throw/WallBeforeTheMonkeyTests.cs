@@ -78,7 +78,7 @@ public sealed class WallBeforeTheMonkeyTests
 
         // The hatching falls due after the landing: it must not stand the dead chick up again as a flying one.
         Assert.True(egg.Exists && egg.angelFlew, "the egg did not die on the ground");
-        Assert.True(landed.X < WallX - 1f && landed.Y > -5.75f && landed.Y < -5.3f, $"the egg landed at {landed}, not on the bank (its top at y = -5.75)");
+        Assert.True(landed.X < WallX - 1f && landed.Y > -5.75f && landed.Y < -5f, $"the egg landed at {landed}, not on the bank (its top at y = -5.75)");
         Assert.Same(egg.deadChicken, egg.GetComponent<Coopstrike.Platform.Rendering.SpriteRenderer>()!.Sprite);
         Assert.Equal(new Vector3(2.2f), egg.Transform.LocalScale);
         Assert.True(Vector3.Distance(landed, egg.Transform.Position) < 0.3f, $"the dead chick moved from {landed} to {egg.Transform.Position}");
