@@ -458,13 +458,14 @@ public sealed partial class EggController : Singleton<EggController>
                 outline.Enabled = true;
             }
 
-            // The pull gives the egg its launch speed whatever it weighs: the levels' fire power is a speed.
+            // The pull gives the egg its launch speed and spin whatever it weighs: the levels' fire
+            // power is a speed (the push and the twist are per unit of the egg's mass).
             rb.Simulated = true;
             rb.AddForce(impulse * rb.Mass, ForceMode2D.Impulse);
+            rb.AddTorque(-2.5f * rb.Mass, ForceMode2D.Force);
         }
 
         SoundManager.instance?.PlaySound(SoundType.MonkeyEggThrow);
-        parts.Body?.AddTorque(-2.5f, ForceMode2D.Force);
 
         StopSequence(_convertRoutine);
         _convertRoutine = StartSequence(_ConvertToBabyChicken(parts, impulse.Length()), nameof(_ConvertToBabyChicken));
