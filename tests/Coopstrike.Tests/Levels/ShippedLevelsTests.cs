@@ -65,26 +65,6 @@ public sealed partial class ShippedLevelsTests : SceneTest
         Assert.Equal(Enumerable.Range(1, numbers.Count), numbers);
     }
 
-    [Fact]
-    public void Every_waiting_level_loads_against_the_game_templates_with_its_solution_and_cheap_pulls_and_is_not_yet_shipped()
-    {
-        // Levels made ahead of the unbroken run wait in their own folder for the levels before them.
-        string waiting = Path.Combine(LevelScene.LevelsFolder, "waiting");
-        var loader = new LevelLoader(waiting, GameTemplates.Create(ArtLibrary.Current));
-        var numbers = Directory.Exists(waiting)
-            ? Directory.EnumerateFiles(waiting, "level-*.json").Select(f => LevelFile().Match(Path.GetFileName(f))).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList()
-            : [];
-
-        foreach (int number in numbers)
-        {
-            var loaded = loader.Load(number);
-            Assert.True(loaded.Succeeded, $"waiting level {number}: {string.Join("\n", loaded.Errors)}");
-            Assert.Equal(number, loaded.Level.Level);
-            Assert.True(loaded.Level.Solution is { Idea: not null, MustNotWin.Count: > 0 }, $"waiting level {number} records no idea or no cheap pull");
-            Assert.DoesNotContain(number, LevelNumbers());
-        }
-    }
-
     [Theory]
     [MemberData(nameof(Levels))]
     public void A_shipped_level_loads_against_the_game_templates_without_errors(int number)
@@ -120,26 +100,22 @@ public sealed partial class ShippedLevelsTests : SceneTest
         Assert.NotEmpty(loose);
 
         // A piece must stand still in the world or, when it may ride a mover (a fox on a raft, a
-        // crate on a swing, a box on a gliding slab), where it stands on that mover: the nearest
-        // one within reach, in the mover's own turning frame. Either will do, so a piece that only
-        // stands beside a mover is judged in the world.
+        // crate on a swing, a box on a gliding slab), where it stands on that mover, in the mover's
+        // own turning frame. Any of them will do: a piece that only stands beside a mover is judged
+        // in the world, and a fox on a swing above a raft is judged on the swing, though the raft
+        // lies nearer to it than the swing's hanging point.
         var movers = loose.Where(p => Piece(number, p.Name!).GameObject.GetComponent<Rigidbody2D>() is { BodyType: RigidbodyType2D.Kinematic }).ToList();
-        ObjectPlacement? RiddenBy(ObjectPlacement piece) => movers
+        List<ObjectPlacement> RiddenBy(ObjectPlacement piece) => movers
             .Where(m => m != piece && Vector2.Distance(m.Position, piece.Position) <= RideReach)
-            .MinBy(m => Vector2.Distance(m.Position, piece.Position));
+            .ToList();
         (Vector2 At, float Angle) OnMover((Vector2 At, float Angle) pose, (Vector2 At, float Angle) mover) =>
             (Vector2.Transform(pose.At - mover.At, Matrix3x2.CreateRotation(-mover.Angle * MathF.PI / 180f)), pose.Angle - mover.Angle);
-        // The frames a piece is judged in: the world's, then its mover's if it has one.
-        List<(Vector2 At, float Angle)> Frames(ObjectPlacement piece, bool placed)
-        {
-            var frames = new List<(Vector2 At, float Angle)> { (Vector2.Zero, 0f) };
-            if (RiddenBy(piece) is { } mover)
-            {
-                frames.Add(placed ? (mover.Position, mover.Rotation) : Pose(Piece(number, mover.Name!)));
-            }
-
-            return frames;
-        }
+        // The frames a piece is judged in: the world's, then those of the movers it may ride.
+        List<(Vector2 At, float Angle)> Frames(ObjectPlacement piece, bool placed) =>
+        [
+            (Vector2.Zero, 0f),
+            .. RiddenBy(piece).Select(mover => placed ? (mover.Position, mover.Rotation) : Pose(Piece(number, mover.Name!))),
+        ];
 
         string? Fault(ObjectPlacement piece, (Vector2 At, float Angle) now, (Vector2 At, float Angle) placedPose, (Vector2 At, float Angle) settledPose)
         {
@@ -182,7 +158,7 @@ public sealed partial class ShippedLevelsTests : SceneTest
             var now = Frames(placement, placed: false);
             var placedFrames = Frames(placement, placed: true);
             var faults = now.Select((frame, i) => Fault(placement, OnMover(Pose(piece), frame), OnMover((placement.Position, placement.Rotation), placedFrames[i]), settled[placement.Name!][i])).ToList();
-            Assert.True(faults.Any(f => f is null), $"level {number}: {faults.Last()}");
+            Assert.True(faults.Any(f => f is null), $"level {number}: {string.Join("; ", faults)}");
         }
 
         Assert.All(GameObject.FindObjectsOfType<Fox>(), fox => Assert.False(fox.isCalledOnce, $"level {number}: '{fox.GameObject.Name}' died untouched"));

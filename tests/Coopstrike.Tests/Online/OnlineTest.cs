@@ -24,7 +24,9 @@ public abstract class OnlineTest : SceneTest, IAsyncLifetime
     private readonly Action<Uri>? _previousBrowser = SystemBrowser.Opener;
     private readonly Action<string>? _previousClipboard = SystemClipboard.Writer;
 
-    protected OnlineTest()
+    /// <param name="scenes">The scenes the world can load (a level, say); none unless a test plays one.</param>
+    protected OnlineTest(SceneRegistry? scenes = null)
+        : base(scenes)
     {
         Credentials.Store = new EncryptedCredentialFile(_secrets.Path);
         Server = GameServer.StartAsync().GetAwaiter().GetResult();
