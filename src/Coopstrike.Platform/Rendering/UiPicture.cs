@@ -71,7 +71,8 @@ internal sealed class UiPicture
 
     /// <summary>
     /// Where the world can show through the interface, as of the last <see cref="Prepare"/>: the
-    /// screen round the interface's largest solid part, in up to four bands; null when it may show anywhere.
+    /// screen round the interface's largest solid part when that hides a quarter of the screen or
+    /// more, in up to four bands; null when it may show anywhere.
     /// </summary>
     public IReadOnlyList<ClipRect>? WorldShows => _world.Count > 0 ? _world : null;
 
@@ -245,6 +246,13 @@ internal sealed class UiPicture
             {
                 hide = r;
             }
+        }
+
+        // The world is handed over once a band: worth it only when much of the screen is hidden
+        // (a level's busy world costs more to hand over four times than a small panel saves).
+        if ((long)hide.Width * hide.Height * 4 < (long)width * height)
+        {
+            return;
         }
 
         int top = hide.Y + hide.Height;
