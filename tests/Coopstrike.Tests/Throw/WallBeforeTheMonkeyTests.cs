@@ -149,7 +149,7 @@ public sealed class WallBeforeTheMonkeyTests
                     var registry = GameTemplates.Create(ArtLibrary.Current, Theme);
                     LevelScene.Build(Load(level, registry), ArtLibrary.Current, registry, Theme);
                 },
-                (progress, cancel) => LevelScene.Prepare(LevelScene.ArtOf(Theme, registry => Load(level, registry)), progress, cancel)));
+                (progress, cancel) => LevelScene.Prepare(LevelScene.ArtOf(Theme, r => Load(level, r)), progress, cancel)));
             return scenes;
         }
 
