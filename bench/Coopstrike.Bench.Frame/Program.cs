@@ -44,8 +44,8 @@ public static class Program
         {
             ("stress-frame", ["--scene", "stress-frame"]),
             ("title", []),
-            ("ui-stress (300 elements, scrolling)", ["--scene", "ui-stress"]),
-            ("ui-stress-still (300 elements)", ["--scene", "ui-stress-still"]),
+            ("ui-stress (200 elements, scrolling)", ["--scene", "ui-stress"]),
+            ("ui-stress-still (200 elements)", ["--scene", "ui-stress-still"]),
             ("ui-stress-bare (backdrop only)", ["--scene", "ui-stress-bare"]),
         };
         foreach (int level in new[] { 1, 6, 7, 8 })

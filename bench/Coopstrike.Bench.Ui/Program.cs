@@ -18,7 +18,7 @@ namespace Coopstrike.Bench.Ui;
 /// The user interface's own costs, headless (the frame's update and the draw list built for a
 /// backend that draws nothing), in one process so the two sides of each figure share the
 /// machine's mood:
-/// 1. the busy screen ("ui-stress": 300 elements round a scroll view of 100 rows that scrolls
+/// 1. the busy screen ("ui-stress": 200 elements, a scroll view of 100 rows among them, that scrolls
 ///    itself) against the same backdrop without it, frame time side by side and bytes allocated
 ///    per frame once shown, with the mouse resting over the list; drawn whole, and kept as a
 ///    picture mended where it changes (as the desktop draws it);
@@ -82,7 +82,7 @@ public static class Program
         }
 
         double added = Median(withUi) - Median(bare);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"busy screen (300 elements, scrolling list of 100 rows), headless update + draw list{(cached ? " + the picture's mending" : string.Empty)}, median of {Pairs} runs of {Frames} frames:"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"busy screen (200 elements, a scrolling list of 100 rows among them), headless update + draw list{(cached ? " + the picture's mending" : string.Empty)}, median of {Pairs} runs of {Frames} frames:"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  with the screen {Median(withUi),8:F3} ms   backdrop only {Median(bare),8:F3} ms   added {added,7:F3} ms   (target: at most 1 ms added)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bytes allocated per frame once shown: {bytes / (double)Frames:F1} with the screen, {bareBytes / (double)Frames:F1} backdrop only   (target: none added)"));
         return added <= 1.0 && bytes <= bareBytes;

@@ -12,22 +12,29 @@ using Coopstrike.Screens;
 namespace Coopstrike.Bench;
 
 /// <summary>
-/// A level's recorded winning shots replayed headless, as the tests replay them: how many times
-/// faster than real time the first replay in a fresh process runs (the JIT still warming up, the
-/// art rasterised) and a second one after it, and the bytes allocated per frame while the level
-/// stands still before the first shot. Each speed is given with the level's build (its art
-/// rasterised, its objects made) and for the simulation alone, the first replay's simulation also
-/// per second of CPU time (all threads), which is its speed on one core. The bytes per standing frame are
-/// given twice: over the first ten seconds (one-off work of a fresh level included) and over ten
-/// seconds after the level has stood for half a minute.
+/// A level's recorded winning shots replayed headless, as the tests and the solver replay them:
+/// how many times faster than real time the first replay in a fresh process runs (the code not
+/// yet compiled for speed, the level's art sized and traced for the first time), and the same
+/// replay once the process is warm (the last of <see cref="SteadyReplays"/> more). Each first
+/// speed is given with the level's build (its art read, its objects made) and for the simulation
+/// alone, that one also per second of CPU time (all threads, the compiler's included), which is
+/// its speed on one core. Then the bytes allocated per frame while the level stands still before
+/// the first shot: over its first ten seconds (one-off work of a fresh level included) and over
+/// ten seconds after the level has stood for half a minute.
 /// </summary>
 public static class HeadlessReplay
 {
+    /// <summary>The replays after the first; the last of them gives the steady speed.</summary>
+    public const int SteadyReplays = 6;
+
     private const float FrameTime = 1f / 60f;
     private const int SteadyFrames = 600;
     private const int SettleFrames = 1800;
 
-    /// <summary>In a child process: replays <paramref name="level"/> twice and prints the figures as key=value lines.</summary>
+    /// <summary>The figures a child prints, as key=value lines, in this order.</summary>
+    public static readonly string[] Keys = ["first", "firstSimulation", "firstSimulationPerCore", "steady", "steadyPerCore", "steadyBytes", "settledBytes"];
+
+    /// <summary>In a child process: replays <paramref name="level"/> and prints the figures as key=value lines.</summary>
     public static int RunChild(int level)
     {
         string data = Directory.CreateTempSubdirectory("coopstrike-bench-").FullName;
@@ -36,15 +43,19 @@ public static class HeadlessReplay
             GameProject.Declare();
             EncryptedPrefs.Open(data);
             GameStart.ConnectSound();
-            var first = Replay(level, measureSteady: false);
-            var second = Replay(level, measureSteady: true);
-            Console.WriteLine(FormattableString.Invariant($"first={first.SpeedUp}"));
-            Console.WriteLine(FormattableString.Invariant($"firstSimulation={first.SimulationSpeedUp}"));
-            Console.WriteLine(FormattableString.Invariant($"firstSimulationPerCore={first.SimulationPerCore}"));
-            Console.WriteLine(FormattableString.Invariant($"second={second.SpeedUp}"));
-            Console.WriteLine(FormattableString.Invariant($"secondSimulation={second.SimulationSpeedUp}"));
-            Console.WriteLine(FormattableString.Invariant($"steadyBytes={second.SteadyBytesPerFrame}"));
-            Console.WriteLine(FormattableString.Invariant($"settledBytes={Settled(level)}"));
+            var first = Replay(level);
+            var steady = first;
+            for (int i = 0; i < SteadyReplays; i++)
+            {
+                steady = Replay(level);
+            }
+
+            double[] values = [first.SpeedUp, first.SimulationSpeedUp, first.SimulationPerCore, steady.SimulationSpeedUp, steady.SimulationPerCore, Standing(level, settleFrames: 60), Standing(level, SettleFrames)];
+            for (int i = 0; i < Keys.Length; i++)
+            {
+                Console.WriteLine(FormattableString.Invariant($"{Keys[i]}={values[i]}"));
+            }
+
             return 0;
         }
         finally
@@ -76,24 +87,28 @@ public static class HeadlessReplay
         }
 
         child.WaitForExit();
-        return child.ExitCode == 0 && figures.Count == 7 ? figures : null;
+        return child.ExitCode == 0 && Keys.All(figures.ContainsKey) ? figures : null;
     }
 
-    /// <summary>Bytes per frame, render path included, of a level that has stood still for <see cref="SettleFrames"/> frames.</summary>
-    private static double Settled(int level)
+    /// <summary>
+    /// Bytes per frame, render path included (into a backend that draws nothing, as the headless
+    /// game has it), of a level before its first shot — the hen and the monkey idle, the backdrop
+    /// drifts — over <see cref="SteadyFrames"/> frames once it has stood for <paramref name="settleFrames"/>.
+    /// </summary>
+    private static double Standing(int level, int settleFrames)
     {
         using var host = new GameHost(SceneCatalog.Create()) { FrameTime = FrameTime };
         GameStart.EnsurePersistentObjects().CurrentLevelindex = level;
         host.LoadScene(LevelScene.NamePrefix + level);
         var renderer = new FrameRenderer(new NullRenderBackend());
         host.Render = () => renderer.Render(host.World);
-        host.RunFrames(SettleFrames);
+        host.RunFrames(settleFrames);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(SteadyFrames);
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)SteadyFrames;
     }
 
-    private static Figures Replay(int level, bool measureSteady)
+    private static Figures Replay(int level)
     {
         long started = Stopwatch.GetTimestamp();
         using var process = Process.GetCurrentProcess();
@@ -101,29 +116,14 @@ public static class HeadlessReplay
         GameStart.EnsurePersistentObjects().CurrentLevelindex = level;
         host.LoadScene(LevelScene.NamePrefix + level);
         host.RunFrame();
-        double buildSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        process.Refresh();
-        var cpuBuilt = process.TotalProcessorTime;
-        int frames = 1;
-        double steady = 0;
-        if (measureSteady)
-        {
-            // The level before the first shot: the hen and the monkey idle, the backdrop drifts.
-            // The render path runs too here, into a backend that draws nothing, as the headless game has it.
-            var renderer = new FrameRenderer(new NullRenderBackend());
-            host.Render = () => renderer.Render(host.World);
-            host.RunFrames(60);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.RunFrames(SteadyFrames);
-            steady = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)SteadyFrames;
-            host.Render = null;
-            frames += 60 + SteadyFrames;
-        }
-
         var loaded = new LevelLoader(LevelScene.LevelsFolder, GameTemplates.Create(ArtLibrary.Current)).Load(level);
         var solution = loaded.Level?.Solution
             ?? throw new InvalidOperationException($"level {level} has no recorded winning shots ({string.Join("; ", loaded.Errors)})");
+        double buildSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        process.Refresh();
+        var cpuBuilt = process.TotalProcessorTime;
         LevelReplay.Play(host.ScriptedInput!, solution.Shots);
+        int frames = 0;
         while (UIGamePlay.instance is not { UILevelCompleted.ActiveSelf: true })
         {
             host.RunFrame();
@@ -136,14 +136,14 @@ public static class HeadlessReplay
         double wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
         process.Refresh();
         double cpu = (process.TotalProcessorTime - cpuBuilt).TotalSeconds;
-        double simulated = (frames - 1) * FrameTime;
-        return new Figures(frames * FrameTime / wall, simulated / (wall - buildSeconds), simulated / cpu, steady);
+        double simulated = frames * FrameTime;
+        return new Figures((frames + 1) * FrameTime / wall, simulated / (wall - buildSeconds), simulated / cpu);
     }
 
     /// <summary>
-    /// Simulated seconds per wall second, with and without the level's build; per second of the
-    /// process's CPU time over the simulation (every thread, the JIT's included: the speed on one
-    /// core, and steady on a busy machine); and bytes per standing frame.
+    /// Simulated seconds per wall second, with and without the level's build, and per second of
+    /// the process's CPU time over the simulation (every thread, the compiler's included: the
+    /// speed on one core, and steady on a busy machine).
     /// </summary>
-    private readonly record struct Figures(double SpeedUp, double SimulationSpeedUp, double SimulationPerCore, double SteadyBytesPerFrame);
+    private readonly record struct Figures(double SpeedUp, double SimulationSpeedUp, double SimulationPerCore);
 }

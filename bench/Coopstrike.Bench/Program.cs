@@ -1,13 +1,15 @@
 using System.Globalization;
 using Coopstrike.Content.Levels;
+using Coopstrike.Content.Themes;
 
 namespace Coopstrike.Bench;
 
 /// <summary>
 /// Runs each physics scene through raw Aether and through the engine layer in interleaved pairs,
 /// timed while the scene is awake, and prints steps per second, their ratio and bytes allocated
-/// per step; then replays levels headless in fresh processes, and counts what the ten places'
-/// movers allocate per frame (<c>--places</c> runs that alone). Run in Release.
+/// per step; then replays levels headless in fresh processes (<c>--replays</c> runs those alone),
+/// and counts what the ten places' movers allocate per frame (<c>--places</c> runs that alone).
+/// Run in Release.
 /// </summary>
 public static class Program
 {
@@ -24,6 +26,11 @@ public static class Program
         if (args.Length == 1 && args[0] == "--places")
         {
             return ThemeAllocations.Run() ? 0 : 1;
+        }
+
+        if (args.Length == 1 && args[0] == "--replays")
+        {
+            return HeadlessReplays() ? 0 : 1;
         }
 
         var scenes = new[] { BenchScene.Pyramid(), BenchScene.Tumbler(), BenchScene.EggsAndTower() };
@@ -73,25 +80,37 @@ public static class Program
         const double MinSpeedUp = 100;
         bool met = true;
         Console.WriteLine();
-        Console.WriteLine($"{"headless replay (x real time)",-31} {"first",8} {"its simulation",15} {"per core",9} {"second",8} {"its simulation",15} {"B/frame standing",17} {"settled",8}");
-        // The meadow's levels, and the first level of each later place once it ships (ten levels a place).
-        int[] levels = [1, 6, 7, 8, .. new[] { 11, 21, 31 }.Where(n => File.Exists(Path.Combine(LevelScene.LevelsFolder, $"level-{n}.json")))];
+        Console.WriteLine($"{"headless replay (x real time)",-22} {"first",6} {"its simulation",15} {"per core",9} {"steady",7} {"per core",9} {"B/frame standing",17} {"settled",8}");
+        // Two levels of each place that ships (ten levels a place): the meadow's first, its lesson
+        // and its two chains, then the first and a middle level of each later place.
+        int[] levels = [.. new[] { 1, 6, 7, 8, 11, 14, 21, 25, 31, 35 }.Where(n => File.Exists(Path.Combine(LevelScene.LevelsFolder, $"level-{n}.json")))];
+        var perPlace = new List<(string Place, double First, double Steady)>();
         foreach (int level in levels)
         {
+            string place = ThemeCatalog.ForLevel(level).Name;
             if (HeadlessReplay.Measure(level) is not { } f)
             {
-                Console.WriteLine($"level {level}: the replay failed");
+                Console.WriteLine($"level {level} ({place}): the replay failed");
                 met = false;
                 continue;
             }
 
-            bool ok = f["firstSimulation"] >= MinSpeedUp;
+            bool ok = f["firstSimulationPerCore"] >= MinSpeedUp;
             met &= ok;
+            perPlace.Add((place, f["firstSimulationPerCore"], f["steadyPerCore"]));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{$"level {level}",-31} {f["first"],8:F0} {f["firstSimulation"],15:F0} {f["firstSimulationPerCore"],9:F0} {f["second"],8:F0} {f["secondSimulation"],15:F0} {f["steadyBytes"],17:F0} {f["settledBytes"],8:F1}  {(ok ? "ok" : "MISSED")}"));
+                $"{$"level {level} ({place})",-22} {f["first"],6:F0} {f["firstSimulation"],15:F0} {f["firstSimulationPerCore"],9:F0} {f["steady"],7:F0} {f["steadyPerCore"],9:F0} {f["steadyBytes"],17:F0} {f["settledBytes"],8:F1}  {(ok ? "ok" : "MISSED")}"));
         }
 
-        Console.WriteLine($"targets: the first replay's simulation in a fresh process >= {MinSpeedUp}x real time (per core: over the process's CPU time, every thread); B/frame is the whole game's (engine and game code) before the first shot, over its first 10 s and over 10 s after 20 s standing.");
+        Console.WriteLine();
+        Console.WriteLine($"{"per place, per core",-22} {"first: slowest",15} {"median",7} {"steady: slowest",16}");
+        foreach (var group in perPlace.GroupBy(p => p.Place))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{group.Key,-22} {group.Min(p => p.First),15:F0} {Median(group.Select(p => p.First)),7:F0} {group.Min(p => p.Steady),16:F0}"));
+        }
+
+        Console.WriteLine($"targets: the first replay's simulation in a fresh process >= {MinSpeedUp}x real time on one core (per core: simulated time over the process's CPU time, every thread); steady: the same replay after {HeadlessReplay.SteadyReplays} more in the process; first: with the level's build; B/frame is the whole game's (engine and game code) before the first shot, over its first 10 s and over 10 s after 30 s standing.");
         return met;
     }
 

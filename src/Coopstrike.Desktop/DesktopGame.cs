@@ -75,14 +75,30 @@ public sealed class DesktopGame
             StartReplay(replayFinger);
         }
 
+        bool toldEnd = false;
         for (int i = 0; i < _options.Frames; i++)
         {
             long t = Stopwatch.GetTimestamp();
             host.RunFrame();
             _times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds - drawMs, drawMs);
+            if (replayFinger is not null && !toldEnd && LevelEnd(i + 1) is { } end)
+            {
+                // Nobody watches a headless replay: say how it ended.
+                toldEnd = true;
+                Console.WriteLine(end);
+            }
         }
 
         return 0;
+    }
+
+    /// <summary>"level 1 won with 3 stars at frame 1064" once a level's end panel is up, else null.</summary>
+    private string? LevelEnd(int frame)
+    {
+        var hud = Screens.UIGamePlay.instance;
+        return hud is { UILevelCompleted.ActiveSelf: true } ? $"level {_options.Level} won with {hud.Stars} stars at frame {frame}"
+            : hud is { UILevelFailed.ActiveSelf: true } ? $"level {_options.Level} lost at frame {frame}"
+            : null;
     }
 
     public int RunWindow(string scene)
@@ -155,13 +171,13 @@ public sealed class DesktopGame
             ? new GameHost(_scenes, new RealFrameClock(), mouse)
             : new GameHost(_scenes, new FixedFrameClock(1f / 60f), replayFinger);
         double drawMs = 0;
-        var art = new ArtUploader();
+        var art = new ArtResidency(backend);
         host.Render = () =>
         {
             long t = Stopwatch.GetTimestamp();
             try
             {
-                art.UploadNew(ArtLibrary.Current, backend);
+                art.UploadNew(ArtLibrary.Current);
                 renderer.Render(host.World);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -181,7 +197,7 @@ public sealed class DesktopGame
         Open(host, scene, progress =>
         {
             // While the scene's art is made on other threads, put what is ready on the GPU and keep the window alive.
-            art.UploadNew(ArtLibrary.Current, backend);
+            art.UploadNew(ArtLibrary.Current);
             LoadingFrame.Draw(progress);
         });
         if (replayFinger is not null)
@@ -207,9 +223,11 @@ public sealed class DesktopGame
             ShowCursor(host.World);
             if (!ReferenceEquals(host.World.ActiveScene, shownScene))
             {
-                // A scene switch is a loading moment anyway: its art is on the GPU now, and the
-                // last scene's objects and the new art's pixels are garbage.
+                // A scene switch is a loading moment anyway: its art is on the GPU now, the art
+                // only the last scene drew can go, and the last scene's objects and the new art's
+                // pixels are garbage.
                 shownScene = host.World.ActiveScene;
+                art.SceneOpened(host.World, ArtLibrary.Current);
                 GiveBackMemory();
             }
 

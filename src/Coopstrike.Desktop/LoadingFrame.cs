@@ -15,7 +15,7 @@ internal static class LoadingFrame
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var sky = SceneArt.SkyColor;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color((byte)(sky.R * 255), (byte)(sky.G * 255), (byte)(sky.B * 255), (byte)255));
+        ColourClear.Clear(new Color((byte)(sky.R * 255), (byte)(sky.G * 255), (byte)(sky.B * 255), (byte)255));
         int barWidth = w * 2 / 5, barHeight = Math.Max(6, h / 72);
         int x = (w - barWidth) / 2, y = h * 4 / 5;
         Raylib.DrawRectangle(x, y, barWidth, barHeight, new Color(255, 255, 255, 90));

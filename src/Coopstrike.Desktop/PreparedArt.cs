@@ -4,10 +4,10 @@ namespace Coopstrike.Desktop;
 
 /// <summary>
 /// What an art texture needs before it goes on the GPU, worked out off the GL thread: its smaller
-/// mipmap levels and, for a large one, where it shows or its gradient. A gradient is drawn with no
-/// texture at all, so it gets no mipmaps.
+/// mipmap levels, its solid part and, for a large one, where it shows or its gradient. A gradient
+/// is drawn with no texture at all, so it gets no mipmaps.
 /// </summary>
-internal readonly record struct PreparedArt(byte[] SmallerLevels, TextureFootprint? Footprint, RowGradient? Gradient)
+internal readonly record struct PreparedArt(byte[] SmallerLevels, TextureFootprint? Footprint, RowGradient? Gradient, SolidTexels? Solid)
 {
     public static PreparedArt Of(Texture2D texture)
     {
@@ -15,6 +15,7 @@ internal readonly record struct PreparedArt(byte[] SmallerLevels, TextureFootpri
         return new PreparedArt(
             gradient is null ? MipChain.Smaller(texture.Pixels.Span, texture.Width, texture.Height) : [],
             gradient is null ? TextureFootprint.Of(texture) : null,
-            gradient);
+            gradient,
+            SolidTexels.Of(texture));
     }
 }

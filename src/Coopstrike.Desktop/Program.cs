@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Coopstrike.Content;
 using Coopstrike.Content.Levels;
 using Coopstrike.Core;
@@ -109,13 +110,27 @@ public static class Program
         using var heldUntilExit = dataLock;
 
         // Saved data first: the game manager reads it as soon as the first scene makes it.
-        EncryptedPrefs.Open(dataLock.Folder);
+        EncryptedPrefs.Open(dataLock.Folder, writeBehind: true);
+
+        // Ended from outside (a logout, a service manager, Ctrl+C), the game still puts what it is writing on the disk.
+        using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, static _ => EncryptedPrefs.Flush());
+        using var hungUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, static _ => EncryptedPrefs.Flush());
+        using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, static _ => EncryptedPrefs.Flush());
         GameStart.ConnectSound();
         GameStart.WithShopAndAdverts = true;
         ConnectOnline(options, dataLock.Folder);
 
         var game = new DesktopGame(options, scenes);
-        int code = options.Headless ? game.RunHeadless(first) : game.RunWindow(first);
+        int code;
+        try
+        {
+            code = options.Headless ? game.RunHeadless(first) : game.RunWindow(first);
+        }
+        finally
+        {
+            // The last changes reach the disk before the folder is let go for another copy, even after a fault.
+            EncryptedPrefs.Flush();
+        }
         if (options.FrameReport)
         {
             Console.WriteLine(game.Times.Report());

@@ -84,12 +84,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    /// <summary>Drops the GPU copy of art the library let go (a raster made for an old window size).</summary>
-    public void Forget(Texture2D texture)
+    /// <summary>Drops the GPU copy of art no scene draws now, or that the library let go (a raster made for an old window size).</summary>
+    public void Release(Texture2D texture)
     {
         if (_textures.Remove(texture, out var uploaded))
         {
             Raylib.UnloadTexture(uploaded.Texture);
+            texture.BackendLetGo();
         }
     }
 
@@ -126,7 +127,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         if (clear is { } c)
         {
-            Raylib.ClearBackground(ToRl(c));
+            ColourClear.Clear(ToRl(c));
         }
     }
 
@@ -220,6 +221,17 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.EndShaderMode();
     }
 
+    public void DrawQuadsUnblended(Texture texture, ReadOnlySpan<TexturedVertex> vertices)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawQuads(texture, vertices);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public SolidTexels? SolidPart(Texture texture) => _textures.TryGetValue(texture, out var t) ? t.Solid : null;
+
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed)
     {
         int n = points.Length + (closed ? 1 : 0);
@@ -268,7 +280,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         // A clear keeps to the scissor box.
         SetClip(x, y, width, height);
-        Raylib.ClearBackground(ToRl(color));
+        ColourClear.Clear(ToRl(color));
         ClearClip();
         return true;
     }
@@ -536,7 +548,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         texture.Mipmaps = 1 + GlTextureLevels.UploadSmaller(texture.Id, art.Width, art.Height, prepared.SmallerLevels);
-        var t = new UploadedTexture(texture, prepared.Footprint, prepared.Gradient);
+        var t = new UploadedTexture(texture, prepared.Footprint, prepared.Gradient, prepared.Solid);
         _textures[art] = t;
         // The GPU holds the image now; the art library need not keep it too.
         art.ReleasePixels();

@@ -124,7 +124,7 @@ internal sealed class TextPictures : IDisposable
             // Making a render texture leaves the screen bound: it is done aside too.
             target = Raylib.LoadRenderTexture((int)MathF.Ceiling(size.X + (2f * room)), (int)MathF.Ceiling(size.Y + (2f * room)));
             Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Color.Blank);
+            ColourClear.Clear(Color.Blank);
             _fonts.DrawLayers(text, margin);
             Raylib.EndTextureMode();
         });

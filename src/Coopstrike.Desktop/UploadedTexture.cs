@@ -17,11 +17,12 @@ internal sealed class UploadedTexture
     private bool _mipmapped;
     private long _mipmappedInFrame = -1;
 
-    public UploadedTexture(RlTexture texture, TextureFootprint? footprint, RowGradient? gradient)
+    public UploadedTexture(RlTexture texture, TextureFootprint? footprint, RowGradient? gradient, SolidTexels? solid)
     {
         Texture = texture;
         Footprint = footprint;
         Gradient = gradient;
+        Solid = solid;
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         ApplyFilter();
     }
@@ -29,6 +30,9 @@ internal sealed class UploadedTexture
     public RlTexture Texture { get; }
 
     public TextureFootprint? Footprint { get; }
+
+    /// <summary>Where the art is wholly opaque.</summary>
+    public SolidTexels? Solid { get; }
 
     /// <summary>For a large texture whose rows are each one colour (a sky), its gradient: drawn as coloured strips, untextured.</summary>
     public RowGradient? Gradient { get; }

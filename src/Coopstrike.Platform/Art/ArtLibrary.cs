@@ -32,6 +32,7 @@ public sealed class ArtLibrary
     private readonly ConcurrentDictionary<string, byte> _broken = new(StringComparer.Ordinal);
     private readonly ArtDiskCache? _cache;
     private volatile float _interfaceStep;
+    private int _refilled;
 
     /// <param name="root">The folder holding the SVG files.</param>
     /// <param name="rasterScale">Raster pixels per viewBox unit: the display's pixel scale (1 = 100 pixels a world unit).</param>
@@ -108,6 +109,9 @@ public sealed class ArtLibrary
     /// <summary>Grows whenever a sprite is asked for that was not before, so a host can tell when there is new art to upload.</summary>
     public int Requested => _sprites.Count + _scaled.Count;
 
+    /// <summary>Grows whenever a loading made again the pixels of a sprite loaded before (one a backend had let go of).</summary>
+    public int Refilled => Volatile.Read(ref _refilled);
+
     /// <summary>The sprites loaded so far (not those still being loaded).</summary>
     public IEnumerable<Sprite> Loaded()
     {
@@ -135,6 +139,42 @@ public sealed class ArtLibrary
                 yield return entry.Value;
             }
         }
+    }
+
+    /// <summary>Every texture loaded so far with the name of its art: the sprites' own and their finer interface rasters.</summary>
+    public IEnumerable<(string Name, Texture2D Texture)> LoadedArt()
+    {
+        foreach (var sprite in Loaded())
+        {
+            yield return (sprite.Name, sprite.Texture);
+        }
+
+        foreach (var ((name, _), entry) in _scaled)
+        {
+            if (entry.IsValueCreated)
+            {
+                yield return (name, entry.Value);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the finer interface rasters of art no scene draws now (they are made again if it
+    /// comes back); the sprite itself stays, its pixels made again from the cache when next needed.
+    /// Returns the rasters let go, whose GPU copies the host drops.
+    /// </summary>
+    public IReadOnlyList<Texture2D> LetGoOfRasters(string name)
+    {
+        var gone = new List<Texture2D>();
+        foreach (var key in _scaled.Keys)
+        {
+            if (key.Name == name && _scaled.TryRemove(key, out var old) && old.IsValueCreated)
+            {
+                gone.Add(old.Value);
+            }
+        }
+
+        return gone;
     }
 
     /// <summary>
@@ -285,6 +325,12 @@ public sealed class ArtLibrary
                 Parallel.ForEach(names, new ParallelOptions { CancellationToken = cancel }, name =>
                 {
                     var sprite = Load(name);
+                    // Art a scene let go is on disk only: read it again now, not on the frame that draws it.
+                    if (!PixelsOnFirstNeed && sprite.Texture.MakePixelsUnlessHeld())
+                    {
+                        Interlocked.Increment(ref _refilled);
+                    }
+
                     if (step > RasterScale && !PixelsOnFirstNeed && IsInterfaceArt(name) && !_broken.ContainsKey(name))
                     {
                         Make(sprite, step, Scaled(sprite, step));
@@ -325,23 +371,52 @@ public sealed class ArtLibrary
 
         var info = SvgArtInfo.Parse(path, text);
         var marked = info.Outline.Count > 0 ? ToLocal(CheckOutline(path, OutlineShapes.ToPolygons(path, info.Outline)), info, flipY: true) : null;
-        var texture = PixelsOnFirstNeed ? Unpainted(path, text, info, name) : Rasterized(path, text, info, name, RasterScale);
+        var texture = Painted(path, text, info, name);
         var shape = marked is not null
             ? new Lazy<IReadOnlyList<Vector2[]>>(marked)
             : new Lazy<IReadOnlyList<Vector2[]>>(() => TraceOutlineOrNone(path, text, info));
         return new Sprite(name, texture, info.Size, info.Pivot, 100f, info.Border, shape);
     }
 
-    private Texture2D Unpainted(string path, string text, SvgArtInfo info, string name)
+    /// <summary>
+    /// A sprite's texture, whose pixels come from the disk cache or the SVG: at once for a host that
+    /// draws, on first need for one that does not, and again whenever a backend let go of them.
+    /// </summary>
+    private Texture2D Painted(string path, string text, SvgArtInfo info, string name)
     {
         var (width, height) = SvgRasterizer.PixelSize(path, info, RasterScale);
-        return new Texture2D(Path.GetFileNameWithoutExtension(path), width, height, () =>
+        string? key = _cache is null ? null : ArtDiskCache.Key(text, RasterScale);
+        // The first pixels come from the text at hand; later ones read the file again, so no text is
+        // kept. For a host that draws, art that cannot be painted fails its loading (a placeholder
+        // shows); pixels made later that fail are magenta.
+        string? firstText = text;
+        bool failLoudly = !PixelsOnFirstNeed;
+        var texture = new Texture2D(Path.GetFileNameWithoutExtension(path), width, height, () =>
         {
+            string? svg = Interlocked.Exchange(ref firstText, null);
+            bool first = svg is not null;
             try
             {
-                return Rasterized(path, text, info, name, RasterScale).Pixels.ToArray();
+                if (key is not null && _cache!.TryRead(key, name) is { } cached && cached.Width == width && cached.Height == height)
+                {
+                    return ArrayOf(cached);
+                }
+
+                svg ??= File.ReadAllText(path);
+                var made = SvgRasterizer.Rasterize(path, svg, svg == text ? info : SvgArtInfo.Parse(path, svg), RasterScale);
+                if (made.Width != width || made.Height != height)
+                {
+                    throw new ArtException(path, $"changed size while the game ran ({width}×{height} became {made.Width}×{made.Height})");
+                }
+
+                if (key is not null)
+                {
+                    _cache!.Write(key, made);
+                }
+
+                return ArrayOf(made);
             }
-            catch (ArtException e)
+            catch (Exception e) when ((e is ArtException or IOException or UnauthorizedAccessException) && !(first && failLoudly))
             {
                 Log.Error($"Art '{name}' cannot be drawn, drawing it magenta: {e.Message}");
                 var magenta = new byte[width * height * 4];
@@ -349,7 +424,19 @@ public sealed class ArtLibrary
                 return magenta;
             }
         });
+        if (failLoudly)
+        {
+            texture.MakePixelsUnlessHeld();
+        }
+
+        return texture;
     }
+
+    /// <summary>The pixel array a texture was made with, without copying it.</summary>
+    private static byte[] ArrayOf(Texture2D texture) =>
+        MemoryMarshal.TryGetArray(texture.Pixels, out var segment) && segment.Array is { } array && segment.Offset == 0 && segment.Count == array.Length
+            ? array
+            : texture.Pixels.ToArray();
 
     private Texture2D Rasterized(string path, string text, SvgArtInfo info, string name, float scale)
     {

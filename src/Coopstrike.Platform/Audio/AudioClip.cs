@@ -14,6 +14,7 @@ public sealed class AudioClip
     private readonly Lock _gate = new();
     private readonly Func<float[]>? _make;
     private readonly ClipStream? _stream;
+    private readonly int? _frames;
     private float[]? _samples;
     private volatile bool _streamPrepared;
     private int _backgroundStarted;
@@ -34,6 +35,18 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(make);
         _make = make;
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="frames"/> sample frames that <paramref name="make"/> renders when
+    /// the samples are first needed: its length is known without them, so a device that only
+    /// follows time (the silent one) never makes it.
+    /// </summary>
+    /// <exception cref="ArgumentException">Channels is not 1 or 2, the sample rate is not positive or the frames are negative.</exception>
+    public AudioClip(string name, int sampleRate, int channels, int frames, Func<float[]> make)
+        : this(name, sampleRate, channels, make)
+    {
+        _frames = frames >= 0 ? frames : throw new ArgumentException($"Clip '{name}': {frames} frames.", nameof(frames));
     }
 
     /// <summary>A clip made a chunk at a time by <paramref name="stream"/>, prepared on first need.</summary>
@@ -80,7 +93,7 @@ public sealed class AudioClip
     internal float[] SampleArray => Made();
 
     /// <summary>Sample frames (one sample per channel each).</summary>
-    public int Frames => _stream?.Frames ?? Made().Length / Channels;
+    public int Frames => _stream?.Frames ?? _frames ?? Made().Length / Channels;
 
     /// <summary>Length in seconds.</summary>
     public double Length => (double)Frames / SampleRate;
@@ -164,7 +177,10 @@ public sealed class AudioClip
         }
     }
 
-    private float[] CheckFrames(float[] samples) => samples.Length % Channels == 0
-        ? samples
-        : throw new ArgumentException($"Clip '{Name}': {samples.Length} samples do not make whole {Channels}-channel frames.", nameof(samples));
+    private float[] CheckFrames(float[] samples) =>
+        samples.Length % Channels != 0
+            ? throw new ArgumentException($"Clip '{Name}': {samples.Length} samples do not make whole {Channels}-channel frames.", nameof(samples))
+        : _frames is { } frames && samples.Length != frames * Channels
+            ? throw new InvalidOperationException($"Clip '{Name}': made {samples.Length / Channels} frames, {frames} were promised.")
+        : samples;
 }

@@ -7,6 +7,9 @@ namespace Coopstrike.Platform.Hosting;
 /// <summary>The world's scenes: loading at once or in the background, and switching at the end of a frame.</summary>
 public sealed partial class World
 {
+    /// <summary>The scenes being prepared in the background to open next.</summary>
+    public IEnumerable<SceneDefinition> ScenesBeingPrepared => _loads.Select(l => l.Definition);
+
     internal void LoadScene(string name)
     {
         var definition = Scenes.Find(name);
@@ -64,7 +67,7 @@ public sealed partial class World
         _behaviours.RemoveAll(b => b.IsDestroyed);
         _engineUpdates.RemoveAll(u => u is Component { IsDestroyed: true });
         _pendingStart.RemoveAll(b => b.IsDestroyed);
-        ActiveScene = new SceneT(definition.Name);
+        ActiveScene = new SceneT(definition.Name, definition.Art);
         BeginBuild();
         try
         {

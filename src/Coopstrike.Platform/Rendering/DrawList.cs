@@ -136,6 +136,8 @@ internal sealed class DrawList
                         texture = values.ToHashCode();
                     }
 
+                    // Shaders may make any pixel see-through; only plain quads of known solid art are solid.
+                    var solid = c.Material is null ? Backend.SolidPart(c.Texture!) : null;
                     for (int i = c.First; i + 3 < c.First + c.Count; i += 4)
                     {
                         var a = _vertices[i];
@@ -144,7 +146,8 @@ internal sealed class DrawList
                         var e = _vertices[i + 3];
                         var min = Vector2.Min(Vector2.Min(a.Position, b.Position), Vector2.Min(d.Position, e.Position));
                         var max = Vector2.Max(Vector2.Max(a.Position, b.Position), Vector2.Max(d.Position, e.Position));
-                        into.Add(new DrawnItem(HashCode.Combine(texture, a, b, d, e, clip), Touched(min, max, 1f, clip)));
+                        var opaque = solid is { } part ? SolidPixels(part, c.Texture!, a, b, d, e, clip) : default;
+                        into.Add(new DrawnItem(HashCode.Combine(texture, a, b, d, e, clip), Touched(min, max, 1f, clip), opaque));
                     }
 
                     break;
@@ -240,6 +243,24 @@ internal sealed class DrawList
         Backend.ClearClip();
     }
 
+    /// <summary>
+    /// Hands every command to the backend once for each of <paramref name="limits"/>, clipped to
+    /// it, and empties the list: the world drawn only where the interface does not hide it.
+    /// </summary>
+    public void FlushWithin(IReadOnlyList<ClipRect> limits)
+    {
+        Batches += _commands.Count;
+        Quads += _vertices.Count / 4;
+        foreach (var limit in limits)
+        {
+            Backend.SetClip(limit.X, limit.Y, limit.Width, limit.Height);
+            Play(limit);
+        }
+
+        Backend.ClearClip();
+        Discard();
+    }
+
     /// <summary>Empties the list without drawing it.</summary>
     public void Discard()
     {
@@ -255,6 +276,13 @@ internal sealed class DrawList
     {
         Batches += _commands.Count;
         Quads += _vertices.Count / 4;
+        Play(null);
+        Discard();
+    }
+
+    /// <summary>Hands every command to the backend in order, inside <paramref name="limit"/> when given.</summary>
+    private void Play(ClipRect? limit)
+    {
         var vertices = CollectionsMarshal.AsSpan(_vertices);
         var points = CollectionsMarshal.AsSpan(_points);
         foreach (var c in _commands)
@@ -273,6 +301,10 @@ internal sealed class DrawList
                 case CommandKind.Text:
                     Backend.DrawText(_texts[c.First]);
                     break;
+                case CommandKind.Clip when limit is { } l:
+                    var inside = Intersect(_clips[c.First] ?? l, l);
+                    Backend.SetClip(inside.X, inside.Y, inside.Width, inside.Height);
+                    break;
                 case CommandKind.Clip when _clips[c.First] is { } clip:
                     Backend.SetClip(clip.X, clip.Y, clip.Width, clip.Height);
                     break;
@@ -281,8 +313,6 @@ internal sealed class DrawList
                     break;
             }
         }
-
-        Discard();
     }
 
     private void DrawRun(ReadOnlySpan<TexturedVertex> run, Texture texture, Material? material)
@@ -309,6 +339,52 @@ internal sealed class DrawList
         int x1 = Math.Min(a.X + a.Width, b.X + b.Width);
         int y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
         return new ClipRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>
+    /// The whole pixels an upright quad of <paramref name="texture"/> leaves wholly opaque: where
+    /// its untinted solid texels land, within the clip. Empty for a see-through tint, a turned or
+    /// skewed quad, or art drawn so small that filtering reaches past the solid part's margin.
+    /// </summary>
+    private static ClipRect SolidPixels(SolidTexels part, Texture texture, in TexturedVertex bl, in TexturedVertex br, in TexturedVertex tr, in TexturedVertex tl, ClipRect? clip)
+    {
+        const float Even = 1e-3f;
+        if (bl.Color.A < 1f || br.Color.A < 1f || tr.Color.A < 1f || tl.Color.A < 1f
+            || MathF.Abs(bl.Position.Y - br.Position.Y) > Even || MathF.Abs(tl.Position.Y - tr.Position.Y) > Even
+            || MathF.Abs(bl.Position.X - tl.Position.X) > Even || MathF.Abs(br.Position.X - tr.Position.X) > Even
+            || bl.Uv.Y != br.Uv.Y || tl.Uv.Y != tr.Uv.Y || bl.Uv.X != tl.Uv.X || br.Uv.X != tr.Uv.X)
+        {
+            return default;
+        }
+
+        float du = br.Uv.X - bl.Uv.X, dv = tl.Uv.Y - bl.Uv.Y;
+        float dx = br.Position.X - bl.Position.X, dy = tl.Position.Y - bl.Position.Y;
+        // Shrunk past half size, mipmaps read further than the margin.
+        if (MathF.Abs(dx) < 0.5f * MathF.Abs(du) * texture.Width || MathF.Abs(dy) < 0.5f * MathF.Abs(dv) * texture.Height || du == 0f || dv == 0f)
+        {
+            return default;
+        }
+
+        float u0 = Math.Max(part.X0 / (float)texture.Width, Math.Min(bl.Uv.X, br.Uv.X));
+        float u1 = Math.Min(part.X1 / (float)texture.Width, Math.Max(bl.Uv.X, br.Uv.X));
+        float v0 = Math.Max(part.Y0 / (float)texture.Height, Math.Min(bl.Uv.Y, tl.Uv.Y));
+        float v1 = Math.Min(part.Y1 / (float)texture.Height, Math.Max(bl.Uv.Y, tl.Uv.Y));
+        if (u1 <= u0 || v1 <= v0)
+        {
+            return default;
+        }
+
+        float xa = bl.Position.X + ((u0 - bl.Uv.X) * dx / du), xb = bl.Position.X + ((u1 - bl.Uv.X) * dx / du);
+        float ya = bl.Position.Y + ((v0 - bl.Uv.Y) * dy / dv), yb = bl.Position.Y + ((v1 - bl.Uv.Y) * dy / dv);
+        int x0 = (int)MathF.Ceiling(Math.Min(xa, xb)), x1 = (int)MathF.Floor(Math.Max(xa, xb));
+        int y0 = (int)MathF.Ceiling(Math.Min(ya, yb)), y1 = (int)MathF.Floor(Math.Max(ya, yb));
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return default;
+        }
+
+        var box = new ClipRect(x0, y0, x1 - x0, y1 - y0);
+        return clip is { } c ? Intersect(box, c) : box;
     }
 
     /// <summary>Whole pixels round a box, grown by <paramref name="margin"/>, within the clip.</summary>

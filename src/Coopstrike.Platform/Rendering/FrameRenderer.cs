@@ -21,6 +21,7 @@ public sealed class FrameRenderer
     private int _renderersDrawn;
     private int _culled;
     private int _camerasDrawn;
+    private IReadOnlyList<ClipRect>? _worldShows;
 
     public FrameRenderer(IRenderBackend backend)
     {
@@ -48,6 +49,9 @@ public sealed class FrameRenderer
 
     /// <summary>Pixels of the interface's picture drawn afresh so far (with <see cref="CacheUserInterface"/>).</summary>
     public long UserInterfacePixelsRedrawn => _uiPicture.PixelsRedrawn;
+
+    /// <summary>Pixels of the interface drawn straight onto the screen where it kept changing, so far (with <see cref="CacheUserInterface"/>).</summary>
+    public long UserInterfacePixelsDrawnStraight => _uiPicture.PixelsDrawnStraight;
 
     /// <summary>The rectangles of the interface's picture put on the screen last frame (with <see cref="CacheUserInterface"/>).</summary>
     public IReadOnlyList<ClipRect> UserInterfaceShown => _uiPicture.Shown;
@@ -78,13 +82,23 @@ public sealed class FrameRenderer
             Backend.BeginFrame(Screen.Width, Screen.Height);
             Backend.BeginTarget(null, EmptyColor);
             Backend.EndTarget();
+            var ui = UI.UiSystem.Existing(world) is { Canvases.Count: > 0 } canvases ? canvases : null;
+            if (ui is not null && CacheUserInterface)
+            {
+                // Known before the world is drawn, so the world is left out under solid panels.
+                ui.Draw(_uiList);
+                _uiPicture.Prepare(_uiList, Screen.Width, Screen.Height);
+                _worldShows = _uiPicture.WorldShows;
+            }
+
             foreach (var camera in _cameras)
             {
                 RenderCamera(camera);
                 camera.RaisePostRender();
             }
 
-            DrawUserInterface(world);
+            _worldShows = null;
+            DrawUserInterface(ui);
             DrawOverlays();
             Backend.EndFrame();
         }
@@ -121,7 +135,16 @@ public sealed class FrameRenderer
             }
         }
 
-        _list.Flush();
+        // The interface's picture covers what it hides wholly, pixel for pixel.
+        if (camera.TargetTexture is null && _worldShows is { } shows)
+        {
+            _list.FlushWithin(shows);
+        }
+        else
+        {
+            _list.Flush();
+        }
+
         Backend.EndTarget();
     }
 
@@ -202,9 +225,9 @@ public sealed class FrameRenderer
     }
 
     /// <summary>The canvases go over every camera's picture.</summary>
-    private void DrawUserInterface(World world)
+    private void DrawUserInterface(UI.UiSystem? ui)
     {
-        if (UI.UiSystem.Existing(world) is not { Canvases.Count: > 0 } ui)
+        if (ui is null)
         {
             return;
         }
@@ -218,8 +241,7 @@ public sealed class FrameRenderer
             return;
         }
 
-        ui.Draw(_uiList);
-        _uiPicture.Draw(_uiList, _list, Screen.Width, Screen.Height);
+        _uiPicture.Draw(_uiList, _list);
     }
 
     private void DrawOverlays()

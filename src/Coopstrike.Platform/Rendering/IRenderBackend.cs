@@ -11,6 +11,19 @@ namespace Coopstrike.Platform.Rendering;
 /// </summary>
 public interface IRenderBackend
 {
+    /// <summary>Puts art on the GPU ahead of its first draw; a backend may let go of the pixels then (see <see cref="Texture2D.ReleasePixels"/>).</summary>
+    void Upload(IReadOnlyList<Texture2D> textures)
+    {
+    }
+
+    /// <summary>
+    /// Drops the GPU copy of art no scene draws now (and tells the texture, <see cref="Texture2D.BackendLetGo"/>);
+    /// drawn again, art whose pixels can be made again is uploaded again.
+    /// </summary>
+    void Release(Texture2D texture)
+    {
+    }
+
     /// <summary>Starts a frame on a screen of the given pixel size.</summary>
     void BeginFrame(int width, int height);
 
@@ -22,6 +35,19 @@ public interface IRenderBackend
 
     /// <summary>Quads drawn through <paramref name="material"/>'s shader with its values; a backend without shaders draws them plain.</summary>
     void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices, Material material) => DrawQuads(texture, vertices);
+
+    /// <summary>
+    /// The same quads written over what is there without blending, for a caller that knows every
+    /// pixel they cover comes out wholly opaque; a backend that cannot tell them apart blends them.
+    /// </summary>
+    void DrawQuadsUnblended(Texture texture, ReadOnlySpan<TexturedVertex> vertices) => DrawQuads(texture, vertices);
+
+    /// <summary>
+    /// Where a texture this backend has put on its side is wholly opaque, or null when it is
+    /// nowhere or the backend does not know (yet): the interface's picture leaves the world
+    /// undrawn under such parts of panels.
+    /// </summary>
+    SolidTexels? SolidPart(Texture texture) => null;
 
     /// <summary>Draws a joined line through the points.</summary>
     void DrawPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed);

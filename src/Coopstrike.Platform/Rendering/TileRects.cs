@@ -68,7 +68,61 @@ internal sealed class TileRects
         }
     }
 
-    /// <summary>Turns the marked tiles into <see cref="Rects"/>; more than <paramref name="most"/> become one rectangle round them all.</summary>
+    /// <summary>Marks the tiles that lie wholly inside a rectangle of pixels (a tile cut off by the target's edge counts as its part on it).</summary>
+    public void MarkInside(ClipRect r)
+    {
+        if (r.Width <= 0 || r.Height <= 0)
+        {
+            return;
+        }
+
+        // Division rounds towards zero: a rectangle starting left of the target still starts at tile 0.
+        int x0 = Math.Max(0, (r.X + Tile - 1) / Tile);
+        int y0 = Math.Max(0, (r.Y + Tile - 1) / Tile);
+        int x1 = r.X + r.Width >= _width ? _columns : (r.X + r.Width) / Tile;
+        int y1 = r.Y + r.Height >= _height ? _rows : (r.Y + r.Height) / Tile;
+
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                _tiles[(y * _columns) + x] = true;
+                Any = true;
+            }
+        }
+    }
+
+    /// <summary>Marks every tile of the target.</summary>
+    public void MarkAll()
+    {
+        Array.Fill(_tiles, true, 0, _columns * _rows);
+        Any = _columns * _rows > 0;
+    }
+
+    /// <summary>Unmarks the tiles <paramref name="other"/> (sized alike) has marked.</summary>
+    public void Remove(TileRects other) => Combine(other, static (mine, theirs) => mine && !theirs);
+
+    /// <summary>Also marks the tiles <paramref name="other"/> (sized alike) has marked.</summary>
+    public void Add(TileRects other) => Combine(other, static (mine, theirs) => mine || theirs);
+
+    /// <summary>Keeps marked only the tiles <paramref name="other"/> (sized alike) has marked too.</summary>
+    public void Keep(TileRects other) => Combine(other, static (mine, theirs) => mine && theirs);
+
+    /// <summary>Marks the tiles <paramref name="other"/> (sized alike) has marked, and no others.</summary>
+    public void CopyFrom(TileRects other) => Combine(other, static (_, theirs) => theirs);
+
+    private void Combine(TileRects other, Func<bool, bool, bool> rule)
+    {
+        _rects.Clear();
+        Any = false;
+        for (int i = 0; i < _columns * _rows; i++)
+        {
+            _tiles[i] = rule(_tiles[i], other._tiles[i]);
+            Any |= _tiles[i];
+        }
+    }
+
+    /// <summary>Turns the marked tiles into <see cref="Rects"/>; more than <paramref name="most"/> become one rectangle round them all, and every tile in it is marked.</summary>
     public void Merge(int most)
     {
         _rects.Clear();
@@ -128,7 +182,11 @@ internal sealed class TileRects
             }
 
             _rects.Clear();
-            _rects.Add(new ClipRect(x0, y0, x1 - x0, y1 - y0));
+            var around = new ClipRect(x0, y0, x1 - x0, y1 - y0);
+            _rects.Add(around);
+
+            // The set is what the rectangles say.
+            Mark(around);
         }
     }
 

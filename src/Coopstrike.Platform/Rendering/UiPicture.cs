@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Coopstrike.Platform.Mathematics;
 
 namespace Coopstrike.Platform.Rendering;
@@ -7,9 +8,11 @@ namespace Coopstrike.Platform.Rendering;
 /// The user interface kept as a picture in a texture, for hosts whose drawing is costly per pixel
 /// (a software GL). Each frame the interface's draw list is compared with the last one, item by
 /// item: where nothing changed nothing is drawn; where something did, only the screen tiles it
-/// touched (before and after) are cleared and drawn again. The picture goes on the screen only
-/// where the interface has something, tile by tile, so a small screen over the world costs
-/// little more than its own pixels.
+/// touched (before and after) are cleared and drawn again, and what keeps changing frame after
+/// frame (a list scrolling) is drawn straight onto the screen instead until it rests. The picture
+/// goes on the screen only where the interface has something, tile by tile, so a small screen
+/// over the world costs little more than its own pixels; where a panel is solid it is copied
+/// without blending, and the world is not drawn under it at all.
 /// </summary>
 internal sealed class UiPicture
 {
@@ -19,13 +22,25 @@ internal sealed class UiPicture
     /// <summary>More separate rectangles to mend than this are mended as one around them all.</summary>
     private const int MostPasses = 6;
 
+    /// <summary>Solid parts narrower or lower than this (pixels) are not worth drawing the world around.</summary>
+    private const int LeastSolidSide = 32;
+
     private readonly IRenderBackend _backend;
-    private readonly TileRects _dirty = new();
-    private readonly TileRects _covered = new();
-    private readonly List<ClipRect> _mend = [];
+    private readonly TileRects _mend = new();
+    private readonly TileRects _blended = new();
+    private readonly TileRects _solid = new();
+    private readonly List<ClipRect> _world = [];
+    private readonly List<ClipRect> _mendRects = [];
+    private readonly List<ClipRect> _shown = [];
+    private readonly List<TexturedVertex> _solidQuads = [];
+    private TileRects _dirty = new();
+    private TileRects _wasDirty = new();
+    private TileRects _live = new();
+    private TileRects _wasLive = new();
     private List<DrawnItem> _items = [];
     private List<DrawnItem> _previous = [];
     private RenderTexture? _texture;
+    private bool _fresh;
 
     public UiPicture(IRenderBackend backend)
     {
@@ -38,55 +53,183 @@ internal sealed class UiPicture
     /// <summary>Pixels drawn afresh, all frames together.</summary>
     public long PixelsRedrawn { get; private set; }
 
-    /// <summary>The rectangles of the picture put on the screen, as of the last frame.</summary>
-    public IReadOnlyList<ClipRect> Shown => _covered.Rects;
+    /// <summary>Pixels of the interface drawn straight onto the screen where it kept changing, all frames together.</summary>
+    public long PixelsDrawnStraight { get; private set; }
 
-    /// <summary>Brings the picture up to date with <paramref name="ui"/> (emptied) and puts it on the screen through <paramref name="screen"/>.</summary>
-    public void Draw(DrawList ui, DrawList screen, int width, int height)
+    /// <summary>The rectangles of the picture put on the screen, as of the last frame.</summary>
+    public IReadOnlyList<ClipRect> Shown => _shown;
+
+    /// <summary>
+    /// Where the world can show through the interface, as of the last <see cref="Prepare"/>: the
+    /// screen round the interface's largest solid part, in up to four bands; null when it may show anywhere.
+    /// </summary>
+    public IReadOnlyList<ClipRect>? WorldShows => _world.Count > 0 ? _world : null;
+
+    /// <summary>Compares <paramref name="ui"/> with last frame's and works out what changed and what the interface hides; before the world is drawn.</summary>
+    public void Prepare(DrawList ui, int width, int height)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         ui.Describe(_items);
-        bool fresh = _texture is null || _texture.Width != width || _texture.Height != height;
-        if (fresh)
+        _fresh = _texture is null || _texture.Width != width || _texture.Height != height;
+        if (_fresh)
         {
             _texture?.Release();
             _texture = new RenderTexture(width, height, name: "user interface") { PixelExact = true };
-            _dirty.Reset(width, height);
-            _covered.Reset(width, height);
+            foreach (var tiles in (ReadOnlySpan<TileRects>)[_dirty, _wasDirty, _live, _wasLive, _mend, _blended, _solid])
+            {
+                tiles.Reset(width, height);
+            }
         }
         else
         {
+            (_dirty, _wasDirty) = (_wasDirty, _dirty);
+            (_live, _wasLive) = (_wasLive, _live);
             _dirty.Clear();
             MarkChanges();
+
+            // What changed two frames running is likely to change again (a list scrolling, a panel
+            // fading in): it is drawn straight onto the screen, not mended and then copied.
+            _live.CopyFrom(_dirty);
+            _live.Keep(_wasDirty);
+            _live.Merge(MostPasses);
+
+            // The picture is mended where it changed and where it was left stale while drawn straight.
+            _mend.CopyFrom(_dirty);
+            _mend.Add(_wasLive);
+            _mend.Remove(_live);
         }
 
-        if (fresh || _dirty.Any)
+        if (_fresh || _dirty.Any || _wasLive.Any)
         {
-            Redraw(ui, fresh, width, height);
-            _covered.Clear();
-            foreach (var item in _items)
-            {
-                _covered.Mark(item.Bounds);
-            }
-
-            _covered.Merge(int.MaxValue);
+            Outline(width, height);
         }
+    }
 
-        ui.Discard();
-        (_items, _previous) = (_previous, _items);
+    /// <summary>Brings the picture up to date with <paramref name="ui"/> (as prepared; emptied) and puts it on the screen through <paramref name="screen"/>.</summary>
+    public void Draw(DrawList ui, DrawList screen)
+    {
+        var texture = _texture!;
+        if (_fresh || _mend.Any)
+        {
+            Redraw(ui, _fresh, texture.Width, texture.Height);
+        }
 
         // The picture is premultiplied like everything else; a render texture's rows run from the bottom.
         _backend.BeginTarget(null, null);
-        foreach (var r in _covered.Rects)
+        foreach (var r in _blended.Rects)
         {
-            var min = new Vector2(r.X, r.Y);
-            var max = new Vector2(r.X + r.Width, r.Y + r.Height);
-            screen.AddQuad(_texture!, min, new(max.X, min.Y), max, new(min.X, max.Y), new(min.X / width, max.Y / height), new(max.X / width, min.Y / height), Color.White);
+            Corners(r, texture, out var bl, out var br, out var tr, out var tl);
+            screen.AddQuad(texture, bl, br, tr, tl);
         }
 
         screen.Flush();
+        _solidQuads.Clear();
+        foreach (var r in _solid.Rects)
+        {
+            Corners(r, texture, out var bl, out var br, out var tr, out var tl);
+            _solidQuads.Add(bl);
+            _solidQuads.Add(br);
+            _solidQuads.Add(tr);
+            _solidQuads.Add(tl);
+        }
+
+        if (_solidQuads.Count > 0)
+        {
+            _backend.DrawQuadsUnblended(texture, CollectionsMarshal.AsSpan(_solidQuads));
+        }
+
+        if (!_fresh)
+        {
+            foreach (var r in _live.Rects)
+            {
+                ui.Replay(r, _items);
+                PixelsDrawnStraight += (long)r.Width * r.Height;
+            }
+        }
+
         _backend.EndTarget();
+        ui.Discard();
+        (_items, _previous) = (_previous, _items);
+    }
+
+    private static void Corners(ClipRect r, RenderTexture texture, out TexturedVertex bl, out TexturedVertex br, out TexturedVertex tr, out TexturedVertex tl)
+    {
+        float w = texture.Width, h = texture.Height;
+        float x0 = r.X, y0 = r.Y, x1 = r.X + r.Width, y1 = r.Y + r.Height;
+        bl = new TexturedVertex(new Vector2(x0, y0), new Vector2(x0 / w, y0 / h), Color.White);
+        br = new TexturedVertex(new Vector2(x1, y0), new Vector2(x1 / w, y0 / h), Color.White);
+        tr = new TexturedVertex(new Vector2(x1, y1), new Vector2(x1 / w, y1 / h), Color.White);
+        tl = new TexturedVertex(new Vector2(x0, y1), new Vector2(x0 / w, y1 / h), Color.White);
+    }
+
+    /// <summary>
+    /// Where the picture goes on the screen (blended over the world, or solid and copied plain;
+    /// not where the interface is drawn straight) and where the world shows.
+    /// </summary>
+    private void Outline(int width, int height)
+    {
+        _blended.Clear();
+        _solid.Clear();
+        foreach (var item in _items)
+        {
+            _blended.Mark(item.Bounds);
+
+            // What is drawn over a solid part blends with it and leaves it solid.
+            if (item.Solid.Width >= LeastSolidSide && item.Solid.Height >= LeastSolidSide)
+            {
+                _solid.MarkInside(item.Solid);
+            }
+        }
+
+        // Drawn straight, a solid part is as solid as copied from the picture.
+        _solid.Merge(int.MaxValue);
+        WorldAround(width, height);
+        _blended.Remove(_solid);
+        _blended.Remove(_live);
+        _blended.Merge(int.MaxValue);
+        _solid.Remove(_live);
+        _solid.Merge(int.MaxValue);
+        _shown.Clear();
+        _shown.AddRange(_blended.Rects);
+        _shown.AddRange(_solid.Rects);
+    }
+
+    /// <summary>
+    /// The bands of the screen round the largest solid part: the world is drawn once for each, so
+    /// a few large bands cost less than many small ones would.
+    /// </summary>
+    private void WorldAround(int width, int height)
+    {
+        _world.Clear();
+        if (_solid.Rects.Count == 0)
+        {
+            return;
+        }
+
+        var hide = _solid.Rects[0];
+        foreach (var r in _solid.Rects)
+        {
+            if ((long)r.Width * r.Height > (long)hide.Width * hide.Height)
+            {
+                hide = r;
+            }
+        }
+
+        int top = hide.Y + hide.Height;
+        int right = hide.X + hide.Width;
+        Band(0, 0, width, hide.Y);
+        Band(0, top, width, height - top);
+        Band(0, hide.Y, hide.X, hide.Height);
+        Band(right, hide.Y, width - right, hide.Height);
+
+        void Band(int x, int y, int w, int h)
+        {
+            if (w > 0 && h > 0)
+            {
+                _world.Add(new ClipRect(x, y, w, h));
+            }
+        }
     }
 
     /// <summary>Marks the tiles under every item that differs from last frame's, where it was and where it is.</summary>
@@ -135,15 +278,15 @@ internal sealed class UiPicture
     private void Redraw(DrawList ui, bool fresh, int width, int height)
     {
         Redraws++;
-        _mend.Clear();
+        _mendRects.Clear();
         if (!fresh)
         {
-            _dirty.Merge(MostPasses);
-            _mend.AddRange(_dirty.Rects);
+            _mend.Merge(MostPasses);
+            _mendRects.AddRange(_mend.Rects);
         }
 
         _backend.BeginTarget(_texture, null);
-        if (_mend.Count == 0 || !_backend.ClearRect(_mend[0].X, _mend[0].Y, _mend[0].Width, _mend[0].Height, Color.Clear))
+        if (_mendRects.Count == 0 || !_backend.ClearRect(_mendRects[0].X, _mendRects[0].Y, _mendRects[0].Width, _mendRects[0].Height, Color.Clear))
         {
             // The whole picture afresh.
             _backend.EndTarget();
@@ -155,9 +298,9 @@ internal sealed class UiPicture
             return;
         }
 
-        for (int i = 0; i < _mend.Count; i++)
+        for (int i = 0; i < _mendRects.Count; i++)
         {
-            var r = _mend[i];
+            var r = _mendRects[i];
             if (i > 0)
             {
                 _backend.ClearRect(r.X, r.Y, r.Width, r.Height, Color.Clear);

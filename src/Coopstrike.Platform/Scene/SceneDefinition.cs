@@ -19,4 +19,11 @@ public sealed class SceneDefinition
     public Action Build { get; }
 
     public Func<IProgress<float>, CancellationToken, Task>? Prepare { get; }
+
+    /// <summary>
+    /// The names of the art the scene can draw: what it builds, what it spawns and the screens it
+    /// can open. A host keeps that art on the GPU while the scene shows and lets the rest go when
+    /// it opens; a scene that does not say (null) keeps all of it.
+    /// </summary>
+    public Func<IReadOnlyList<string>>? Art { get; init; }
 }

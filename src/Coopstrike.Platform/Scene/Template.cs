@@ -21,6 +21,12 @@ public sealed class Template
     public string Name { get; }
 
     /// <summary>
+    /// The art its copies can draw, what they spawn included (a fox's puff of smoke, a box's
+    /// blast), so a scene that places it loads that art ahead and nothing else.
+    /// </summary>
+    public IReadOnlyList<string> Art { get; init; } = [];
+
+    /// <summary>
     /// Builds a copy. <paramref name="configure"/> runs on the finished tree before any hook,
     /// the place to apply per-instance field values.
     /// </summary>

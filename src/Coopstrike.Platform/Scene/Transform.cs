@@ -14,6 +14,20 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The matrices and the world rotation are asked for far more often than the pose changes
+    // (bone solvers read positions many times a frame), so each is kept until the next change:
+    // the local matrix until this transform's own values change, the world ones until they or a
+    // parent's change.
+    private int _localVersion;
+    private Matrix4x4 _local;
+    private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
+    private Quaternion _rotation;
+    private int _localMatrixVersion = -1;
+    private int _localToWorldVersion = -1;
+    private int _worldToLocalVersion = -1;
+    private int _rotationVersion = -1;
+
     internal Transform(GameObject owner)
     {
         GameObject = owner;
@@ -39,6 +53,7 @@ public sealed class Transform
         set
         {
             _localPosition = value;
+            _localVersion++;
             Touch();
         }
     }
@@ -49,6 +64,7 @@ public sealed class Transform
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            _localVersion++;
             Touch();
         }
     }
@@ -59,6 +75,7 @@ public sealed class Transform
         set
         {
             _localScale = value;
+            _localVersion++;
             Touch();
         }
     }
@@ -71,13 +88,48 @@ public sealed class Transform
     }
 
     /// <summary>Parent-to-this matrix (row-vector convention: v * M).</summary>
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_localMatrixVersion != _localVersion)
+            {
+                _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localMatrixVersion = _localVersion;
+            }
+
+            return _local;
+        }
+    }
 
     /// <summary>This-to-world matrix.</summary>
-    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (_localToWorldVersion != Version)
+            {
+                _localToWorld = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+                _localToWorldVersion = Version;
+            }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+            return _localToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (_worldToLocalVersion != Version)
+            {
+                _worldToLocal = Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+                _worldToLocalVersion = Version;
+            }
+
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
@@ -87,7 +139,22 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Parent.Rotation * _localRotation;
+        get
+        {
+            if (Parent is null)
+            {
+                return _localRotation;
+            }
+
+            if (_rotationVersion != Version)
+            {
+                _rotation = Parent.Rotation * _localRotation;
+                _rotationVersion = Version;
+            }
+
+            return _rotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 

@@ -11,6 +11,9 @@ namespace Coopstrike.Platform.Storage;
 /// also gives that zero. Every change is written at once, and only when the value really changed.
 /// Writes are atomic: a temporary file in the same folder is written and flushed to the disk, then
 /// renamed over the old file, so a crash at any moment leaves either the old or the new file.
+/// A store opened to write behind (the game's) takes a copy of the values on each change and
+/// writes it on another thread, so a frame never waits for the disk; the copies are written in
+/// order, and <see cref="Flush"/> (and the process's normal exit) waits for them.
 /// </para>
 /// <para>
 /// A file whose content does not parse is moved aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c>
@@ -32,17 +35,24 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly TimeProvider _clock;
 
+    /// <summary>Writes the file off the game's thread; null when each change is written before it returns.</summary>
+    private readonly PreferenceWriter? _writer;
+
     private const int ReadAttempts = 3;
     private static readonly TimeSpan ReadRetryDelay = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>Whether the last write of a store that writes at once reached the disk.</summary>
+    private bool _lastWritten = true;
 
     /// <summary>False when the file must not be overwritten: it could not be read, or damage could not be kept aside.</summary>
     private bool _mayWrite = true;
 
-    private PreferenceStore(string folder, TimeProvider clock)
+    private PreferenceStore(string folder, TimeProvider clock, bool writeBehind)
     {
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         _clock = clock;
+        _writer = writeBehind ? new PreferenceWriter(Write) : null;
     }
 
     /// <summary>The folder that holds the file.</summary>
@@ -60,11 +70,12 @@ public sealed class PreferenceStore
     /// <summary>
     /// Opens the store in <paramref name="dataDir"/>, or in <see cref="DefaultFolder"/> when it is null
     /// or empty, and loads what the file holds. The folder is created on the first write.
-    /// <paramref name="clock"/> only stamps the name of a damaged file that is moved aside.
+    /// <paramref name="clock"/> only stamps the name of a damaged file that is moved aside. With
+    /// <paramref name="writeBehind"/> a change returns before it is written (see <see cref="Flush"/>).
     /// </summary>
-    public static PreferenceStore Open(string? dataDir = null, TimeProvider? clock = null)
+    public static PreferenceStore Open(string? dataDir = null, TimeProvider? clock = null, bool writeBehind = false)
     {
-        var store = new PreferenceStore(string.IsNullOrEmpty(dataDir) ? DefaultFolder() : dataDir, clock ?? TimeProvider.System);
+        var store = new PreferenceStore(string.IsNullOrEmpty(dataDir) ? DefaultFolder() : dataDir, clock ?? TimeProvider.System, writeBehind);
         store.Load();
         return store;
     }
@@ -134,7 +145,7 @@ public sealed class PreferenceStore
 
         if (changed)
         {
-            Save();
+            Persist();
         }
     }
 
@@ -158,7 +169,7 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         if (_values.Remove(key))
         {
-            Save();
+            Persist();
         }
     }
 
@@ -166,7 +177,7 @@ public sealed class PreferenceStore
     public void DeleteAll()
     {
         _values.Clear();
-        Save();
+        Persist();
     }
 
     /// <summary>
@@ -184,13 +195,13 @@ public sealed class PreferenceStore
 
         if (_values.Count != before)
         {
-            Save();
+            Persist();
         }
     }
 
     /// <summary>
-    /// Writes every value to the file now (changes are already written as they happen). Returns
-    /// false, after logging why, when the file could not be written.
+    /// Writes every value to the file now (changes are already written as they happen) and waits
+    /// for it. Returns false, after logging why, when the file could not be written.
     /// </summary>
     public bool Save()
     {
@@ -199,12 +210,50 @@ public sealed class PreferenceStore
             return false;
         }
 
+        if (_writer is null)
+        {
+            return Write(_values);
+        }
+
+        _writer.Queue(Snapshot());
+        return _writer.Flush();
+    }
+
+    /// <summary>
+    /// Waits until every change made so far is on the disk (at once for a store that does not write
+    /// behind). Returns false when the last write failed; the values stay in memory either way.
+    /// </summary>
+    public bool Flush() => _writer?.Flush() ?? _lastWritten;
+
+    /// <summary>Writes a change: at once, or a copy of the values as they are now for the writer.</summary>
+    private void Persist()
+    {
+        if (!_mayWrite)
+        {
+            return;
+        }
+
+        if (_writer is null)
+        {
+            _lastWritten = Write(_values);
+        }
+        else
+        {
+            _writer.Queue(Snapshot());
+        }
+    }
+
+    private Dictionary<string, PreferenceValue> Snapshot() => new(_values, StringComparer.Ordinal);
+
+    /// <summary>Replaces the file with <paramref name="values"/>: a temporary file flushed to the disk, then renamed over it.</summary>
+    private bool Write(IReadOnlyDictionary<string, PreferenceValue> values)
+    {
         // A name of its own, so no other writer can rename this file while it is being written.
         string temp = $"{FilePath}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
             Directory.CreateDirectory(Folder);
-            byte[] bytes = PreferenceFile.Serialize(_values);
+            byte[] bytes = PreferenceFile.Serialize(values);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
@@ -295,7 +344,7 @@ public sealed class PreferenceStore
         }
 
         _values[key] = value;
-        Save();
+        Persist();
     }
 
     private void Load()
@@ -329,7 +378,7 @@ public sealed class PreferenceStore
         // the next start neither warns again nor keeps another copy.
         if (unreadable.Count > 0 && KeepCopy(unreadable))
         {
-            Save();
+            Persist();
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class SoundBank(string assetsRoot)
     /// </summary>
     public Task PreloadAsync()
     {
-        var sounds = Files(SoundsFolder).Select(f => Task.Run(() => { _ = Sound(Path.GetFileNameWithoutExtension(f)).Frames; }));
+        var sounds = Files(SoundsFolder).Select(f => Task.Run(() => { _ = Sound(Path.GetFileNameWithoutExtension(f)).Samples.Length; }));
         var music = Files(MusicFolder).Select(f => Task.Run(() => { _ = Music(Path.GetFileNameWithoutExtension(f)); }));
         return Task.WhenAll(sounds.Concat(music));
     }

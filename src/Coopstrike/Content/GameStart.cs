@@ -28,6 +28,15 @@ public static class GameStart
     public static bool WithShopAndAdverts { get; set; }
 
     /// <summary>
+    /// The art of the screens that live for the whole run (the shop and the adverts), which every
+    /// scene of the game keeps ready: any of them can open them.
+    /// </summary>
+    public static IEnumerable<string> RunLongArt => WithShopAndAdverts ? Screens.ShopBuilder.Art.Concat(Screens.AdvertScreens.Art) : [];
+
+    /// <summary>A scene's own art with <see cref="RunLongArt"/>, once each.</summary>
+    public static IReadOnlyList<string> WithRunLongArt(IEnumerable<string> art) => [.. art.Concat(RunLongArt).Distinct(StringComparer.Ordinal)];
+
+    /// <summary>
     /// Points the sound manager at the player's "Sound" setting in the saved data and at the
     /// current level's theme; the host calls it once, after opening the saved data.
     /// </summary>

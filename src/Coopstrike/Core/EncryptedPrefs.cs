@@ -15,10 +15,15 @@ public static class EncryptedPrefs
     /// <summary>The store in use.</summary>
     public static PreferenceStore Store => _store ??= PreferenceStore.Open();
 
-    /// <summary>Opens the store in <paramref name="dataDir"/> (the desktop's --data-dir), or in the user's config folder when null.</summary>
-    public static PreferenceStore Open(string? dataDir)
+    /// <summary>
+    /// Opens the store in <paramref name="dataDir"/> (the desktop's --data-dir), or in the user's
+    /// config folder when null. The game's own store writes behind (<paramref name="writeBehind"/>):
+    /// a change never holds up a frame, and <see cref="Flush"/> waits for what is still being written.
+    /// </summary>
+    public static PreferenceStore Open(string? dataDir, bool writeBehind = false)
     {
-        _store = PreferenceStore.Open(dataDir);
+        _store?.Flush();
+        _store = PreferenceStore.Open(dataDir, writeBehind: writeBehind);
         return _store;
     }
 
@@ -26,8 +31,12 @@ public static class EncryptedPrefs
     public static void Use(PreferenceStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
+        _store?.Flush();
         _store = store;
     }
+
+    /// <summary>Waits until every change made so far is on the disk.</summary>
+    public static void Flush() => _store?.Flush();
 
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 

@@ -121,7 +121,7 @@ public sealed class RecipeLibraryTests : IDisposable
         Assert.False(clip.IsReady);
 
         clip.MakeInBackground();
-        var lengths = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => clip.Frames))).WaitAsync(TimeSpan.FromSeconds(30));
+        var lengths = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => clip.Samples.Length))).WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.True(clip.IsReady);
         Assert.True(lengths[0] > 0);

@@ -34,6 +34,7 @@ public sealed class SoundBankTests : IDisposable
 
         Assert.Contains("sound 'wood'", Assert.Single(_logged.Errors));
         var egg = bank.Sound("egg");
+        Assert.True(egg.IsReady);
         Assert.Same(egg, bank.Sound("egg"));
         Assert.Equal("menu", bank.Music("menu").Name);
         Assert.Single(_logged.Errors);
@@ -49,6 +50,28 @@ public sealed class SoundBankTests : IDisposable
         var themes = new SoundBank(_root).LevelThemes();
 
         Assert.Equal(["theme-0", "theme-1"], themes.Select(t => t.Name));
+    }
+
+    public static TheoryData<string> ShippedSounds =>
+        [.. Directory.GetFiles(SoundBank.Shared.SoundsFolder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)).Order()];
+
+    /// <summary>
+    /// A headless run follows each sound's length on the silent device: it must be known without
+    /// making the sound, and be the length the made sound has.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShippedSounds))]
+    public void A_shipped_sound_knows_its_length_before_it_is_made(string name)
+    {
+        var clip = new SoundBank(SoundBank.DefaultAssetsRoot).Sound(name);
+
+        double length = clip.Length;
+
+        Assert.False(clip.IsReady);
+        Assert.True(length > 0);
+        Assert.Equal(clip.Frames, clip.Samples.Length);
+        Assert.Equal(length, clip.Length);
+        Assert.Empty(_logged.Errors);
     }
 
     private void Write(string file, string json) => File.WriteAllText(Path.Combine(_root, file), json);

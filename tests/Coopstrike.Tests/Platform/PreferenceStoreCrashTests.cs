@@ -8,7 +8,8 @@ namespace Coopstrike.Tests.Platform;
 
 /// <summary>
 /// A child process writes the store without pause and is killed at random moments; every time,
-/// the file read back must be one whole version: never torn, never lost.
+/// the file read back must be one whole version: never torn, never lost, never older than before,
+/// whether each change is written at once or behind, as the game's store does.
 /// </summary>
 public sealed class PreferenceStoreCrashTests : IDisposable
 {
@@ -23,14 +24,19 @@ public sealed class PreferenceStoreCrashTests : IDisposable
         _folder.Dispose();
     }
 
-    [Fact]
-    public void A_process_killed_while_writing_leaves_the_old_or_the_new_file_whole()
+    [Theory]
+    [InlineData("")]
+    [InlineData("behind")]
+    public void A_process_killed_while_writing_leaves_the_old_or_the_new_file_whole(string mode)
     {
         var random = new Random(20261223);
         int lastStep = 0;
         for (int kill = 0; kill < Kills; kill++)
         {
-            RunAndKill(random.Next(5, 120));
+            using (var probe = StartProbe(mode, "writing"))
+            {
+                Thread.Sleep(random.Next(5, 120));
+            }
 
             var store = PreferenceStore.Open(_folder.Path);
 
@@ -64,7 +70,23 @@ public sealed class PreferenceStoreCrashTests : IDisposable
         Assert.True(lastStep > 0, "the probe never got a step written");
     }
 
-    private void RunAndKill(int afterMilliseconds)
+    [Fact]
+    public void Changes_still_being_written_behind_reach_the_disk_when_the_process_exits()
+    {
+        using (var probe = StartProbe("behind-then-exit", "changed"))
+        {
+            Assert.True(probe.Process.WaitForExit(TimeSpan.FromSeconds(30)), "the probe did not exit");
+            Assert.Equal(0, probe.Process.ExitCode);
+        }
+
+        var store = PreferenceStore.Open(_folder.Path);
+        Assert.Equal(Coopstrike.PrefsCrashProbe.Program.LastStep, store.GetInt("step"));
+        Assert.Equal(Coopstrike.PrefsCrashProbe.Program.Payload(Coopstrike.PrefsCrashProbe.Program.LastStep), store.GetString("payload"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp"));
+    }
+
+    /// <summary>Starts the probe in <paramref name="mode"/> and waits for it to say <paramref name="ready"/>; disposing it kills it.</summary>
+    private Probe StartProbe(string mode, string ready)
     {
         string probe = Path.Combine(AppContext.BaseDirectory, "Coopstrike.PrefsCrashProbe.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -75,22 +97,35 @@ public sealed class PreferenceStoreCrashTests : IDisposable
         };
         start.ArgumentList.Add(probe);
         start.ArgumentList.Add(_folder.Path);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the probe");
-        try
+        if (mode.Length > 0)
         {
-            string? line = process.StandardOutput.ReadLine();
-            if (line != "writing")
+            start.ArgumentList.Add(mode);
+        }
+
+        var running = new Probe(Process.Start(start) ?? throw new InvalidOperationException("could not start the probe"));
+        string? line = running.Process.StandardOutput.ReadLine();
+        if (line != ready)
+        {
+            running.Process.WaitForExit();
+            string errors = running.Process.StandardError.ReadToEnd();
+            running.Dispose();
+            Assert.Fail($"the probe said '{line}' and '{errors}'");
+        }
+
+        return running;
+    }
+
+    private sealed record Probe(Process Process) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!Process.HasExited)
             {
-                process.WaitForExit();
-                Assert.Fail($"the probe said '{line}' and '{process.StandardError.ReadToEnd()}'");
+                Process.Kill(entireProcessTree: true);
             }
 
-            Thread.Sleep(afterMilliseconds);
-        }
-        finally
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
+            Process.WaitForExit();
+            Process.Dispose();
         }
     }
 }

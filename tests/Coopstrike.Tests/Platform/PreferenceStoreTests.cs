@@ -318,16 +318,19 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(_log.AtLeast(LogLevel.Warning));
     }
 
-    [Fact]
-    public void A_folder_that_cannot_be_written_is_reported_and_the_values_last_for_the_run()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_folder_that_cannot_be_written_is_reported_and_the_values_last_for_the_run(bool writeBehind)
     {
         string blocked = _folder.File("not-a-folder");
         File.WriteAllText(blocked, "a file where the data folder should be");
-        var store = PreferenceStore.Open(blocked);
+        var store = PreferenceStore.Open(blocked, writeBehind: writeBehind);
 
         store.SetInt("coins", 10);
 
         Assert.Equal(10, store.GetInt("coins"));
+        Assert.False(store.Flush());
         Assert.False(store.Save());
         var error = _log.AtLeast(LogLevel.Error).First();
         Assert.Contains(store.FilePath, error, StringComparison.Ordinal);

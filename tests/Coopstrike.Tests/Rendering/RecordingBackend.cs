@@ -22,6 +22,30 @@ internal sealed class RecordingBackend : IRenderBackend
     /// <summary>Names of the textures of the quads, in drawing order.</summary>
     public IEnumerable<string> QuadOrder => Quads.Select(q => q.Texture.Name);
 
+    /// <summary>Art put up, in order; like a GPU backend, it lets go of the pixels once it holds them.</summary>
+    public List<Texture2D> Uploaded { get; } = [];
+
+    /// <summary>Art whose copy was dropped, in order.</summary>
+    public List<Texture2D> Released { get; } = [];
+
+    public void Upload(IReadOnlyList<Texture2D> textures)
+    {
+        foreach (var texture in textures)
+        {
+            Uploaded.Add(texture);
+            texture.ReleasePixels();
+        }
+    }
+
+    public void Release(Texture2D texture)
+    {
+        if (Uploaded.Contains(texture) && !Released.Contains(texture))
+        {
+            Released.Add(texture);
+            texture.BackendLetGo();
+        }
+    }
+
     public void BeginFrame(int width, int height) => Calls.Add($"frame {width}x{height}");
 
     public void BeginTarget(RenderTexture? target, Color? clear) => Calls.Add($"target {target?.Name ?? "screen"}");

@@ -47,6 +47,24 @@ internal static class DesktopProcess
         IReadOnlyDictionary<string, string?>? environment = null,
         IEnumerable<string>? launcher = null)
     {
+        using var process = Start(args, environment, launcher);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the desktop program ({string.Join(' ', process.StartInfo.ArgumentList)}) did not exit within {Limit.TotalMinutes} minutes");
+        }
+
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the desktop program as <see cref="Run"/> does, its output redirected, and returns at once.</summary>
+    public static Process Start(
+        IEnumerable<string> args,
+        IReadOnlyDictionary<string, string?>? environment = null,
+        IEnumerable<string>? launcher = null)
+    {
         Assert.True(File.Exists(Program), $"the desktop program is not built at {Program}");
         var prefix = launcher?.ToList() ?? [];
         var start = new ProcessStartInfo(prefix.Count > 0 ? prefix[0] : "dotnet")
@@ -73,16 +91,7 @@ internal static class DesktopProcess
             }
         }
 
-        using var process = System.Diagnostics.Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the desktop program ({string.Join(' ', start.ArgumentList)}) did not exit within {Limit.TotalMinutes} minutes");
-        }
-
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return System.Diagnostics.Process.Start(start)!;
     }
 
     /// <summary>The full path of a program on the PATH, or null.</summary>

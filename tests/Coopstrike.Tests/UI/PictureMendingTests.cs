@@ -2,6 +2,7 @@ using System.Numerics;
 using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Mathematics;
 using Coopstrike.Platform.Rendering;
+using Coopstrike.Platform.Scene;
 using Coopstrike.Platform.UI;
 using Screen = Coopstrike.Platform.Input.Screen;
 
@@ -72,11 +73,12 @@ public sealed class PictureMendingTests : IDisposable
         AssertSame("the first frame");
         foreach (var (what, change, most) in changes)
         {
-            long before = _cached.UserInterfacePixelsRedrawn;
+            // Mended in the picture, or drawn straight where the same tiles changed the frame before.
+            long before = _cached.UserInterfacePixelsRedrawn + _cached.UserInterfacePixelsDrawnStraight;
             change();
             _host.RunFrame();
             AssertSame(what);
-            long redrawn = _cached.UserInterfacePixelsRedrawn - before;
+            long redrawn = _cached.UserInterfacePixelsRedrawn + _cached.UserInterfacePixelsDrawnStraight - before;
             Assert.True(redrawn <= most * area, $"{what}: {redrawn} pixels of {area} drawn again");
             Assert.True(what == "nothing" ? redrawn == 0 : redrawn > 0, $"{what}: {redrawn} pixels drawn again");
         }
@@ -92,6 +94,71 @@ public sealed class PictureMendingTests : IDisposable
         Screen.Height = 360;
         _host.RunFrame();
         AssertSame("a resize");
+    }
+
+    [Fact]
+    public void A_solid_panel_hides_the_world_and_a_list_scrolling_over_it_is_drawn_straight_to_the_same_screen()
+    {
+        new GameObject("Main camera").AddComponent<Camera>();
+        var sky = new GameObject("Sky").AddComponent<SpriteRenderer>();
+        sky.Sprite = Rendering.TestSprites.Solid("sky");
+        sky.Transform.LocalScale = new Vector3(30f, 30f, 1f);
+        sky.Color = new Color(0.4f, 0.7f, 1f, 1f);
+
+        var canvas = Ui.Canvas("Screen");
+        var under = Ui.Image(canvas, "Under the panel", null, new Vector2(0.5f, 0.5f), new Vector2(400f, 400f));
+        under.Color = new Color(1f, 0f, 0f, 0.6f);
+        var panel = Ui.Image(canvas, "Panel", null, new Vector2(0.5f, 0.5f), new Vector2(1100f, 800f));
+        panel.Color = new Color(0.9f, 0.85f, 0.7f, 1f);
+        var across = Ui.Image(canvas, "Across the edge", null, new Vector2(0.28f, 0.5f), new Vector2(300f, 200f));
+        across.Color = new Color(0f, 0.5f, 0f, 0.5f);
+        var list = Ui.ScrollView(panel, "List", new Vector2(0.5f, 0.5f), new Vector2(900f, 600f));
+        list.Content!.SizeDelta = new Vector2(0f, 30 * 120f);
+        for (int i = 0; i < 30; i++)
+        {
+            var row = Ui.Image(list.Content, $"Row {i}", null, new Vector2(0.5f, 1f), new Vector2(800f, 100f), new Vector2(0f, -60f - (120f * i)));
+            row.Color = new Color(0.1f * (i % 10), 0.3f, 0.9f, 0.8f);
+        }
+
+        int area = Screen.Width * Screen.Height;
+        _host.RunFrame();
+        AssertSame("the first frame");
+
+        // The panel's 275 x 200 pixels hide the sky, but for the tiles it only partly covers.
+        long hidden = area - _cachedPixels.PaintedOnScreen("sky");
+        Assert.Equal(area, _directPixels.PaintedOnScreen("sky"));
+        Assert.InRange(hidden, 264 * 192, 275 * 200);
+
+        for (int frame = 1; frame <= 5; frame++)
+        {
+            long redrawn = _cached.UserInterfacePixelsRedrawn;
+            long straight = _cached.UserInterfacePixelsDrawnStraight;
+            list.VerticalNormalizedPosition = 1f - (0.15f * frame);
+            _host.RunFrame();
+            AssertSame($"scrolling frame {frame}");
+
+            // The first frame of a change mends the picture; from the second on the list is drawn straight.
+            Assert.True(frame == 1 ? _cached.UserInterfacePixelsRedrawn > redrawn : _cached.UserInterfacePixelsRedrawn == redrawn, $"frame {frame}: {_cached.UserInterfacePixelsRedrawn - redrawn} pixels mended");
+            Assert.True(frame == 1 ? _cached.UserInterfacePixelsDrawnStraight == straight : _cached.UserInterfacePixelsDrawnStraight > straight, $"frame {frame}: {_cached.UserInterfacePixelsDrawnStraight - straight} pixels drawn straight");
+        }
+
+        // At rest, the part drawn straight is mended once, then nothing is drawn again.
+        foreach (string what in new[] { "the list at rest", "the list still at rest" })
+        {
+            long redrawn = _cached.UserInterfacePixelsRedrawn;
+            long straight = _cached.UserInterfacePixelsDrawnStraight;
+            _host.RunFrame();
+            AssertSame(what);
+            Assert.Equal(straight, _cached.UserInterfacePixelsDrawnStraight);
+            Assert.True(what == "the list at rest" ? _cached.UserInterfacePixelsRedrawn > redrawn : _cached.UserInterfacePixelsRedrawn == redrawn, what);
+        }
+
+        // A see-through panel hides nothing.
+        long skyBefore = _cachedPixels.PaintedOnScreen("sky");
+        panel.Color = new Color(0.9f, 0.85f, 0.7f, 0.9f);
+        _host.RunFrame();
+        AssertSame("the panel see-through");
+        Assert.Equal(area, _cachedPixels.PaintedOnScreen("sky") - skyBefore);
     }
 
     private void AssertSame(string what)

@@ -7,7 +7,8 @@ namespace Coopstrike.Tests.UI;
 /// <summary>
 /// A backend that paints into pixel buffers, coarsely: a quad fills its box with its tint (a
 /// render texture's pixels where it shows one), a text its measured block, a line its box; all
-/// premultiplied over what is there, inside the clip. Enough to tell whether two ways of
+/// premultiplied over what is there, inside the clip (quads drawn unblended replace it). Every
+/// texture counts as solid, as its quads fill their boxes. Enough to tell whether two ways of
 /// drawing a screen leave the same pixels.
 /// </summary>
 internal sealed class PixelBackend : IRenderBackend
@@ -19,10 +20,24 @@ internal sealed class PixelBackend : IRenderBackend
     private Vector4[] _pixels = [];
     private int _width;
     private int _height;
+    private readonly Dictionary<string, long> _painted = [];
     private ClipRect? _clip;
+    private bool _unblended;
 
     /// <summary>The screen's pixels, premultiplied, rows from the bottom.</summary>
     public Vector4[] Screen => _screen;
+
+    /// <summary>Screen pixels painted by quads of the texture of this name, all frames together.</summary>
+    public long PaintedOnScreen(string texture) => _painted.GetValueOrDefault(texture);
+
+    public SolidTexels? SolidPart(Texture texture) => new SolidTexels(0, 0, texture.Width, texture.Height);
+
+    public void DrawQuadsUnblended(Texture texture, ReadOnlySpan<TexturedVertex> vertices)
+    {
+        _unblended = true;
+        DrawQuads(texture, vertices);
+        _unblended = false;
+    }
 
     public void BeginFrame(int width, int height)
     {
@@ -76,6 +91,11 @@ internal sealed class PixelBackend : IRenderBackend
             var min = Vector2.Min(Vector2.Min(q[0].Position, q[1].Position), Vector2.Min(q[2].Position, q[3].Position));
             var max = Vector2.Max(Vector2.Max(q[0].Position, q[1].Position), Vector2.Max(q[2].Position, q[3].Position));
             var tint = Premultiplied(q[0].Color);
+            if (_pixels == _screen)
+            {
+                _painted[texture.Name] = PaintedOnScreen(texture.Name) + Count(min, max);
+            }
+
             if (texture is RenderTexture rt && _targets.TryGetValue(rt, out var source))
             {
                 // A picture drawn one to one, sampled at pixel centres: texel (u, v) with v from the bottom row.
@@ -138,23 +158,31 @@ internal sealed class PixelBackend : IRenderBackend
     /// <summary>Paints the pixels whose centres lie in the box, inside the clip.</summary>
     private void Fill(Vector2 min, Vector2 max, Func<float, float, Vector4> colorAt)
     {
-        int x0 = Math.Max(0, (int)MathF.Ceiling(min.X - 0.5f));
-        int y0 = Math.Max(0, (int)MathF.Ceiling(min.Y - 0.5f));
-        int x1 = Math.Min(_width, (int)MathF.Ceiling(max.X - 0.5f));
-        int y1 = Math.Min(_height, (int)MathF.Ceiling(max.Y - 0.5f));
-        if (_clip is { } c)
-        {
-            (x0, y0, x1, y1) = (Math.Max(x0, c.X), Math.Max(y0, c.Y), Math.Min(x1, c.X + c.Width), Math.Min(y1, c.Y + c.Height));
-        }
-
+        var (x0, y0, x1, y1) = Box(min, max);
         for (int y = y0; y < y1; y++)
         {
             for (int x = x0; x < x1; x++)
             {
                 var src = colorAt(x, y);
                 ref var dst = ref _pixels[(y * _width) + x];
-                dst = src + (dst * (1f - src.W));
+                dst = _unblended ? src : src + (dst * (1f - src.W));
             }
         }
+    }
+
+    private long Count(Vector2 min, Vector2 max)
+    {
+        var (x0, y0, x1, y1) = Box(min, max);
+        return (long)Math.Max(0, x1 - x0) * Math.Max(0, y1 - y0);
+    }
+
+    /// <summary>The pixels whose centres lie in the box, inside the target and the clip.</summary>
+    private (int X0, int Y0, int X1, int Y1) Box(Vector2 min, Vector2 max)
+    {
+        int x0 = Math.Max(0, (int)MathF.Ceiling(min.X - 0.5f));
+        int y0 = Math.Max(0, (int)MathF.Ceiling(min.Y - 0.5f));
+        int x1 = Math.Min(_width, (int)MathF.Ceiling(max.X - 0.5f));
+        int y1 = Math.Min(_height, (int)MathF.Ceiling(max.Y - 0.5f));
+        return _clip is { } c ? (Math.Max(x0, c.X), Math.Max(y0, c.Y), Math.Min(x1, c.X + c.Width), Math.Min(y1, c.Y + c.Height)) : (x0, y0, x1, y1);
     }
 }

@@ -32,7 +32,7 @@ public sealed class RecipeLibrary
     {
         var recipe = Parse<SoundRecipe>(path, name, text);
         ThrowIfBroken(path, name, recipe.Check());
-        return new AudioClip(name, recipe.SampleRate, 1, () => Synthesizer.Render(recipe, name).SampleArray);
+        return new AudioClip(name, recipe.SampleRate, 1, Synthesizer.FramesOf(recipe), () => Synthesizer.Render(recipe, name).SampleArray);
     });
 
     /// <summary>A music recipe file as a seamless looping clip named after the file, made a chunk at a time while it plays.</summary>

@@ -20,11 +20,18 @@ public static class Synthesizer
         return new AudioClip(name, samples, recipe.SampleRate);
     }
 
+    /// <summary>The sample frames <see cref="Render"/> makes of the recipe, known without making them.</summary>
+    public static int FramesOf(SoundRecipe recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        return Math.Max(1, (int)Math.Ceiling(recipe.Length * recipe.SampleRate));
+    }
+
     /// <summary>The recipe's layers and echo, not normalised, every frequency times <paramref name="pitchRatio"/>.</summary>
     internal static float[] RenderVoice(SoundRecipe recipe, double pitchRatio)
     {
         int rate = recipe.SampleRate;
-        var buffer = new float[Math.Max(1, (int)Math.Ceiling(recipe.Length * rate))];
+        var buffer = new float[FramesOf(recipe)];
         for (int i = 0; i < recipe.Layers.Count; i++)
         {
             // A random stream per layer, so adding a layer leaves the others' noise as it was.

@@ -79,9 +79,17 @@ public sealed class HouseAdvertising : IAdvertisingService
     public void Update(float seconds)
     {
         Inventory?.Update();
+        bool anyDue = false;
         for (int i = 0; i < _pending.Count; i++)
         {
             _pending[i].Left -= seconds;
+            anyDue |= _pending[i].Left <= 0f;
+        }
+
+        // Called every frame: nothing is allocated until a load is answered.
+        if (!anyDue)
+        {
+            return;
         }
 
         var due = _pending.Where(p => p.Left <= 0f).ToList();

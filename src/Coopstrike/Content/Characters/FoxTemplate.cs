@@ -22,17 +22,20 @@ public static class FoxTemplate
     public const string IdleLook = "idle";
     public const string DeadLook = "dead";
 
+    private const string IdleArt = "characters/fox/fox-idle";
+    private const string DeadArt = "characters/fox/fox-dead";
+
     public static Template Create(ArtLibrary art)
     {
         var puff = PuffTemplate.Create();
-        return new(Name, () => Build(art, puff));
+        return new(Name, () => Build(art, puff)) { Art = [IdleArt, DeadArt, .. puff.Art] };
     }
 
     private static GameObject Build(ArtLibrary art, Template puff)
     {
         var root = new GameObject("Fox") { Tag = Tag, Layer = GameLayers.Destructible };
-        var idle = Parts.Sprite(art, "characters/fox/fox-idle", IdleLook, root.Transform, GameSortingLayers.Default, 4);
-        Parts.Sprite(art, "characters/fox/fox-dead", DeadLook, root.Transform, GameSortingLayers.Default, 4).GameObject.SetActive(false);
+        var idle = Parts.Sprite(art, IdleArt, IdleLook, root.Transform, GameSortingLayers.Default, 4);
+        Parts.Sprite(art, DeadArt, DeadLook, root.Transform, GameSortingLayers.Default, 4).GameObject.SetActive(false);
         root.AddComponent<Rigidbody2D>();
         Parts.Outline(root, idle.Sprite!);
         root.AddComponent<Animator>().Controller = Controller();

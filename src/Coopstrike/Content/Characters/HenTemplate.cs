@@ -36,28 +36,35 @@ public static class HenTemplate
     /// <summary>The body's height above her feet.</summary>
     public const float BodyHeight = 0.26f;
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art)) { Art = [.. PartArt.Select(p => Folder + p)] };
+
+    private const string Folder = "characters/hen/";
+
+    /// <summary>The hen's parts, its faces among them.</summary>
+    private static readonly string[] PartArt =
+    [
+        "hen-body", "hen-wing-back", "hen-leg-back", "hen-leg", "hen-head", "hen-head-angry", "hen-head-happy", "hen-eye", "hen-eyelid", "hen-wing",
+    ];
 
     private static GameObject Build(ArtLibrary art)
     {
-        const string dir = "characters/hen/";
         var root = new GameObject("Hen");
-        var body = Parts.Sprite(art, dir + "hen-body", "body", root.Transform, Layer, 2, 0f, BodyHeight).Transform;
-        Parts.Sprite(art, dir + "hen-wing-back", "wing-back", body, Layer, 0, 0.12f, 0.44f);
-        Parts.Sprite(art, dir + "hen-leg-back", "leg-back", body, Layer, 1, 0.10f, 0f);
-        Parts.Sprite(art, dir + "hen-leg", "leg", body, Layer, 3, -0.06f, 0f);
+        var body = Parts.Sprite(art, Folder + "hen-body", "body", root.Transform, Layer, 2, 0f, BodyHeight).Transform;
+        Parts.Sprite(art, Folder + "hen-wing-back", "wing-back", body, Layer, 0, 0.12f, 0.44f);
+        Parts.Sprite(art, Folder + "hen-leg-back", "leg-back", body, Layer, 1, 0.10f, 0f);
+        Parts.Sprite(art, Folder + "hen-leg", "leg", body, Layer, 3, -0.06f, 0f);
 
         var head = Parts.Node("head", body, 0.22f, 0.48f).Transform;
-        Parts.Sprite(art, dir + "hen-head", "face", head, Layer, 4);
-        Parts.Sprite(art, dir + "hen-head-angry", "face-angry", head, Layer, 4).GameObject.SetActive(false);
-        Parts.Sprite(art, dir + "hen-head-happy", "face-happy", head, Layer, 4).GameObject.SetActive(false);
-        Parts.Sprite(art, dir + "hen-eye", "eye", head, Layer, 5, 0.12f, 0.31f);
-        var eyelid = Parts.Sprite(art, dir + "hen-eyelid", "eyelid", head, Layer, 6, 0.12f, 0.31f);
+        Parts.Sprite(art, Folder + "hen-head", "face", head, Layer, 4);
+        Parts.Sprite(art, Folder + "hen-head-angry", "face-angry", head, Layer, 4).GameObject.SetActive(false);
+        Parts.Sprite(art, Folder + "hen-head-happy", "face-happy", head, Layer, 4).GameObject.SetActive(false);
+        Parts.Sprite(art, Folder + "hen-eye", "eye", head, Layer, 5, 0.12f, 0.31f);
+        var eyelid = Parts.Sprite(art, Folder + "hen-eyelid", "eyelid", head, Layer, 6, 0.12f, 0.31f);
 
         // Open: the lid turned edge-on; a blink turns it back to face the viewer.
         eyelid.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
 
-        var wing = Parts.Sprite(art, dir + "hen-wing", "wing", body, Layer, 7, 0.02f, 0.42f).Transform;
+        var wing = Parts.Sprite(art, Folder + "hen-wing", "wing", body, Layer, 7, 0.02f, 0.42f).Transform;
         Parts.Node("HenCatch", wing, -0.12f, -0.36f);
 
         root.AddComponent<Animator>().Controller = HenAnimations.Controller();

@@ -64,25 +64,33 @@ public static class MonkeyTemplate
     public static readonly Vector2 TrajectoryRest = new(0.02f, 0.40f);
     public static readonly Vector2 BodyRest = new(0.02f, TorsoHeight + 0.50f);
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art)) { Art = [.. PartArt.Select(p => Folder + p)] };
+
+    private const string Folder = "characters/monkey/";
+
+    /// <summary>The monkey's parts, its faces and both arms among them.</summary>
+    private static readonly string[] PartArt =
+    [
+        "monkey-torso", "monkey-head", "monkey-head-happy", "monkey-head-sad", "monkey-eye", "monkey-eyelid", "monkey-tail", "monkey-leg-back", "monkey-leg",
+        "monkey-upper-arm", "monkey-forearm", "monkey-hand", "monkey-upper-arm-back", "monkey-forearm-back", "monkey-hand-back",
+    ];
 
     private static GameObject Build(ArtLibrary art)
     {
-        const string dir = "characters/monkey/";
         var root = new GameObject("Monkey");
         var rig = Parts.Node("rig", root.Transform).Transform;
-        var torso = Parts.Sprite(art, dir + "monkey-torso", "torso", rig, Layer, 3, 0f, TorsoHeight).Transform;
+        var torso = Parts.Sprite(art, Folder + "monkey-torso", "torso", rig, Layer, 3, 0f, TorsoHeight).Transform;
 
         var neck = Parts.Node("neck", torso, 0.02f, 0.50f).Transform;
-        Parts.Sprite(art, dir + "monkey-head", "face", neck, Layer, 5);
-        Parts.Sprite(art, dir + "monkey-head-happy", "face-happy", neck, Layer, 5).GameObject.SetActive(false);
-        Parts.Sprite(art, dir + "monkey-head-sad", "face-sad", neck, Layer, 5).GameObject.SetActive(false);
+        Parts.Sprite(art, Folder + "monkey-head", "face", neck, Layer, 5);
+        Parts.Sprite(art, Folder + "monkey-head-happy", "face-happy", neck, Layer, 5).GameObject.SetActive(false);
+        Parts.Sprite(art, Folder + "monkey-head-sad", "face-sad", neck, Layer, 5).GameObject.SetActive(false);
         Eye(art, neck, "back", -0.06f);
         Eye(art, neck, "front", 0.14f);
 
-        Parts.Sprite(art, dir + "monkey-tail", "tail", torso, Layer, 1, -0.24f, 0.06f);
-        Parts.Sprite(art, dir + "monkey-leg-back", "hip-back", rig, Layer, 2, -0.10f, TorsoHeight - 0.02f);
-        Parts.Sprite(art, dir + "monkey-leg", "hip", rig, Layer, 4, 0.10f, TorsoHeight - 0.02f);
+        Parts.Sprite(art, Folder + "monkey-tail", "tail", torso, Layer, 1, -0.24f, 0.06f);
+        Parts.Sprite(art, Folder + "monkey-leg-back", "hip-back", rig, Layer, 2, -0.10f, TorsoHeight - 0.02f);
+        Parts.Sprite(art, Folder + "monkey-leg", "hip", rig, Layer, 4, 0.10f, TorsoHeight - 0.02f);
 
         var thrower = Arm(art, torso, "shoulder", "", 0.12f, 8);
         Parts.Node("EggHold", thrower.Hand, 0.05f, -0.10f);
@@ -111,8 +119,8 @@ public static class MonkeyTemplate
 
     private static void Eye(ArtLibrary art, Transform neck, string side, float x)
     {
-        Parts.Sprite(art, "characters/monkey/monkey-eye", "eye-" + side, neck, Layer, 6, x, 0.38f);
-        var lid = Parts.Sprite(art, "characters/monkey/monkey-eyelid", "eyelid-" + side, neck, Layer, 7, x, 0.38f);
+        Parts.Sprite(art, Folder + "monkey-eye", "eye-" + side, neck, Layer, 6, x, 0.38f);
+        var lid = Parts.Sprite(art, Folder + "monkey-eyelid", "eyelid-" + side, neck, Layer, 7, x, 0.38f);
 
         // Open: the lid turned edge-on; a blink turns it back to face the viewer.
         lid.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
@@ -120,10 +128,9 @@ public static class MonkeyTemplate
 
     private static (Transform Shoulder, Transform Elbow, Transform Hand) Arm(ArtLibrary art, Transform torso, string name, string suffix, float x, int order)
     {
-        const string dir = "characters/monkey/";
-        var shoulder = Parts.Sprite(art, dir + "monkey-upper-arm" + suffix, name, torso, Layer, order, x, 0.42f).Transform;
-        var elbow = Parts.Sprite(art, dir + "monkey-forearm" + suffix, "elbow", shoulder, Layer, order, 0f, -UpperArmLength).Transform;
-        var hand = Parts.Sprite(art, dir + "monkey-hand" + suffix, "hand", elbow, Layer, order, 0f, -ForearmLength).Transform;
+        var shoulder = Parts.Sprite(art, Folder + "monkey-upper-arm" + suffix, name, torso, Layer, order, x, 0.42f).Transform;
+        var elbow = Parts.Sprite(art, Folder + "monkey-forearm" + suffix, "elbow", shoulder, Layer, order, 0f, -UpperArmLength).Transform;
+        var hand = Parts.Sprite(art, Folder + "monkey-hand" + suffix, "hand", elbow, Layer, order, 0f, -ForearmLength).Transform;
         return (shoulder, elbow, hand);
     }
 

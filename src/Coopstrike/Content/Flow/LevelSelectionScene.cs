@@ -50,10 +50,12 @@ public static class LevelSelectionScene
         "ui/level-button", "ui/lock", "ui/star-full", "ui/sparkle", "ui/button-back", "ui/button-plate", "ui/heart", "ui/coin",
     ];
 
-    public static SceneDefinition Definition => new(SceneName, Build, Prepare);
+    public static SceneDefinition Definition => new(SceneName, Build, Prepare) { Art = MapArt };
+
+    private static IReadOnlyList<string> MapArt() => GameStart.WithRunLongArt(Art);
 
     private static Task Prepare(IProgress<float> progress, CancellationToken cancel) =>
-        Task.WhenAll(ArtLibrary.Current.PreloadAsync(Art, progress, cancel), GameStart.PreparePersistentObjects());
+        Task.WhenAll(ArtLibrary.Current.PreloadAsync(MapArt(), progress, cancel), GameStart.PreparePersistentObjects());
 
     /// <summary>Whether the game ships a level file for that number.</summary>
     public static bool Ships(int level) =>

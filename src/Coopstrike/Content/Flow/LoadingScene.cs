@@ -21,7 +21,7 @@ public static class LoadingScene
     /// <summary>The screen's layout.</summary>
     public static string LayoutFile => Path.Combine(AppContext.BaseDirectory, "assets", "ui", "loading.layout.json");
 
-    public static SceneDefinition Definition => new(SceneName, Build);
+    public static SceneDefinition Definition => new(SceneName, Build) { Art = () => GameStart.WithRunLongArt(Art) };
 
     private static void Build()
     {

@@ -50,10 +50,13 @@ public static class MainMenuScene
         "ui/button-terms", "ui/button-privacy", "ui/button-credits", "ui/button-exit", "ui/ribbon",
     ];
 
-    public static SceneDefinition Definition => new(SceneName, Build, Prepare);
+    public static SceneDefinition Definition => new(SceneName, Build, Prepare) { Art = MenuArt };
+
+    /// <summary>The menu's art, the daily wheel's and the run-long screens'.</summary>
+    private static IReadOnlyList<string> MenuArt() => GameStart.WithRunLongArt(Art.Concat(Screens.WheelBuilder.Art));
 
     private static Task Prepare(IProgress<float> progress, CancellationToken cancel) =>
-        Task.WhenAll(ArtLibrary.Current.PreloadAsync(Art, progress, cancel), GameStart.PreparePersistentObjects());
+        Task.WhenAll(ArtLibrary.Current.PreloadAsync(MenuArt(), progress, cancel), GameStart.PreparePersistentObjects());
 
     private static void Build()
     {

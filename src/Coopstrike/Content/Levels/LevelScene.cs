@@ -9,6 +9,7 @@ using Coopstrike.Core;
 using Coopstrike.Impact;
 using Coopstrike.Platform.Animation;
 using Coopstrike.Platform.Art;
+using Coopstrike.Platform.Hosting;
 using Coopstrike.Platform.Input;
 using Coopstrike.Platform.Physics;
 using Coopstrike.Platform.Rendering;
@@ -64,16 +65,42 @@ public static class LevelScene
             return null;
         }
 
-        return new SceneDefinition(sceneName, () => Build(level), (progress, cancel) => Prepare(ThemeCatalog.ForLevel(level), progress, cancel));
+        var theme = ThemeCatalog.ForLevel(level);
+        var art = new Lazy<IReadOnlyList<string>>(() => GameStart.WithRunLongArt(ArtOf(level, theme)));
+        return new SceneDefinition(sceneName, () => Build(level), (progress, cancel) => Prepare(art.Value, progress, cancel)) { Art = () => art.Value };
     }
 
-    /// <summary>Loads ahead the art of the level's templates and of <paramref name="theme"/>, and the end panel's stars at the sizes they pop in at.</summary>
-    public static async Task Prepare(LevelTheme theme, IProgress<float> progress, CancellationToken cancel)
+    /// <summary>
+    /// The art level <paramref name="levelNumber"/> can draw in <paramref name="theme"/>: what its
+    /// templates and its place show, its HUD and the panels the HUD opens, the lesson's hand.
+    /// </summary>
+    public static IReadOnlyList<string> ArtOf(int levelNumber, LevelTheme theme) =>
+        ArtOf(theme, registry => new LevelLoader(LevelsFolder, registry).Load(levelNumber).Level, LevelTutorial.TeachesIn(levelNumber));
+
+    /// <summary>The art of the level <paramref name="load"/> reads with the templates of <paramref name="theme"/> (none when it cannot be read), with the lesson's when it <paramref name="teaches"/>.</summary>
+    public static IReadOnlyList<string> ArtOf(LevelTheme theme, Func<TemplateRegistry, LevelDefinition?> load, bool teaches = false)
     {
+        var registry = GameTemplates.Create(ArtLibrary.Current, theme);
+        return [.. GameTemplates.ArtNames(registry, load(registry), theme).Concat(LevelHud.Art).Concat(teaches ? LevelTutorial.Art : []).Distinct(StringComparer.Ordinal)];
+    }
+
+    /// <summary>Loads ahead the art level <paramref name="levelNumber"/> draws in <paramref name="theme"/>, and the end panel's stars at the sizes they pop in at.</summary>
+    public static Task Prepare(int levelNumber, LevelTheme theme, IProgress<float> progress, CancellationToken cancel) =>
+        Prepare(ArtOf(levelNumber, theme), progress, cancel);
+
+    /// <summary>
+    /// Loads ahead a level's art (<see cref="ArtOf(LevelTheme, Func{TemplateRegistry, LevelDefinition?}, bool)"/>), and the end
+    /// panel's stars at the sizes they pop in at; beside it, compiles the code a level runs (the
+    /// game's, the engine's and the physics'), so no frame of play waits for the JIT.
+    /// </summary>
+    public static async Task Prepare(IReadOnlyList<string> levelArt, IProgress<float> progress, CancellationToken cancel)
+    {
+        var code = CodeWarmUp.Prepare(typeof(LevelScene).Assembly, typeof(World).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
         var art = ArtLibrary.Current;
         float interfaceScale = Ui.ScaleFor(Screen.Width, Screen.Height);
-        await art.PreloadAsync([.. GameTemplates.ArtNames(art, theme), .. LevelHud.Art], progress, cancel);
+        await art.PreloadAsync(levelArt, progress, cancel);
         await Task.Run(() => LevelHud.PrepareEndPanelArt(art, interfaceScale), cancel);
+        await code.WaitAsync(cancel);
     }
 
     /// <summary>Builds level <paramref name="levelNumber"/> into the active scene, in the place its number picks or in <paramref name="theme"/>; returns its camera, none when the level cannot be loaded.</summary>
@@ -156,7 +183,7 @@ public static class LevelScene
     private static void AddWaterDisplacement(Camera camera, ArtLibrary art)
     {
         var water = camera.GameObject.AddComponent<Scenery.DisplacementBehaviour>();
-        water._waterTex = art.Load("backdrop/water-light").Texture;
+        water._waterTex = art.Load(WaterTemplate.LightArt).Texture;
         water._turbulence = 1f;
         water._NearTopWaveOffset = 1.5f;
         water._VeryNearTopWaveOffset = 3f;

@@ -19,6 +19,9 @@ public static class LevelTutorial
     public const string ObjectName = "Tutorial";
     public const string HandSprite = "ui/hand-pointer";
     public const string PanelSprite = "ui/panel";
+
+    /// <summary>The art the lesson shows.</summary>
+    public static readonly string[] Art = [HandSprite, PanelSprite];
     public const string HandCaption = "Pull back and let go!";
     public const string PullCaption = "Let go to throw!";
     public const string PanelTitle = "Help the hen!";

@@ -14,7 +14,7 @@ public static class ChickAngelTemplate
     public const string Name = "chick-angel";
     public const string Glitter = "Glitter";
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art)) { Art = ["egg/chick-angel", "egg/glitter"] };
 
     private static GameObject Build(ArtLibrary art)
     {

@@ -10,7 +10,7 @@ public static class ChickDeadTemplate
 {
     public const string Name = "chick-dead";
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art)) { Art = ["egg/chick-dead"] };
 
     private static GameObject Build(ArtLibrary art)
     {

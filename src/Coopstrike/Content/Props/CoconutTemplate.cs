@@ -17,7 +17,7 @@ public static class CoconutTemplate
     public const string Name = "coconut";
     public const float Radius = 0.2f;
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art)) { Art = ["props/coconut"] };
 
     private static GameObject Build(ArtLibrary art)
     {

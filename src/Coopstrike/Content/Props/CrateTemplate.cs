@@ -12,7 +12,8 @@ public static class CrateTemplate
 {
     public const string Name = "crate";
 
-    public static Template Create(ArtLibrary art, Template splinters) => new(Name, () => Build(art, splinters));
+    public static Template Create(ArtLibrary art, Template splinters) =>
+        new(Name, () => Build(art, splinters)) { Art = ["wood/block-intact", "wood/block-cracked", "wood/block-broken", .. splinters.Art] };
 
     private static GameObject Build(ArtLibrary art, Template splinters)
     {

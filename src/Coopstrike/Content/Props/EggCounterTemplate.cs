@@ -15,7 +15,7 @@ public static class EggCounterTemplate
     public const string Tag = GameTags.EggCounter;
     public const string Text = "text";
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art)) { Art = ["ui/egg-counter"] };
 
     private static GameObject Build(ArtLibrary art)
     {

@@ -12,7 +12,7 @@ public static class EggShelfTemplate
 {
     public const string Name = "egg-shelf";
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art)) { Art = ["ui/egg-shelf"] };
 
     private static GameObject Build(ArtLibrary art)
     {

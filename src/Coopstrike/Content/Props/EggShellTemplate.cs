@@ -20,7 +20,7 @@ public static class EggShellTemplate
         ("egg/egg-shell-3", 0.083f, -0.098f),
     ];
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art)) { Art = [.. Pieces.Select(p => p.Sprite)] };
 
     private static GameObject Build(ArtLibrary art)
     {

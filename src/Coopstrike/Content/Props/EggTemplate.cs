@@ -28,6 +28,11 @@ public static class EggTemplate
     public const string DeadChicken = "egg/chick-dead";
     public const string ChickSprite = "egg/chick-fly-1";
 
+    private const string ChickFlySprite = "egg/chick-fly-2";
+
+    /// <summary>What the flying chick's trail sheds.</summary>
+    private static readonly string[] TrailArt = ["egg/feather", "egg/glitter"];
+
     /// <summary>
     /// The hatched egg is blown up to two and a half times its size: the chick's pictures are drawn
     /// at this share so the grown chick stays about the size of a fox.
@@ -37,7 +42,7 @@ public static class EggTemplate
     public static Template Create(ArtLibrary art)
     {
         var feathers = FeathersTemplate.Create();
-        return new(Name, () => Build(art, feathers));
+        return new(Name, () => Build(art, feathers)) { Art = [SpriteName, ChickSprite, ChickFlySprite, DeadChicken, .. TrailArt, .. feathers.Art] };
     }
 
     private static GameObject Build(ArtLibrary art, Template feathers)
@@ -50,7 +55,7 @@ public static class EggTemplate
         Parts.Outline(root, sprite.Sprite!);
 
         var chick = Parts.Node(BabyChicken, root.Transform);
-        foreach (var look in new[] { Parts.Sprite(art, ChickSprite, "fly-1", chick.Transform, Layer, 9), Parts.Sprite(art, "egg/chick-fly-2", "fly-2", chick.Transform, Layer, 9) })
+        foreach (var look in new[] { Parts.Sprite(art, ChickSprite, "fly-1", chick.Transform, Layer, 9), Parts.Sprite(art, ChickFlySprite, "fly-2", chick.Transform, Layer, 9) })
         {
             look.Transform.LocalScale = new Vector3(ChickArtScale, ChickArtScale, 1f);
         }
@@ -112,8 +117,10 @@ public static class EggTemplate
         trail.StartRotation = new MinMax(0f, 360f);
         trail.GravityModifier = 0.1f;
         trail.SimulationSpace = ParticleSimulationSpace.World;
-        trail.SpriteNames.Add("egg/feather");
-        trail.SpriteNames.Add("egg/glitter");
+        foreach (var name in TrailArt)
+        {
+            trail.SpriteNames.Add(name);
+        }
         trail.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
         trail.SortingLayer = Layer;
         trail.SortingOrder = 8;

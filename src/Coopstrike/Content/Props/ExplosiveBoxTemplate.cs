@@ -19,19 +19,25 @@ public static class ExplosiveBoxTemplate
     public const string Blast = "blast";
     public const string Box = "box";
 
-    public static Template Create(ArtLibrary art, Template blastTrigger, Template blastPush) => new(Name, () => Build(art, blastTrigger, blastPush));
+    public static Template Create(ArtLibrary art, Template blastTrigger, Template blastPush) =>
+        new(Name, () => Build(art, blastTrigger, blastPush)) { Art = [BoxArt, .. BoomArt, .. blastTrigger.Art, .. blastPush.Art] };
+
+    private const string BoxArt = "props/box-explosive";
+
+    /// <summary>The blast's three looks, one after another.</summary>
+    private static readonly string[] BoomArt = ["props/boom-1", "props/boom-2", "props/boom-3"];
 
     private static GameObject Build(ArtLibrary art, Template blastTrigger, Template blastPush)
     {
         var root = new GameObject("BoxExplosive") { Tag = DamageTables.Destroyer, Layer = GameLayers.Destructible };
-        var sprite = Parts.Sprite(art, "props/box-explosive", Box, root.Transform, GameSortingLayers.Default, 3);
+        var sprite = Parts.Sprite(art, BoxArt, Box, root.Transform, GameSortingLayers.Default, 3);
         root.AddComponent<Rigidbody2D>();
         Parts.Outline(root, sprite.Sprite!);
 
         var blast = Parts.Node(Blast, root.Transform);
         for (int i = 1; i <= 3; i++)
         {
-            Parts.Sprite(art, $"props/boom-{i}", $"boom-{i}", blast.Transform, GameSortingLayers.Foreground, 2).GameObject.SetActive(false);
+            Parts.Sprite(art, BoomArt[i - 1], $"boom-{i}", blast.Transform, GameSortingLayers.Foreground, 2).GameObject.SetActive(false);
         }
 
         root.AddComponent<Animator>().Controller = Controller();

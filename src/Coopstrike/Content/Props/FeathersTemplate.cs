@@ -10,7 +10,9 @@ public static class FeathersTemplate
 {
     public const string Name = "feathers";
 
-    public static Template Create() => new(Name, Build);
+    public static Template Create() => new(Name, Build) { Art = [Feather] };
+
+    private const string Feather = "egg/feather";
 
     private static GameObject Build()
     {
@@ -29,7 +31,7 @@ public static class FeathersTemplate
         feathers.Shape.Kind = ParticleShapeKind.Circle;
         feathers.Shape.Radius = 0.2f;
         feathers.SimulationSpace = ParticleSimulationSpace.World;
-        feathers.SpriteName = "egg/feather";
+        feathers.SpriteName = Feather;
         feathers.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
         feathers.SortingLayer = "Foreground";
         feathers.SortingOrder = 4;

@@ -23,7 +23,7 @@ public static class GroundTemplate
     public const float Depth = 1.34f;
 
     /// <param name="tile">The art of the grass line and soil, the level's theme's.</param>
-    public static Template Create(ArtLibrary art, string tile) => new(Name, () => Build(art, tile));
+    public static Template Create(ArtLibrary art, string tile) => new(Name, () => Build(art, tile)) { Art = [tile] };
 
     private static GameObject Build(ArtLibrary art, string tile)
     {

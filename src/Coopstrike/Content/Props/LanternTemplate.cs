@@ -26,7 +26,7 @@ public static class LanternTemplate
 
     public const float Radius = 0.3f;
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art)) { Art = ["props/rope", "props/lantern", "props/lantern-glow"] };
 
     private static GameObject Build(ArtLibrary art)
     {

@@ -10,7 +10,7 @@ public static class PalmTemplate
 {
     public const string Name = "palm";
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art)) { Art = ["props/palm"] };
 
     private static GameObject Build(ArtLibrary art)
     {

@@ -10,7 +10,9 @@ public static class PuffTemplate
 {
     public const string Name = "puff";
 
-    public static Template Create() => new(Name, Build);
+    public static Template Create() => new(Name, Build) { Art = Smoke };
+
+    private static readonly string[] Smoke = ["props/smoke-1", "props/smoke-2", "props/smoke-3"];
 
     private static GameObject Build()
     {
@@ -29,9 +31,9 @@ public static class PuffTemplate
         puff.Shape.Kind = ParticleShapeKind.Circle;
         puff.Shape.Radius = 0.35f;
         puff.SimulationSpace = ParticleSimulationSpace.World;
-        for (int i = 1; i <= 3; i++)
+        foreach (var name in Smoke)
         {
-            puff.SpriteNames.Add($"props/smoke-{i}");
+            puff.SpriteNames.Add(name);
         }
 
         puff.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));

@@ -12,7 +12,7 @@ public static class RaftTemplate
 {
     public const string Name = "raft";
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art)) { Art = [WoodTemplate.IntactSprite("plank-2")] };
 
     private static GameObject Build(ArtLibrary art)
     {

@@ -17,12 +17,16 @@ public static class RumBottleTemplate
 
     private static readonly (float X, float Y)[] ShardPlaces = [(-0.06f, 0.25f), (0.07f, 0.1f), (-0.05f, -0.1f), (0.06f, -0.28f)];
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art)) { Art = [BottleArt, .. ShardArt] };
+
+    private const string BottleArt = "props/bottle-rum";
+
+    private static readonly string[] ShardArt = ["props/glass-shard-1", "props/glass-shard-2", "props/glass-shard-3", "props/glass-shard-4"];
 
     private static GameObject Build(ArtLibrary art)
     {
         var root = new GameObject("BottleRum") { Tag = Tag, Layer = GameLayers.Destructible };
-        var sprite = Parts.Show(root, art, "props/bottle-rum", GameSortingLayers.Default, 3);
+        var sprite = Parts.Show(root, art, BottleArt, GameSortingLayers.Default, 3);
         root.AddComponent<Rigidbody2D>();
         Parts.Outline(root, sprite.Sprite!);
 
@@ -31,7 +35,7 @@ public static class RumBottleTemplate
         for (int i = 0; i < ShardPlaces.Length; i++)
         {
             var (x, y) = ShardPlaces[i];
-            var shard = Parts.Sprite(art, $"props/glass-shard-{i + 1}", $"shard-{i + 1}", shards.Transform, GameSortingLayers.Default, 4, x, y);
+            var shard = Parts.Sprite(art, ShardArt[i], $"shard-{i + 1}", shards.Transform, GameSortingLayers.Default, 4, x, y);
             shard.GameObject.AddComponent<Rigidbody2D>().Simulated = false;
             Parts.Outline(shard.GameObject, shard.Sprite!);
 

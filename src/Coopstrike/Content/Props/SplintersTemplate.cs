@@ -10,7 +10,9 @@ public static class SplintersTemplate
 {
     public const string Name = "splinters";
 
-    public static Template Create() => new(Name, Build);
+    public static Template Create() => new(Name, Build) { Art = Pieces };
+
+    private static readonly string[] Pieces = ["wood/splinter-1", "wood/splinter-2", "wood/splinter-3"];
 
     private static GameObject Build()
     {
@@ -27,9 +29,9 @@ public static class SplintersTemplate
         splinters.GravityModifier = 1f;
         splinters.Shape.Kind = ParticleShapeKind.Box;
         splinters.SimulationSpace = ParticleSimulationSpace.World;
-        for (int i = 1; i <= 3; i++)
+        foreach (var name in Pieces)
         {
-            splinters.SpriteNames.Add($"wood/splinter-{i}");
+            splinters.SpriteNames.Add(name);
         }
 
         splinters.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));

@@ -21,7 +21,7 @@ public static class StoneSlabTemplate
     /// <summary>How far the slab rises unless its level says otherwise.</summary>
     public const float Rise = 2f;
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art)) { Art = ["props/stone-slab"] };
 
     private static GameObject Build(ArtLibrary art)
     {

@@ -25,7 +25,7 @@ public static class SwingTemplate
     /// <summary>How far either side of the middle the ropes hold the plank.</summary>
     private const float RopeSpread = 1.1f;
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art)) { Art = [WoodTemplate.IntactSprite("plank-3"), "props/rope"] };
 
     private static GameObject Build(ArtLibrary art)
     {

@@ -22,7 +22,10 @@ public static class WaterTemplate
     public const string Name = "water";
     public const string Surface = "surface";
 
-    public static Template Create(ArtLibrary art) => new(Name, () => Build(art));
+    public static Template Create(ArtLibrary art) => new(Name, () => Build(art)) { Art = ["props/water-body", LightArt] };
+
+    /// <summary>The ripples the camera draws under the surface of a level with water.</summary>
+    public const string LightArt = "backdrop/water-light";
 
     private static GameObject Build(ArtLibrary art)
     {

@@ -47,7 +47,7 @@ public static class WoodTemplate
 
     /// <summary>A piece drawn from the art of <paramref name="artName"/>, light or heavy.</summary>
     public static Template Create(ArtLibrary art, string name, string artName, bool heavy, Template splinters) =>
-        new(name, () => Build(art, name, artName, heavy, splinters));
+        new(name, () => Build(art, name, artName, heavy, splinters)) { Art = [IntactSprite(artName), CrackedSprite(artName), .. splinters.Art] };
 
     private static GameObject Build(ArtLibrary art, string name, string artName, bool heavy, Template splinters)
     {

@@ -44,14 +44,16 @@ public static class WaterSample
     }
 
     private static SceneDefinition For(string name, LevelTheme theme, bool displaced) =>
-        new(name, () => Build(theme, displaced), (progress, cancel) => LevelScene.Prepare(theme, progress, cancel));
+        new(name, () => Build(theme, displaced), (progress, cancel) => LevelScene.Prepare(LevelScene.ArtOf(theme, r => Load(r).Level), progress, cancel));
+
+    private static LevelLoadResult Load(TemplateRegistry registry) =>
+        new LevelLoader(LevelScene.LevelsFolder, registry).Parse(FileName, File.Exists(FilePath) ? File.ReadAllText(FilePath) : "");
 
     private static void Build(LevelTheme theme, bool displaced)
     {
         var art = ArtLibrary.Current;
         var registry = GameTemplates.Create(art, theme);
-        string text = File.Exists(FilePath) ? File.ReadAllText(FilePath) : "";
-        var loaded = new LevelLoader(LevelScene.LevelsFolder, registry).Parse(FileName, text);
+        var loaded = Load(registry);
         if (!loaded.Succeeded)
         {
             LevelErrorBanner.Show(loaded.Errors);

@@ -30,11 +30,15 @@ public static class StoryScene
     /// <summary>The art besides the pages': the skip button and the loading screen that follows.</summary>
     private static readonly string[] Art = ["ui/button-plate", .. LoadingScene.Art];
 
-    public static SceneDefinition Definition => new(SceneName, Build, Prepare);
+    public static SceneDefinition Definition => new(SceneName, Build, Prepare) { Art = StoryArt };
+
+    /// <summary>The pages' art (read from the story's file), the backdrop's and <see cref="Art"/>.</summary>
+    private static IReadOnlyList<string> StoryArt() =>
+        GameStart.WithRunLongArt([.. SceneArt.BackdropArt, .. Art, .. StoryBoard.Load(StoryBoard.File, null).Art]);
 
     private static Task Prepare(IProgress<float> progress, CancellationToken cancel) =>
         Task.WhenAll(
-            Task.Run(() => ArtLibrary.Current.PreloadAsync([.. SceneArt.BackdropArt, .. Art, .. StoryBoard.Load(StoryBoard.File, null).Art], progress, cancel), cancel),
+            Task.Run(() => ArtLibrary.Current.PreloadAsync(StoryArt(), progress, cancel), cancel),
             GameStart.PreparePersistentObjects());
 
     private static void Build()

@@ -9,10 +9,11 @@ using Coopstrike.Platform.UI;
 namespace Coopstrike.Content.Stress;
 
 /// <summary>
-/// A busy screen for measuring the user interface: over the daytime backdrop, 40 icons, 30
-/// counters and 30 buttons round a scroll view of 100 labelled rows that scrolls up and down by
-/// itself — 300 elements in all. "ui-stress-still" is the same screen standing still, and
-/// "ui-stress-bare" the backdrop without it, so side by side they give the interface's own cost.
+/// A busy screen for measuring the user interface: over the daytime backdrop, 38 icons, 30
+/// outlined counters and 30 buttons beside a panel holding a scroll view of 100 items (a button
+/// with its label each) that scrolls up and down by itself — 200 elements in all, 299 things
+/// drawn. "ui-stress-still" is the same screen standing still, and "ui-stress-bare" the
+/// backdrop without it, so side by side they give the interface's own cost.
 /// </summary>
 public static class UiStressScene
 {
@@ -23,7 +24,7 @@ public static class UiStressScene
     /// <summary>The busy screen standing still, as a menu does between clicks.</summary>
     public const string StillSceneName = "ui-stress-still";
 
-    public const int Icons = 40;
+    public const int Icons = 38;
     public const int Counters = 30;
     public const int Buttons = 30;
     public const int Rows = 100;

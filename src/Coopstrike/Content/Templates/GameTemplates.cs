@@ -1,4 +1,5 @@
 using Coopstrike.Content.Characters;
+using Coopstrike.Content.Levels;
 using Coopstrike.Content.Props;
 using Coopstrike.Content.Themes;
 using Coopstrike.Impact;
@@ -15,23 +16,25 @@ namespace Coopstrike.Content.Templates;
 /// <summary>Every template of the game, built from the art set, by the names level files use.</summary>
 public static class GameTemplates
 {
-    private static readonly string[] ArtFolders = ["backdrop", "characters", "egg", "props", "wood"];
+    /// <summary>What every level places whatever its file says: the hen, the monkey, the eggs and what becomes of their chicks, the shelf and its counter, the ground.</summary>
+    private static readonly string[] EveryLevel =
+    [
+        HenTemplate.Name, MonkeyTemplate.Name, EggTemplate.Name, EggShellTemplate.Name, ChickDeadTemplate.Name, ChickAngelTemplate.Name,
+        EggShelfTemplate.Name, EggCounterTemplate.Name, GroundTemplate.Name,
+    ];
 
-    /// <summary>The art a level draws from (its templates and its theme's backdrop), for preloading it.</summary>
-    public static IReadOnlyList<string> ArtNames(ArtLibrary art, LevelTheme theme) =>
-        [.. ArtFolders
-            .Where(folder => Directory.Exists(Path.Combine(art.Root, folder)))
-            .SelectMany(folder => Directory.EnumerateFiles(Path.Combine(art.Root, folder), "*.svg", SearchOption.AllDirectories))
-            .Select(f => Path.ChangeExtension(Path.GetRelativePath(art.Root, f), null).Replace('\\', '/'))
-            // Of the places, only this level's.
-            .Where(name => !name.StartsWith(ThemeArtFolder, StringComparison.Ordinal))
+    /// <summary>
+    /// The art a level can draw, for loading it ahead: every level's own pieces, what the level
+    /// places (with what those spawn) and its place's backdrop; none of the art it never shows.
+    /// </summary>
+    /// <param name="level">The level as loaded; none when its file could not be read (the banner shows then, over every level's own pieces).</param>
+    public static IReadOnlyList<string> ArtNames(TemplateRegistry registry, LevelDefinition? level, LevelTheme theme) =>
+        [.. EveryLevel
+            .Concat(level?.Objects.Select(o => o.Template) ?? [])
+            .SelectMany(name => registry.TryGet(name, out var entry) ? entry.Template.Art : [])
             .Concat(theme.ArtNames)
-            .Append("ui/egg-shelf")
-            .Append("ui/egg-counter")
             .Distinct(StringComparer.Ordinal)
             .Order(StringComparer.Ordinal)];
-
-    private const string ThemeArtFolder = "backdrop/themes/";
 
     /// <param name="theme">The place the level stands in, which gives the ground its look; the meadow when left out.</param>
     public static TemplateRegistry Create(ArtLibrary art, LevelTheme? theme = null)

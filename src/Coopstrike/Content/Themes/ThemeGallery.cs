@@ -21,7 +21,7 @@ public static class ThemeGallery
     public const int ShownLevel = 4;
 
     public static void Register(SceneRegistry registry) =>
-        registry.Register(new SceneDefinition(SceneName, () => Build(0, cycling: true), (p, c) => LevelScene.Prepare(ThemeCatalog.Themes[0], p, c)));
+        registry.Register(new SceneDefinition(SceneName, () => Build(0, cycling: true), (p, c) => LevelScene.Prepare(ShownLevel, ThemeCatalog.Themes[0], p, c)));
 
     /// <summary>"theme-gallery 3" → the third place; "theme-gallery-cycle 3" → the third place, moving on; anything else → none.</summary>
     public static SceneDefinition? Find(string sceneName)
@@ -33,7 +33,7 @@ public static class ThemeGallery
                 && number >= 1 && number <= ThemeCatalog.Themes.Count)
             {
                 var theme = ThemeCatalog.Themes[number - 1];
-                return new SceneDefinition(sceneName, () => Build(number - 1, cycling), (p, c) => LevelScene.Prepare(theme, p, c));
+                return new SceneDefinition(sceneName, () => Build(number - 1, cycling), (p, c) => LevelScene.Prepare(ShownLevel, theme, p, c));
             }
         }
 
