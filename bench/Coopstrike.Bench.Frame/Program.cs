@@ -24,7 +24,7 @@ public static class Program
         int frames = IntOption(args, "--frames", 1200);
         int runs = IntOption(args, "--runs", 1);
         string? only = Option(args, "--only");
-        var builds = new List<(string Name, string Dll)> { ("new", Path.Combine(AppContext.BaseDirectory, "Coopstrike.Desktop.dll")) };
+        var builds = new List<(string Name, string Dll, string? Root)> { ("new", Path.Combine(AppContext.BaseDirectory, "Coopstrike.Desktop.dll"), null) };
         var baselines = Options(args, "--baseline");
         for (int i = 0; i < baselines.Count; i++)
         {
@@ -37,25 +37,26 @@ public static class Program
 
             // One baseline is "today"; several are named by their folders, the first the one the ratio is taken to.
             string name = baselines.Count == 1 ? "today" : Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(baselines[i])));
-            builds.Insert(i, (name, dll));
+            builds.Insert(i, (name, dll, baselines[i]));
         }
 
-        var workloads = new List<(string Name, string[] Args)>
+        var workloads = new List<(string Name, string[] Args, int? Level)>
         {
-            ("stress-frame", ["--scene", "stress-frame"]),
-            ("title", []),
-            ("ui-stress (200 elements, scrolling)", ["--scene", "ui-stress"]),
-            ("ui-stress-still (200 elements)", ["--scene", "ui-stress-still"]),
-            ("ui-stress-bare (backdrop only)", ["--scene", "ui-stress-bare"]),
+            ("stress-frame", ["--scene", "stress-frame"], null),
+            ("title", [], null),
+            ("ui-stress (200 elements, scrolling)", ["--scene", "ui-stress"], null),
+            ("ui-stress-still (200 elements)", ["--scene", "ui-stress-still"], null),
+            ("ui-stress-bare (backdrop only)", ["--scene", "ui-stress-bare"], null),
         };
-        foreach (int level in new[] { 1, 6, 7, 8 })
+        // The meadow's first levels, then the beach's first (which an older baseline may not ship: n/a there).
+        foreach (int level in new[] { 1, 6, 7, 8, 11 })
         {
-            workloads.Add(($"level {level} replay", ["--level", level.ToString(CultureInfo.InvariantCulture), "--replay"]));
+            workloads.Add(($"level {level} replay", ["--level", level.ToString(CultureInfo.InvariantCulture), "--replay"], level));
         }
 
 
         // Warm every build's art cache first, so the timed runs all read it.
-        foreach (var (_, dll) in builds)
+        foreach (var (_, dll, _) in builds)
         {
             if (GameRun.Start(dll, ["--frames", "2", "--frame-report", "--no-vsync", "--level", "1"]) is null)
             {
@@ -64,7 +65,7 @@ public static class Program
         }
 
         Console.WriteLine($"{frames} frames a run, {runs} run(s) each, builds alternating; CPU is all threads of the game's process.");
-        foreach (var (name, workload) in workloads)
+        foreach (var (name, workload, level) in workloads)
         {
             if (only is not null && !name.Contains(only, StringComparison.OrdinalIgnoreCase))
             {
@@ -76,6 +77,12 @@ public static class Program
             {
                 for (int b = 0; b < builds.Count; b++)
                 {
+                    if (level is { } n && builds[b].Root is { } root && !File.Exists(Path.Combine(root, "assets", "levels", $"level-{n}.json")))
+                    {
+                        figures[b].Add(RunFigures.Missing);
+                        continue;
+                    }
+
                     var shortRun = GameRun.Start(builds[b].Dll, [.. workload, "--frames", ShortFrames.ToString(CultureInfo.InvariantCulture), "--frame-report", "--no-vsync"]);
                     var longRun = GameRun.Start(builds[b].Dll, [.. workload, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-report", "--no-vsync"]);
                     if (shortRun is null || longRun is null)

@@ -8,6 +8,9 @@ public sealed record RunFigures(double Median, double P99, double Worst, double 
     {
     }
 
+    /// <summary>A build that has nothing to run (a level it does not ship): every figure n/a.</summary>
+    public static RunFigures Missing { get; } = new(double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN);
+
     /// <summary>Each figure's median over the runs.</summary>
     public static RunFigures MedianOf(List<RunFigures> runs) => new(
         Mid(runs, f => f.Median), Mid(runs, f => f.P99), Mid(runs, f => f.Worst), Mid(runs, f => f.CpuMsPerFrame),

@@ -17,8 +17,8 @@ namespace Coopstrike.Desktop;
 /// <summary>
 /// Draws the renderer's commands with Raylib. Art textures are uploaded once, with mipmaps so
 /// zoomed-out levels stay smooth (used only while a texture is drawn shrunk); large ones are drawn
-/// only where they show, their solid parts without blending, and a large one whose rows are each
-/// one colour (a sky) as coloured strips with no texture and a shader that samples none; render textures and shaders are made on
+/// only where they show, their solid parts without blending, and where a large one's rows are each
+/// one colour (a sky, a hill's body) as coloured strips with no texture and a shader that samples none; render textures and shaders are made on
 /// first use. Our
 /// coordinates have y up; Raylib's have y down, so every y is turned over here. Everything is
 /// drawn premultiplied by alpha (art, lines and the font atlas), so one blend mode holds for the
@@ -28,6 +28,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     private readonly Dictionary<Texture, UploadedTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<TexturedVertex> _opaqueParts = [];
+    private readonly List<TexturedVertex> _flatParts = [];
     private readonly List<TexturedVertex> _blendedParts = [];
     private readonly Dictionary<RenderTexture, RlRenderTexture> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Platform.Rendering.Shader, RlShader?> _shaders = new(ReferenceEqualityComparer.Instance);
@@ -184,18 +185,20 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         for (int i = 0; i + 3 < vertices.Length; i += 4)
         {
             _opaqueParts.Clear();
+            _flatParts.Clear();
             _blendedParts.Clear();
-            if (!footprint.Cut(vertices.Slice(i, 4), _opaqueParts, _blendedParts))
+            if (!footprint.Cut(vertices.Slice(i, 4), _opaqueParts, _flatParts, _blendedParts))
             {
                 Quads(uploaded.Texture.Id, vertices.Slice(i, 4));
                 continue;
             }
 
-            if (_opaqueParts.Count > 0)
+            if (_opaqueParts.Count > 0 || _flatParts.Count > 0)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableColorBlend();
                 Quads(uploaded.Texture.Id, CollectionsMarshal.AsSpan(_opaqueParts));
+                Strips(CollectionsMarshal.AsSpan(_flatParts));
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableColorBlend();
             }
@@ -425,7 +428,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Quad by quad, as strips coloured at their corners with no texture to sample; solid ones without blending.</summary>
     private void DrawGradient(UploadedTexture uploaded, RowGradient gradient, ReadOnlySpan<TexturedVertex> vertices)
     {
-        uint plain = Rlgl.GetTextureIdDefault();
         for (int i = 0; i + 3 < vertices.Length; i += 4)
         {
             _blendedParts.Clear();
@@ -443,24 +445,34 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 Rlgl.DisableColorBlend();
             }
 
-            // A shader change draws what is batched first.
-            var shader = PlainShader();
-            if (shader is { } colourOnly)
-            {
-                Raylib.BeginShaderMode(colourOnly);
-            }
-
-            Quads(plain, CollectionsMarshal.AsSpan(_blendedParts));
-            if (shader is not null)
-            {
-                Raylib.EndShaderMode();
-            }
-
+            Strips(CollectionsMarshal.AsSpan(_blendedParts));
             if (solid)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableColorBlend();
             }
+        }
+    }
+
+    /// <summary>Quads coloured at their corners, drawn with no texture to sample.</summary>
+    private void Strips(ReadOnlySpan<TexturedVertex> strips)
+    {
+        if (strips.IsEmpty)
+        {
+            return;
+        }
+
+        // A shader change draws what is batched first.
+        var shader = PlainShader();
+        if (shader is { } colourOnly)
+        {
+            Raylib.BeginShaderMode(colourOnly);
+        }
+
+        Quads(Rlgl.GetTextureIdDefault(), strips);
+        if (shader is not null)
+        {
+            Raylib.EndShaderMode();
         }
     }
 

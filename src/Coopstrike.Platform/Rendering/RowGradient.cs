@@ -64,21 +64,35 @@ public sealed class RowGradient
             opaque &= (first >> 24) == 255;
         }
 
+        return Through(rows, w, h, 0, h, opaque);
+    }
+
+    /// <summary>
+    /// The gradient of rows [<paramref name="first"/>, <paramref name="end"/>) of a texture, given
+    /// each row's one colour (packed as the texture holds it); rows beyond them are not part of it.
+    /// </summary>
+    internal static RowGradient Through(ReadOnlySpan<uint> rows, int width, int height, int first, int end, bool opaque)
+    {
         // Greedy: from each bend, go as far as every row in between stays on the straight run.
-        var bends = new List<int> { 0 };
-        int start = 0;
-        for (int end = 2; end < h; end++)
+        var bends = new List<int> { first };
+        int start = first;
+        for (int last = first + 2; last < end; last++)
         {
-            if (!Even(rows, start, end))
+            if (!Even(rows, start, last))
             {
-                start = end - 1;
+                start = last - 1;
                 bends.Add(start);
             }
         }
 
-        bends.Add(h - 1);
-        var colours = bends.Select(y => Unpack(rows[y])).ToArray();
-        return new RowGradient(w, h, [.. bends], colours) { Opaque = opaque };
+        bends.Add(end - 1);
+        var colours = new Color[bends.Count];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            colours[i] = Unpack(rows[bends[i]]);
+        }
+
+        return new RowGradient(width, height, [.. bends], colours) { Opaque = opaque };
     }
 
     /// <summary>
@@ -104,7 +118,7 @@ public sealed class RowGradient
         }
 
         var tint = quad[0].Color;
-        float lo = Math.Clamp(MathF.Min(r0, r1), 0, Height - 1), hi = Math.Clamp(MathF.Max(r0, r1), 0, Height - 1);
+        float lo = Math.Clamp(MathF.Min(r0, r1), _bends[0], _bends[^1]), hi = Math.Clamp(MathF.Max(r0, r1), _bends[0], _bends[^1]);
         float previous = lo;
         for (int i = 0; i < _bends.Length && previous < hi; i++)
         {
@@ -116,7 +130,8 @@ public sealed class RowGradient
             }
         }
 
-        // Rows beyond the first or last texel centre hold that row's colour (the sampler clamps).
+        // Rows beyond the first or last texel centre hold that row's colour (the sampler clamps; a
+        // gradient of some rows of a texture is only given quads a hair beyond its own).
         if (MathF.Min(r0, r1) < lo)
         {
             Strip(quad, strips, r0, r1, MathF.Min(r0, r1), lo, tint);
@@ -130,10 +145,10 @@ public sealed class RowGradient
         return true;
     }
 
-    /// <summary>The colour at row <paramref name="row"/> (fractional, clamped), premultiplied.</summary>
+    /// <summary>The colour at row <paramref name="row"/> (fractional, clamped to the gradient's rows), premultiplied.</summary>
     public Color At(float row)
     {
-        row = Math.Clamp(row, 0, Height - 1);
+        row = Math.Clamp(row, _bends[0], _bends[^1]);
         int i = 0;
         while (i + 2 < _bends.Length && _bends[i + 1] <= row)
         {
@@ -175,7 +190,7 @@ public sealed class RowGradient
         return new Color(premultiplied.R * tint.R * tint.A / a, premultiplied.G * tint.G * tint.A / a, premultiplied.B * tint.B * tint.A / a, a);
     }
 
-    private static bool Even(uint[] rows, int start, int end)
+    private static bool Even(ReadOnlySpan<uint> rows, int start, int end)
     {
         for (int y = start + 1; y < end; y++)
         {

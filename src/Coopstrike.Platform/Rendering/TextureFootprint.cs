@@ -1,14 +1,18 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Coopstrike.Platform.Rendering;
 
 /// <summary>
 /// Where a large texture has anything to draw, and where it is solid: per column band, the rows
-/// that are not wholly transparent and, inside them, the rows that are wholly opaque. A software
-/// rasteriser pays for every pixel a quad covers, so a backdrop drawn whole (a hill row whose top
-/// half is empty sky, a sky that hides everything behind it) costs screens of work a frame. A
-/// backend cuts each quad of such a texture into the parts that show, and draws the solid parts
-/// without blending, which gives the same picture for less.
+/// that are not wholly transparent and, inside them, the rows that are wholly opaque and, inside
+/// those, the rows that are each one colour across the band (a hill's body under its ridge, filled
+/// with a gradient). A software rasteriser pays for every pixel a quad covers, and several times
+/// more for one it samples a texture for, so a backdrop drawn whole (a hill row whose top half is
+/// empty sky) costs screens of work a frame. A backend cuts each quad of such a texture into the
+/// parts that show, draws the solid parts without blending and the one-colour rows as strips
+/// coloured at their corners with no texture at all, which gives the same picture for less.
 /// </summary>
 public sealed class TextureFootprint
 {
@@ -20,6 +24,9 @@ public sealed class TextureFootprint
     /// reads the same texels at the edges of the parts as it would over the whole quad.
     /// </summary>
     public const int Margin = 8;
+
+    /// <summary>Fewer one-colour rows than this are left to the textured solid part.</summary>
+    public const int MinFlatRows = 16;
 
     private readonly Band[] _bands;
 
@@ -61,12 +68,15 @@ public sealed class TextureFootprint
             return null;
         }
 
-        var pixels = texture.Pixels.Span;
-        // Per column: the first and last row with any alpha, and whether each row is solid across a band.
+        var pixels = MemoryMarshal.Cast<byte, uint>(texture.Pixels.Span);
+        // Per column band: the first and last row with any alpha, and whether each row is solid
+        // (and one colour) across the band.
         int bandWidth = Math.Max(32, (w + 31) / 32);
         int bandCount = (w + bandWidth - 1) / bandWidth;
         var bands = new Band[bandCount];
         var rowSolid = new bool[h];
+        var rowFlat = new bool[h];
+        var rowColour = new uint[h];
         for (int b = 0; b < bandCount; b++)
         {
             int x0 = b * bandWidth, x1 = Math.Min(w, x0 + bandWidth);
@@ -74,16 +84,20 @@ public sealed class TextureFootprint
             int top = h, bottom = 0;
             for (int y = 0; y < h; y++)
             {
-                bool any = false, solid = true;
-                int row = y * w * 4;
-                for (int x = sx0; x < sx1; x++)
+                var row = pixels.Slice((y * w) + sx0, sx1 - sx0);
+                uint first = row[0];
+                bool any = false, solid = true, flat = true;
+                foreach (uint p in row)
                 {
-                    byte a = pixels[row + (x * 4) + 3];
+                    uint a = p >> 24;
                     any |= a != 0;
                     solid &= a == 255;
+                    flat &= p == first;
                 }
 
                 rowSolid[y] = solid;
+                rowFlat[y] = solid && flat;
+                rowColour[y] = first;
                 if (any)
                 {
                     top = Math.Min(top, y);
@@ -92,8 +106,8 @@ public sealed class TextureFootprint
             }
 
             bands[b] = top >= bottom
-                ? new Band(x0, x1, 0, 0, 0, 0)
-                : Cut(x0, x1, Math.Max(0, top - Margin), Math.Min(h, bottom + Margin), rowSolid);
+                ? new Band(x0, x1, 0, 0, 0, 0, 0, 0, null)
+                : Cut(x0, x1, Math.Max(0, top - Margin), Math.Min(h, bottom + Margin), rowSolid, rowFlat, rowColour, w, h);
         }
 
         var footprint = new TextureFootprint(w, h, bands);
@@ -106,12 +120,14 @@ public sealed class TextureFootprint
     /// <summary>
     /// Cuts one quad (bottom left, bottom right, top right, top left; a parallelogram with one
     /// colour and an even mapping of texels, as sprites make) into the parts that show, adding their vertices to
-    /// <paramref name="opaque"/> and <paramref name="blended"/>. False (nothing added) for a quad
-    /// it cannot cut; the caller then draws it whole.
+    /// <paramref name="opaque"/> (solid, textured), <paramref name="flat"/> (solid strips coloured
+    /// at their corners, with no texture to sample) and <paramref name="blended"/>. False (nothing
+    /// added) for a quad it cannot cut; the caller then draws it whole.
     /// </summary>
-    public bool Cut(ReadOnlySpan<TexturedVertex> quad, List<TexturedVertex> opaque, List<TexturedVertex> blended)
+    public bool Cut(ReadOnlySpan<TexturedVertex> quad, List<TexturedVertex> opaque, List<TexturedVertex> flat, List<TexturedVertex> blended)
     {
         ArgumentNullException.ThrowIfNull(opaque);
+        ArgumentNullException.ThrowIfNull(flat);
         ArgumentNullException.ThrowIfNull(blended);
         if (quad.Length != 4 || quad[0].Color != quad[1].Color || quad[0].Color != quad[2].Color || quad[0].Color != quad[3].Color)
         {
@@ -144,7 +160,13 @@ public sealed class TextureFootprint
             if (solid && b.OpaqueTop < b.OpaqueBottom)
             {
                 q.Add(blended, s0, s1, b.CoverTop, b.OpaqueTop, v0, dv);
-                q.Add(opaque, s0, s1, b.OpaqueTop, b.OpaqueBottom, v0, dv);
+                q.Add(opaque, s0, s1, b.OpaqueTop, b.FlatTop, v0, dv);
+                if (b.Flat is { } gradient && q.Part(s0, s1, b.FlatTop, b.FlatBottom, v0, dv, out var part))
+                {
+                    gradient.Cut(part, flat);
+                }
+
+                q.Add(opaque, s0, s1, b.FlatBottom, b.OpaqueBottom, v0, dv);
                 q.Add(blended, s0, s1, b.OpaqueBottom, b.CoverBottom, v0, dv);
             }
             else
@@ -156,20 +178,38 @@ public sealed class TextureFootprint
         return true;
     }
 
-    private static Band Cut(int x0, int x1, int coverTop, int coverBottom, bool[] rowSolid)
+    private static Band Cut(int x0, int x1, int coverTop, int coverBottom, bool[] rowSolid, bool[] rowFlat, uint[] rowColour, int width, int height)
     {
         // The longest run of solid rows, less the margin at both ends.
-        int bestTop = 0, bestLength = 0;
-        for (int y = coverTop; y < coverBottom;)
+        var (solidTop, solidLength) = LongestRun(rowSolid, coverTop, coverBottom);
+        int opaqueTop = solidTop + Margin, opaqueBottom = solidTop + solidLength - Margin;
+        if (opaqueTop >= opaqueBottom)
         {
-            if (!rowSolid[y])
+            return new Band(x0, x1, coverTop, coverBottom, coverTop, coverTop, coverTop, coverTop, null);
+        }
+
+        // Within it, the longest run of one-colour rows, less the margin, if it is worth a strip of its own.
+        var (flatTop, flatLength) = LongestRun(rowFlat, solidTop, solidTop + solidLength);
+        int from = Math.Max(opaqueTop, flatTop + Margin), to = Math.Min(opaqueBottom, flatTop + flatLength - Margin);
+        return to - from >= MinFlatRows
+            ? new Band(x0, x1, coverTop, coverBottom, opaqueTop, opaqueBottom, from, to, RowGradient.Through(rowColour, width, height, flatTop, flatTop + flatLength, opaque: true))
+            : new Band(x0, x1, coverTop, coverBottom, opaqueTop, opaqueBottom, opaqueBottom, opaqueBottom, null);
+    }
+
+    /// <summary>The first row and length of the longest run of marked rows in [from, to).</summary>
+    private static (int Top, int Length) LongestRun(bool[] marked, int from, int to)
+    {
+        int bestTop = from, bestLength = 0;
+        for (int y = from; y < to;)
+        {
+            if (!marked[y])
             {
                 y++;
                 continue;
             }
 
             int start = y;
-            while (y < coverBottom && rowSolid[y])
+            while (y < to && marked[y])
             {
                 y++;
             }
@@ -181,17 +221,31 @@ public sealed class TextureFootprint
             }
         }
 
-        int opaqueTop = bestTop + Margin, opaqueBottom = bestTop + bestLength - Margin;
-        return opaqueTop < opaqueBottom
-            ? new Band(x0, x1, coverTop, coverBottom, opaqueTop, opaqueBottom)
-            : new Band(x0, x1, coverTop, coverBottom, coverTop, coverTop);
+        return (bestTop, bestLength);
     }
 
     /// <summary>
-    /// Columns [X0, X1) and, in texel rows from the top, what shows [CoverTop, CoverBottom) and
-    /// what is solid [OpaqueTop, OpaqueBottom) within it.
+    /// Columns [X0, X1) and, in texel rows from the top, what shows [CoverTop, CoverBottom), what
+    /// is solid [OpaqueTop, OpaqueBottom) within it and, within that, the rows [FlatTop,
+    /// FlatBottom) each of one colour across the band, as <see cref="Flat"/> gives them (an empty
+    /// run at OpaqueBottom when there are none worth drawing apart).
     /// </summary>
-    public readonly record struct Band(int X0, int X1, int CoverTop, int CoverBottom, int OpaqueTop, int OpaqueBottom);
+    public readonly record struct Band(int X0, int X1, int CoverTop, int CoverBottom, int OpaqueTop, int OpaqueBottom, int FlatTop, int FlatBottom, RowGradient? Flat);
+
+    /// <summary>A quad's four corners in drawing order, to be handed on as a span.</summary>
+    [InlineArray(4)]
+    private struct Corners
+    {
+        private TexturedVertex _first;
+
+        public TexturedVertex BottomLeft { readonly get => this[0]; set => this[0] = value; }
+
+        public TexturedVertex BottomRight { readonly get => this[1]; set => this[1] = value; }
+
+        public TexturedVertex TopRight { readonly get => this[2]; set => this[2] = value; }
+
+        public TexturedVertex TopLeft { readonly get => this[3]; set => this[3] = value; }
+    }
 
     /// <summary>A quad as its bottom-left corner and two edges, in position, texture and colour.</summary>
     private readonly struct Quad(TexturedVertex bl, TexturedVertex br, TexturedVertex tl)
@@ -208,22 +262,33 @@ public sealed class TextureFootprint
         /// <summary>Adds the part of the quad between s0–s1 along the bottom edge and texel rows [top, bottom).</summary>
         public void Add(List<TexturedVertex> to, float s0, float s1, int top, int bottom, float v0, float dv)
         {
+            if (Part(s0, s1, top, bottom, v0, dv, out var part))
+            {
+                to.Add(part.BottomLeft);
+                to.Add(part.BottomRight);
+                to.Add(part.TopRight);
+                to.Add(part.TopLeft);
+            }
+        }
+
+        /// <summary>The part of the quad between s0–s1 along the bottom edge and texel rows [top, bottom); false when that is empty.</summary>
+        public bool Part(float s0, float s1, int top, int bottom, float v0, float dv, out Corners part)
+        {
+            part = default;
             if (top >= bottom)
             {
-                return;
+                return false;
             }
 
             float a = (top - v0) / dv, b = (bottom - v0) / dv;
             float t0 = Math.Clamp(Math.Min(a, b), 0f, 1f), t1 = Math.Clamp(Math.Max(a, b), 0f, 1f);
             if (t1 <= t0)
             {
-                return;
+                return false;
             }
 
-            to.Add(At(s0, t0));
-            to.Add(At(s1, t0));
-            to.Add(At(s1, t1));
-            to.Add(At(s0, t1));
+            part = new Corners { BottomLeft = At(s0, t0), BottomRight = At(s1, t0), TopRight = At(s1, t1), TopLeft = At(s0, t1) };
+            return true;
         }
 
         private TexturedVertex At(float s, float t) => new(

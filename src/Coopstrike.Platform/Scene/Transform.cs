@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Coopstrike.Platform.Mathematics;
 
 namespace Coopstrike.Platform.Scene;
@@ -17,7 +18,8 @@ public sealed class Transform
     // The matrices and the world rotation are asked for far more often than the pose changes
     // (bone solvers read positions many times a frame), so each is kept until the next change:
     // the local matrix until this transform's own values change, the world ones until they or a
-    // parent's change.
+    // parent's change. Their getters are compiled optimised from the first call: the matrix
+    // arithmetic they call is otherwise slow until the runtime gets round to optimising it.
     private int _localVersion;
     private Matrix4x4 _local;
     private Matrix4x4 _localToWorld;
@@ -90,6 +92,7 @@ public sealed class Transform
     /// <summary>Parent-to-this matrix (row-vector convention: v * M).</summary>
     public Matrix4x4 LocalMatrix
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if (_localMatrixVersion != _localVersion)
@@ -105,6 +108,7 @@ public sealed class Transform
     /// <summary>This-to-world matrix.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if (_localToWorldVersion != Version)
@@ -119,6 +123,7 @@ public sealed class Transform
 
     public Matrix4x4 WorldToLocalMatrix
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if (_worldToLocalVersion != Version)
@@ -133,12 +138,14 @@ public sealed class Transform
 
     public Vector3 Position
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
         set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
     }
 
     public Quaternion Rotation
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if (Parent is null)
@@ -174,8 +181,10 @@ public sealed class Transform
     /// <summary>The object's y axis in the world.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
 
     /// <summary>Moves by a world offset.</summary>

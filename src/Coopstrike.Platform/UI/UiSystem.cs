@@ -323,18 +323,42 @@ public sealed class UiSystem
     private static GameObject? RaycastTree(Transform node, Vector2 point, bool blocked)
     {
         var obj = node.GameObject;
-        if (obj.GetComponent<Canvas>() is { Enabled: false })
+        var components = obj.Components;
+
+        // The parts that shape the hit, found in one pass (this walk runs every frame).
+        Canvas? canvas = null;
+        RectMask2D? mask = null;
+        RectTransform? window = null;
+        CanvasGroup? group = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            switch (c)
+            {
+                case Canvas x: canvas ??= x; break;
+                case RectMask2D x: mask ??= x; break;
+                case RectTransform x: window ??= x; break;
+                case CanvasGroup x: group ??= x; break;
+            }
+        }
+
+        if (canvas is { Enabled: false })
         {
             return null;
         }
 
-        if (obj.GetComponent<RectMask2D>() is { Enabled: true } && obj.GetComponent<RectTransform>() is { } window && !window.ContainsCanvasPoint(point))
+        if (mask is { Enabled: true } && window is not null && !window.ContainsCanvasPoint(point))
         {
             // Content scrolled out of its window cannot be pressed there.
             return null;
         }
 
-        if (obj.GetComponent<CanvasGroup>() is { } group)
+        if (group is not null)
         {
             blocked = group.IgnoreParentGroups ? !group.BlocksRaycasts : blocked || !group.BlocksRaycasts;
         }
@@ -353,7 +377,6 @@ public sealed class UiSystem
             return null;
         }
 
-        var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } g && g.RectTransform.ContainsCanvasPoint(point))

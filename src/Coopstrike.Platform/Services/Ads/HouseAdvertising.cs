@@ -92,6 +92,12 @@ public sealed class HouseAdvertising : IAdvertisingService
             return;
         }
 
+        // Most frames nothing is due: they allocate nothing.
+        if (!_pending.Exists(static p => p.Left <= 0f))
+        {
+            return;
+        }
+
         var due = _pending.Where(p => p.Left <= 0f).ToList();
         _pending.RemoveAll(p => p.Left <= 0f);
         foreach (var p in due)
