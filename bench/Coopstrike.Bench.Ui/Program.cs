@@ -37,8 +37,11 @@ public static class Program
     public static int Main()
     {
         string cache = Path.Combine(Path.GetTempPath(), $"coopstrike-bench-ui-{Environment.ProcessId}");
+        string data = Directory.CreateTempSubdirectory("coopstrike-bench-ui-data-").FullName;
         try
         {
+            // A player of its own, without progress: the user's saved game would open the map elsewhere.
+            EncryptedPrefs.Open(data);
             ArtLibrary.Current = new ArtLibrary(Path.Combine(AppContext.BaseDirectory, "assets", "art"), 1f, new ArtDiskCache(cache));
             bool met = Screen();
             met &= SceneChange();
@@ -50,6 +53,8 @@ public static class Program
             {
                 Directory.Delete(cache, recursive: true);
             }
+
+            Directory.Delete(data, recursive: true);
         }
     }
 

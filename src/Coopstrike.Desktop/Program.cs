@@ -113,9 +113,9 @@ public static class Program
         EncryptedPrefs.Open(dataLock.Folder, writeBehind: true);
 
         // Ended from outside (a logout, a service manager, Ctrl+C), the game still puts what it is writing on the disk.
-        using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, static _ => EncryptedPrefs.Flush());
-        using var hungUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, static _ => EncryptedPrefs.Flush());
-        using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, static _ => EncryptedPrefs.Flush());
+        using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, static _ => WriteBehind.FlushAll());
+        using var hungUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, static _ => WriteBehind.FlushAll());
+        using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, static _ => WriteBehind.FlushAll());
         GameStart.ConnectSound();
         GameStart.WithShopAndAdverts = true;
         ConnectOnline(options, dataLock.Folder);
@@ -129,7 +129,7 @@ public static class Program
         finally
         {
             // The last changes reach the disk before the folder is let go for another copy, even after a fault.
-            EncryptedPrefs.Flush();
+            WriteBehind.FlushAll();
         }
         if (options.FrameReport)
         {

@@ -545,13 +545,17 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             _lateUploads.Add(FormattableString.Invariant($"{art.Name} (frame {_frame})"));
         }
 
+        // A gradient's rows are each one colour: one column of it, stretched, samples the same as the
+        // whole picture wherever it is drawn as a texture at all (a sky is 8 MB at 1080 rows).
+        var pixels = prepared.Gradient is null ? art.Pixels.Span : ColumnOf(art);
+        int width = prepared.Gradient is null ? art.Width : 1;
         RlTexture texture;
-        fixed (byte* data = art.Pixels.Span)
+        fixed (byte* data = pixels)
         {
             var image = new Image
             {
                 Data = data,
-                Width = art.Width,
+                Width = width,
                 Height = art.Height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
@@ -567,11 +571,24 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         return t;
     }
 
+    /// <summary>The first pixel of every row.</summary>
+    private static byte[] ColumnOf(Texture2D art)
+    {
+        var pixels = art.Pixels.Span;
+        var column = new byte[art.Height * 4];
+        for (int y = 0; y < art.Height; y++)
+        {
+            pixels.Slice(y * art.Width * 4, 4).CopyTo(column.AsSpan(y * 4));
+        }
+
+        return column;
+    }
+
     private RlRenderTexture TargetOf(RenderTexture target)
     {
         if (!_targets.TryGetValue(target, out var rt))
         {
-            rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+            rt = ColourTarget.Load(target.Width, target.Height);
             Raylib.SetTextureFilter(rt.Texture, target.PixelExact ? TextureFilter.Point : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(rt.Texture, target.WrapRepeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             _targets[target] = rt;

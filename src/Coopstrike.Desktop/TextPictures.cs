@@ -122,7 +122,7 @@ internal sealed class TextPictures : IDisposable
         aside(() =>
         {
             // Making a render texture leaves the screen bound: it is done aside too.
-            target = Raylib.LoadRenderTexture((int)MathF.Ceiling(size.X + (2f * room)), (int)MathF.Ceiling(size.Y + (2f * room)));
+            target = ColourTarget.Load((int)MathF.Ceiling(size.X + (2f * room)), (int)MathF.Ceiling(size.Y + (2f * room)));
             Raylib.BeginTextureMode(target);
             ColourClear.Clear(Color.Blank);
             _fonts.DrawLayers(text, margin);

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Coopstrike.Platform.Diagnostics;
 using Coopstrike.Platform.Rendering;
@@ -8,14 +8,16 @@ namespace Coopstrike.Platform.Art;
 
 /// <summary>
 /// Rasterised art kept on disk between runs, keyed by a hash of the SVG's text and the raster
-/// scale, so a changed file or a new display scale rasterises afresh and nothing stale is shown.
+/// scale, so a changed file or a new display scale rasterises afresh and nothing stale is shown. The
+/// hash is a fast one, not a cryptographic one: the keys only tell the user's own files apart.
 /// Files are written to a temporary name and renamed, so a crash leaves no half-written entry; an
-/// unreadable entry is ignored and rewritten.
+/// unreadable entry is ignored and rewritten. Beside each raster lies what its SVG says besides the
+/// pixels (<see cref="ArtInfoEntry"/>), so a warm start parses no SVG.
 /// </summary>
 public sealed class ArtDiskCache
 {
     private const uint Magic = 0x41525343; // "CSRA"
-    private const int Version = 2;
+    private const int Version = 3;
     private const int HeaderBytes = 16;
 
     public ArtDiskCache(string folder)
@@ -35,11 +37,50 @@ public sealed class ArtDiskCache
         return Path.Combine(root, "Coopstrike", "art");
     }
 
+    /// <summary>The cache key of what an SVG's text says besides its pixels (its sizes, pivot, border and outline), the same at every scale.</summary>
+    public static string InfoKey(string svgText)
+    {
+        var bytes = Encoding.UTF8.GetBytes($"{Version}|info|{svgText}");
+        return Convert.ToHexStringLower(XxHash128.Hash(bytes));
+    }
+
+    /// <summary>What the SVG of <paramref name="key"/> said; null when there is no usable entry (it is made again and written over).</summary>
+    internal ArtInfoEntry? TryReadInfo(string key)
+    {
+        string path = InfoPathOf(key);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            var entry = ArtInfoEntry.FromBytes(File.ReadAllBytes(path));
+            if (entry is null)
+            {
+                Log.Warning($"Art cache entry {path} is cut short or changed; reading its SVG again.");
+            }
+
+            return entry;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Art cache entry {path} could not be read ({e.Message}); reading its SVG again.");
+            return null;
+        }
+    }
+
+    internal void WriteInfo(string key, ArtInfoEntry entry)
+    {
+        var bytes = entry.ToBytes();
+        WriteFile(InfoPathOf(key), stream => stream.Write(bytes));
+    }
+
     /// <summary>The cache key of an SVG's text at a raster scale.</summary>
     public static string Key(string svgText, float scale)
     {
         var bytes = Encoding.UTF8.GetBytes($"{Version}|{scale:R}|{svgText}");
-        return Convert.ToHexStringLower(SHA256.HashData(bytes));
+        return Convert.ToHexStringLower(XxHash128.Hash(bytes));
     }
 
     public Texture2D? TryRead(string key, string name)
@@ -84,22 +125,27 @@ public sealed class ArtDiskCache
         }
     }
 
-    public void Write(string key, Texture2D texture)
+    public void Write(string key, Texture2D texture) =>
+        WriteFile(PathOf(key), stream =>
+        {
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], texture.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[12..], texture.Height);
+            stream.Write(header);
+            stream.Write(texture.Pixels.Span);
+        });
+
+    private void WriteFile(string path, Action<FileStream> write)
     {
-        string path = PathOf(key);
         string temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             Directory.CreateDirectory(Folder);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                Span<byte> header = stackalloc byte[HeaderBytes];
-                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], texture.Width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[12..], texture.Height);
-                stream.Write(header);
-                stream.Write(texture.Pixels.Span);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -114,6 +160,8 @@ public sealed class ArtDiskCache
     }
 
     private string PathOf(string key) => Path.Combine(Folder, key + ".rgba");
+
+    private string InfoPathOf(string key) => Path.Combine(Folder, key + ".info");
 
     private static void TryDelete(string path)
     {

@@ -33,6 +33,7 @@ public sealed class ArtLibrary
     private readonly ArtDiskCache? _cache;
     private volatile float _interfaceStep;
     private int _refilled;
+    private int _svgParsed;
 
     /// <param name="root">The folder holding the SVG files.</param>
     /// <param name="rasterScale">Raster pixels per viewBox unit: the display's pixel scale (1 = 100 pixels a world unit).</param>
@@ -108,6 +109,9 @@ public sealed class ArtLibrary
 
     /// <summary>Grows whenever a sprite is asked for that was not before, so a host can tell when there is new art to upload.</summary>
     public int Requested => _sprites.Count + _scaled.Count;
+
+    /// <summary>How many SVG files this library read the conventions of: none for art the disk cache already knows.</summary>
+    public int SvgParsed => Volatile.Read(ref _svgParsed);
 
     /// <summary>Grows whenever a loading made again the pixels of a sprite loaded before (one a backend had let go of).</summary>
     public int Refilled => Volatile.Read(ref _refilled);
@@ -299,7 +303,7 @@ public sealed class ArtLibrary
         {
             var path = PathOf(sprite.Name);
             string text = File.ReadAllText(path);
-            return Rasterized(path, text, SvgArtInfo.Parse(path, text), sprite.Name, scale);
+            return Rasterized(path, text, () => SvgArtInfo.Parse(path, text), sprite.Name, scale);
         }
         catch (Exception e) when (e is ArtException or IOException or UnauthorizedAccessException)
         {
@@ -369,12 +373,27 @@ public sealed class ArtLibrary
             throw new ArtException(path, $"cannot be read: {e.Message}", e);
         }
 
-        var info = SvgArtInfo.Parse(path, text);
-        var marked = info.Outline.Count > 0 ? ToLocal(CheckOutline(path, OutlineShapes.ToPolygons(path, info.Outline)), info, flipY: true) : null;
+        // A warm cache says what the SVG says without parsing it; its key is the text's hash, so an edited file is read afresh.
+        string? infoKey = _cache is null ? null : ArtDiskCache.InfoKey(text);
+        var known = infoKey is null ? null : _cache!.TryReadInfo(infoKey);
+        if (known is null)
+        {
+            Interlocked.Increment(ref _svgParsed);
+            var parsed = SvgArtInfo.Parse(path, text);
+            var marked = parsed.Outline.Count > 0 ? ToLocal(CheckOutline(path, OutlineShapes.ToPolygons(path, parsed.Outline)), parsed, flipY: true) : null;
+            known = new ArtInfoEntry(parsed.Size, parsed.Pivot, parsed.Border, marked);
+            if (infoKey is not null)
+            {
+                _cache!.WriteInfo(infoKey, known);
+            }
+        }
+
+        var info = known.Info;
         var texture = Painted(path, text, info, name);
-        var shape = marked is not null
-            ? new Lazy<IReadOnlyList<Vector2[]>>(marked)
-            : new Lazy<IReadOnlyList<Vector2[]>>(() => TraceOutlineOrNone(path, text, info));
+        var entry = known;
+        var shape = entry.Outline is { } outline
+            ? new Lazy<IReadOnlyList<Vector2[]>>(outline)
+            : new Lazy<IReadOnlyList<Vector2[]>>(() => TracedOutline(path, info, entry, infoKey));
         return new Sprite(name, texture, info.Size, info.Pivot, 100f, info.Border, shape);
     }
 
@@ -403,7 +422,7 @@ public sealed class ArtLibrary
                 }
 
                 svg ??= File.ReadAllText(path);
-                var made = SvgRasterizer.Rasterize(path, svg, svg == text ? info : SvgArtInfo.Parse(path, svg), RasterScale);
+                var made = SvgRasterizer.Rasterize(path, svg, first ? info : SvgArtInfo.Parse(path, svg), RasterScale);
                 if (made.Width != width || made.Height != height)
                 {
                     throw new ArtException(path, $"changed size while the game ran ({width}×{height} became {made.Width}×{made.Height})");
@@ -438,7 +457,8 @@ public sealed class ArtLibrary
             ? array
             : texture.Pixels.ToArray();
 
-    private Texture2D Rasterized(string path, string text, SvgArtInfo info, string name, float scale)
+    /// <summary>A raster from the cache, else made from <paramref name="text"/> (parsed, and so checked, only then).</summary>
+    private Texture2D Rasterized(string path, string text, Func<SvgArtInfo> info, string name, float scale)
     {
         string? key = _cache is null ? null : ArtDiskCache.Key(text, scale);
         if (key is not null && _cache!.TryRead(key, name) is { } cached)
@@ -446,7 +466,7 @@ public sealed class ArtLibrary
             return cached;
         }
 
-        var texture = SvgRasterizer.Rasterize(path, text, info, scale);
+        var texture = SvgRasterizer.Rasterize(path, text, info(), scale);
         if (key is not null)
         {
             _cache!.Write(key, texture);
@@ -455,13 +475,21 @@ public sealed class ArtLibrary
         return texture;
     }
 
-    private static IReadOnlyList<Vector2[]> TraceOutlineOrNone(string path, string text, SvgArtInfo info)
+    /// <summary>The outline traced from the picture the first time a body needs it, then kept in the cache's entry.</summary>
+    private IReadOnlyList<Vector2[]> TracedOutline(string path, SvgArtInfo info, ArtInfoEntry entry, string? infoKey)
     {
         try
         {
-            return TraceOutline(path, text, info);
+            string text = File.ReadAllText(path);
+            var traced = TraceOutline(path, text, info);
+            if (infoKey is not null && ArtDiskCache.InfoKey(text) == infoKey)
+            {
+                _cache!.WriteInfo(infoKey, entry with { Outline = traced });
+            }
+
+            return traced;
         }
-        catch (ArtException e)
+        catch (Exception e) when (e is ArtException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"No physics outline: {e.Message}");
             return [];

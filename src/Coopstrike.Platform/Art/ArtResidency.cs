@@ -17,6 +17,14 @@ public sealed class ArtResidency
     private readonly HashSet<Texture2D> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> _fresh = [];
     private (int Requested, int Refilled) _seen = (-1, -1);
+    private long _uploadedSinceCollection;
+
+    /// <summary>
+    /// Pixels put up since the last full collection beyond which one is run: once on the GPU, a
+    /// texture's pixels are large-object garbage that only a full collection frees, and a scene's
+    /// worth of them piled up would be the run's highest memory.
+    /// </summary>
+    private const long CollectAfterBytes = 2L << 20;
 
     public ArtResidency(IRenderBackend backend)
     {
@@ -48,6 +56,7 @@ public sealed class ArtResidency
             if (texture.PixelsMade && _uploaded.Add(texture))
             {
                 _fresh.Add(texture);
+                _uploadedSinceCollection += (long)texture.Width * texture.Height * 4;
             }
         }
 
@@ -59,6 +68,11 @@ public sealed class ArtResidency
 
         _backend.Upload(_fresh);
         _fresh.Clear();
+        if (_uploadedSinceCollection >= CollectAfterBytes)
+        {
+            _uploadedSinceCollection = 0;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        }
 
         // Sprites still being loaded on another thread are looked for again next frame.
         if (loaded == now.Requested)

@@ -95,11 +95,19 @@ public sealed partial class World
 
     private void CallFrameHooks(HookMask hook)
     {
-        int count = _behaviours.Count;
+        var hooked = hook switch
+        {
+            HookMask.Frame => _frameHooked,
+            HookMask.LateFrame => _lateFrameHooked,
+            _ => _physicsStepHooked,
+        };
+
+        // Behaviours made during the pass wait for the next one.
+        int count = hooked.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if ((b.Hooks & hook) == 0 || !b.Started || b.IsDestroyed || !b.IsActiveAndEnabled)
+            var b = hooked[i];
+            if (!b.Started || b.IsDestroyed || !b.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -145,7 +153,9 @@ public sealed partial class World
             }
         }
 
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
-        _engineUpdates.RemoveAll(static u => u is Component { IsDestroyed: true });
+        if (_sweepDue)
+        {
+            SweepDestroyed();
+        }
     }
 }

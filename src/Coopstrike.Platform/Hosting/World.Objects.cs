@@ -69,6 +69,7 @@ public sealed partial class World
             if (component is Behaviour b)
             {
                 _behaviours.Add(b);
+                AddHooked(b, HookMaskCache.Get(b.GetType()));
             }
 
             if (component is IEngineUpdate u)
@@ -347,6 +348,36 @@ public sealed partial class World
         }
 
         c.IsDestroyed = true;
+        _sweepDue |= c.Created;
+    }
+
+    private void AddHooked(Behaviour b, HookMask hooks)
+    {
+        if ((hooks & HookMask.Frame) != 0)
+        {
+            _frameHooked.Add(b);
+        }
+
+        if ((hooks & HookMask.LateFrame) != 0)
+        {
+            _lateFrameHooked.Add(b);
+        }
+
+        if ((hooks & HookMask.PhysicsStep) != 0)
+        {
+            _physicsStepHooked.Add(b);
+        }
+    }
+
+    /// <summary>Drops destroyed components from the frame's lists, keeping the order of the rest.</summary>
+    private void SweepDestroyed()
+    {
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _frameHooked.RemoveAll(static b => b.IsDestroyed);
+        _lateFrameHooked.RemoveAll(static b => b.IsDestroyed);
+        _physicsStepHooked.RemoveAll(static b => b.IsDestroyed);
+        _engineUpdates.RemoveAll(static u => u is Component { IsDestroyed: true });
+        _sweepDue = false;
     }
 
     private void MoveTree(GameObject obj, SceneT scene)

@@ -64,8 +64,7 @@ public sealed partial class World
             Physics = null;
         }
 
-        _behaviours.RemoveAll(b => b.IsDestroyed);
-        _engineUpdates.RemoveAll(u => u is Component { IsDestroyed: true });
+        SweepDestroyed();
         _pendingStart.RemoveAll(b => b.IsDestroyed);
         ActiveScene = new SceneT(definition.Name, definition.Art);
         BeginBuild();

@@ -13,7 +13,16 @@ namespace Coopstrike.Platform.Hosting;
 public sealed partial class World
 {
     private readonly List<Behaviour> _behaviours = [];
+
+    // The behaviours that have each frame hook, in the order of _behaviours: a frame visits only
+    // those, not every behaviour of the world.
+    private readonly List<Behaviour> _frameHooked = [];
+    private readonly List<Behaviour> _lateFrameHooked = [];
+    private readonly List<Behaviour> _physicsStepHooked = [];
     private readonly List<IEngineUpdate> _engineUpdates = [];
+
+    // Set when a created component is destroyed: the lists above are swept of it at the end of the frame.
+    private bool _sweepDue;
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<Behaviour> _startBatch = [];
     private readonly List<GameObject> _building = [];

@@ -161,9 +161,10 @@ public sealed class TextureFootprint
             {
                 q.Add(blended, s0, s1, b.CoverTop, b.OpaqueTop, v0, dv);
                 q.Add(opaque, s0, s1, b.OpaqueTop, b.FlatTop, v0, dv);
-                if (b.Flat is { } gradient && q.Part(s0, s1, b.FlatTop, b.FlatBottom, v0, dv, out var part))
+                // A quad whose texture runs askew cannot be given as strips: its rows stay textured.
+                if (b.Flat is { } gradient && q.Part(s0, s1, b.FlatTop, b.FlatBottom, v0, dv, out var part) && !gradient.Cut(part, flat))
                 {
-                    gradient.Cut(part, flat);
+                    q.Add(opaque, s0, s1, b.FlatTop, b.FlatBottom, v0, dv);
                 }
 
                 q.Add(opaque, s0, s1, b.FlatBottom, b.OpaqueBottom, v0, dv);

@@ -100,26 +100,63 @@ internal sealed class TileRects
     }
 
     /// <summary>Unmarks the tiles <paramref name="other"/> (sized alike) has marked.</summary>
-    public void Remove(TileRects other) => Combine(other, static (mine, theirs) => mine && !theirs);
+    public void Remove(TileRects other) => Combine(other, Rule.Remove);
 
     /// <summary>Also marks the tiles <paramref name="other"/> (sized alike) has marked.</summary>
-    public void Add(TileRects other) => Combine(other, static (mine, theirs) => mine || theirs);
+    public void Add(TileRects other) => Combine(other, Rule.Add);
 
     /// <summary>Keeps marked only the tiles <paramref name="other"/> (sized alike) has marked too.</summary>
-    public void Keep(TileRects other) => Combine(other, static (mine, theirs) => mine && theirs);
+    public void Keep(TileRects other) => Combine(other, Rule.Keep);
 
     /// <summary>Marks the tiles <paramref name="other"/> (sized alike) has marked, and no others.</summary>
-    public void CopyFrom(TileRects other) => Combine(other, static (_, theirs) => theirs);
+    public void CopyFrom(TileRects other) => Combine(other, Rule.Copy);
 
-    private void Combine(TileRects other, Func<bool, bool, bool> rule)
+    private void Combine(TileRects other, Rule rule)
     {
-        _rects.Clear();
-        Any = false;
-        for (int i = 0; i < _columns * _rows; i++)
+        // Most frames most sets are empty.
+        if (!other.Any && rule is Rule.Add or Rule.Remove)
         {
-            _tiles[i] = rule(_tiles[i], other._tiles[i]);
-            Any |= _tiles[i];
+            return;
         }
+
+        if (!other.Any || (!Any && rule is Rule.Keep))
+        {
+            Clear();
+            return;
+        }
+
+        _rects.Clear();
+        var mine = _tiles.AsSpan(0, _columns * _rows);
+        var theirs = other._tiles.AsSpan(0, _columns * _rows);
+        switch (rule)
+        {
+            case Rule.Copy:
+                theirs.CopyTo(mine);
+                break;
+            case Rule.Add:
+                for (int i = 0; i < mine.Length; i++)
+                {
+                    mine[i] |= theirs[i];
+                }
+
+                break;
+            case Rule.Keep:
+                for (int i = 0; i < mine.Length; i++)
+                {
+                    mine[i] &= theirs[i];
+                }
+
+                break;
+            case Rule.Remove:
+                for (int i = 0; i < mine.Length; i++)
+                {
+                    mine[i] &= !theirs[i];
+                }
+
+                break;
+        }
+
+        Any = mine.Contains(true);
     }
 
     /// <summary>Turns the marked tiles into <see cref="Rects"/>; more than <paramref name="most"/> become one rectangle round them all, and every tile in it is marked.</summary>
@@ -127,6 +164,11 @@ internal sealed class TileRects
     {
         _rects.Clear();
         _open.Clear();
+        if (!Any)
+        {
+            return;
+        }
+
         for (int y = 0; y <= _rows; y++)
         {
             _runs.Clear();
@@ -195,5 +237,13 @@ internal sealed class TileRects
         int left = x0 * Tile;
         int bottom = y0 * Tile;
         return new ClipRect(left, bottom, Math.Min(x1 * Tile, _width) - left, Math.Min(y1 * Tile, _height) - bottom);
+    }
+
+    private enum Rule
+    {
+        Copy,
+        Add,
+        Keep,
+        Remove,
     }
 }

@@ -36,7 +36,7 @@ public sealed class PreferenceStore
     private readonly TimeProvider _clock;
 
     /// <summary>Writes the file off the game's thread; null when each change is written before it returns.</summary>
-    private readonly PreferenceWriter? _writer;
+    private readonly WriteBehind? _writer;
 
     private const int ReadAttempts = 3;
     private static readonly TimeSpan ReadRetryDelay = TimeSpan.FromMilliseconds(50);
@@ -52,7 +52,7 @@ public sealed class PreferenceStore
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         _clock = clock;
-        _writer = writeBehind ? new PreferenceWriter(Write) : null;
+        _writer = writeBehind ? new WriteBehind() : null;
     }
 
     /// <summary>The folder that holds the file.</summary>
@@ -215,7 +215,7 @@ public sealed class PreferenceStore
             return Write(_values);
         }
 
-        _writer.Queue(Snapshot());
+        QueueSnapshot(_writer);
         return _writer.Flush();
     }
 
@@ -239,11 +239,16 @@ public sealed class PreferenceStore
         }
         else
         {
-            _writer.Queue(Snapshot());
+            QueueSnapshot(_writer);
         }
     }
 
-    private Dictionary<string, PreferenceValue> Snapshot() => new(_values, StringComparer.Ordinal);
+    /// <summary>A write of the values as they are now: the copy is taken here, on the game's thread.</summary>
+    private void QueueSnapshot(WriteBehind writer)
+    {
+        var values = new Dictionary<string, PreferenceValue>(_values, StringComparer.Ordinal);
+        writer.Queue(() => Write(values));
+    }
 
     /// <summary>Replaces the file with <paramref name="values"/>: a temporary file flushed to the disk, then renamed over it.</summary>
     private bool Write(IReadOnlyDictionary<string, PreferenceValue> values)

@@ -45,9 +45,20 @@ public sealed class SoundBank(string assetsRoot)
     /// when they are: a loading screen covers it, rather than the first seconds of play. A tune is
     /// made when it first plays, so the ones not heard cost no memory.
     /// </summary>
-    public Task PreloadAsync()
+    /// <param name="heard">
+    /// False when the game plays on a silent device: the recipes are read (broken ones reported)
+    /// and nothing is made, since a silent device only needs a sound's length.
+    /// </param>
+    public Task PreloadAsync(bool heard = true)
     {
-        var sounds = Files(SoundsFolder).Select(f => Task.Run(() => { _ = Sound(Path.GetFileNameWithoutExtension(f)).Samples.Length; }));
+        var sounds = Files(SoundsFolder).Select(f => Task.Run(() =>
+        {
+            var clip = Sound(Path.GetFileNameWithoutExtension(f));
+            if (heard)
+            {
+                _ = clip.Samples.Length;
+            }
+        }));
         var music = Files(MusicFolder).Select(f => Task.Run(() => { _ = Music(Path.GetFileNameWithoutExtension(f)); }));
         return Task.WhenAll(sounds.Concat(music));
     }

@@ -47,11 +47,13 @@ public static class GameStart
     }
 
     /// <summary>
-    /// Makes the sound manager's clips and the loading screen's art on the thread pool, so that
+    /// Makes the sound manager's clips (when there is a device to hear them) and the loading screen's art on the thread pool, so that
     /// making the managers does not hold up the first frame and "Loading" opens at once.
     /// </summary>
     public static Task PreparePersistentObjects() =>
-        Task.WhenAll(SoundBank.Shared.PreloadAsync(), Platform.Art.ArtLibrary.Current.PreloadAsync(Flow.LoadingScene.Art));
+        Task.WhenAll(
+            SoundBank.Shared.PreloadAsync(heard: Platform.Audio.AudioSystem.Device is not Platform.Audio.SilentAudioDevice),
+            Platform.Art.ArtLibrary.Current.PreloadAsync(Flow.LoadingScene.Art));
 
     /// <summary>Makes the game manager, the sound manager and the scene loader unless they are already there; returns the game manager.</summary>
     public static GameManager EnsurePersistentObjects()

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Coopstrike.Contract.Analytics;
 using Coopstrike.Platform.Diagnostics;
+using Coopstrike.Platform.Storage;
 
 namespace Coopstrike.Online;
 
@@ -8,7 +9,9 @@ namespace Coopstrike.Online;
 /// The analytics events not yet accepted by the server, kept in a small file so that events made
 /// offline (or just before the game closed) are sent at a later run. It holds at most
 /// <see cref="Capacity"/> events; beyond that the oldest are dropped. The file is replaced whole
-/// (temporary file, then rename); a damaged one is reported and started afresh.
+/// (temporary file, then rename), behind the frames: a full queue is a thousand events to write,
+/// and events come at moments a player watches (a level won). A damaged file is reported and
+/// started afresh.
 /// </summary>
 public sealed class AnalyticsQueue
 {
@@ -18,6 +21,7 @@ public sealed class AnalyticsQueue
 
     private readonly string? _path;
     private readonly List<AnalyticsEvent> _events = [];
+    private readonly WriteBehind _writer = new();
 
     /// <param name="folder">Where the file lives; null keeps the queue in memory only.</param>
     public AnalyticsQueue(string? folder)
@@ -67,22 +71,33 @@ public sealed class AnalyticsQueue
         }
     }
 
+    /// <summary>Waits until the file holds every change made so far (the owner calls it when it goes).</summary>
+    public void Flush() => _writer.Flush();
+
     private void Save()
     {
-        if (_path is null)
+        if (_path is not { } path)
         {
             return;
         }
 
-        string temp = _path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+        var events = _events.ToArray();
+        _writer.Queue(() => Write(path, events));
+    }
+
+    private static bool Write(string path, AnalyticsEvent[] events)
+    {
+        string temp = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         try
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(_events));
-            File.Move(temp, _path, overwrite: true);
+            File.WriteAllText(temp, JsonSerializer.Serialize(events));
+            File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Debug($"{_path}: analytics events not saved ({e.GetType().Name}); they wait in memory.");
+            Log.Debug($"{path}: analytics events not saved ({e.GetType().Name}); they wait in memory.");
+            return false;
         }
     }
 }

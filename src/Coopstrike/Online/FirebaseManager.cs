@@ -102,6 +102,8 @@ public class FirebaseManager : Behaviour
 
     protected override void OnDestroyed()
     {
+        // The next manager reads the events still waiting from the file.
+        _queue.Flush();
         if (fBMInstance == this)
         {
             fBMInstance = null;

@@ -451,12 +451,21 @@ public sealed partial class EggController : Singleton<EggController>
         var impulse = direction * drag * firePower;
         if (parts.Body is { } rb)
         {
+            // Solid from the moment it leaves the hand, not only once hatched: the shell strikes
+            // what it meets, and its continuous collision keeps it from flying into a near wall.
+            if (parts.Outline is { } outline)
+            {
+                outline.Enabled = true;
+            }
+
+            // The pull gives the egg its launch speed and spin whatever it weighs: the levels' fire
+            // power is a speed (the push and the twist are per unit of the egg's mass).
             rb.Simulated = true;
-            rb.AddForce(impulse, ForceMode2D.Impulse);
+            rb.AddForce(impulse * rb.Mass, ForceMode2D.Impulse);
+            rb.AddTorque(-2.5f * rb.Mass, ForceMode2D.Force);
         }
 
         SoundManager.instance?.PlaySound(SoundType.MonkeyEggThrow);
-        parts.Body?.AddTorque(-2.5f, ForceMode2D.Force);
 
         StopSequence(_convertRoutine);
         _convertRoutine = StartSequence(_ConvertToBabyChicken(parts, impulse.Length()), nameof(_ConvertToBabyChicken));
@@ -471,11 +480,15 @@ public sealed partial class EggController : Singleton<EggController>
         var egg = parts.Egg;
         var s0 = new Vector2(egg.Transform.LocalScale.X, egg.Transform.LocalScale.Y);
         yield return new WaitForSeconds(Constants.f1 / force);
+        if (HasLanded(parts))
+        {
+            yield break;
+        }
 
         // The chick waits hidden in the egg; it comes out at the egg's size and grows.
         parts.BabyChicken?.GameObject.SetActive(true);
         float elapsed = 0f;
-        while (elapsed <= 1f)
+        while (elapsed <= 1f && !HasLanded(parts))
         {
             if (GamePlay.State == State.GamePlay.IsPlaying)
             {
@@ -490,7 +503,7 @@ public sealed partial class EggController : Singleton<EggController>
             yield return null;
         }
 
-        if (!egg.Exists)
+        if (HasLanded(parts))
         {
             yield break;
         }
@@ -514,13 +527,10 @@ public sealed partial class EggController : Singleton<EggController>
             sprite.Sprite = babyChicken;
         }
 
-        if (parts.Outline is { } outline)
+        // The shell's outline, live since the launch, becomes the chick's.
+        if (parts.Outline is { } outline && babyChicken is not null)
         {
-            outline.Enabled = true;
-            if (babyChicken is not null)
-            {
-                outline.Reset(babyChicken);
-            }
+            outline.Reset(babyChicken);
         }
 
         // Only the animated chick is drawn from now on.
@@ -534,6 +544,9 @@ public sealed partial class EggController : Singleton<EggController>
         yield return _wait3;
         eggCrack?.GameObject.SetActive(false);
     }
+
+    /// <summary>An egg that has gone, or whose chick already lies dead where the shell landed, does not hatch.</summary>
+    private static bool HasLanded(EggParts parts) => !parts.Egg.Exists || parts.Behaviour is { angelFlew: true };
 
     private IEnumerator RaiseOutOfEgg()
     {

@@ -41,6 +41,21 @@ public sealed class SoundBankTests : IDisposable
     }
 
     [Fact]
+    public async Task Preloading_for_a_silent_device_reads_the_recipes_and_makes_nothing()
+    {
+        Write("sounds/egg.json", Tone);
+        Write("sounds/wood.json", """{ "layers": [ { "wave": "plank" } ] }""");
+        var bank = new SoundBank(_root);
+
+        await bank.PreloadAsync(heard: false);
+
+        Assert.Contains("sound 'wood'", Assert.Single(_logged.Errors));
+        var egg = bank.Sound("egg");
+        Assert.False(egg.IsReady);
+        Assert.True(egg.Length > 0);
+    }
+
+    [Fact]
     public void Level_themes_are_the_numbered_tunes_up_to_the_first_gap()
     {
         Write("music/theme-0.json", Tune);

@@ -49,7 +49,11 @@ public sealed class ProgressAtExitTests : IDisposable
     public void A_win_is_on_the_disk_when_the_game_is_ended_by_a_signal_right_after_it(string signal)
     {
         var (_, stars) = WinOfLevelOne();
-        using var game = DesktopProcess.Start(["--headless", "--level", "1", "--replay", "--frames", "10000000", "--data-dir", Data]);
+        // A program started with a signal ignored keeps ignoring it (nohup, a job put in the background
+        // by a script), and so does the game; the player's shell hands it the signals as they are.
+        using var game = DesktopProcess.Start(
+            ["--headless", "--level", "1", "--replay", "--frames", "10000000", "--data-dir", Data],
+            launcher: ["env", "--default-signal=HUP,INT,TERM"]);
         using var won = new ManualResetEventSlim();
         var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
         game.OutputDataReceived += (_, e) =>

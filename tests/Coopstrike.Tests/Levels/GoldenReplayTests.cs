@@ -17,7 +17,7 @@ public sealed class GoldenReplayTests
 {
     // When a change to level 1, its templates or the physics is meant to change how the replay
     // ends, run this test, check the level still plays right, and put the new hash here.
-    private const ulong GoldenHash = 0xB2B2548574F83144;
+    private const ulong GoldenHash = 0x0E0AD0C41B96A340;
 
     [Fact]
     public void The_first_level_replayed_ends_in_the_pinned_world()

@@ -124,6 +124,23 @@ public sealed class TextureFootprintTests
     }
 
     [Fact]
+    public void One_colour_rows_of_a_quad_whose_texture_runs_askew_stay_textured()
+    {
+        var footprint = TextureFootprint.Of(Hill(edge: 256, bodyTop: 300))!;
+        var quad = WholeQuad(false, Color.White);
+        // The texture leans a little along the quad's side, as strips cannot show.
+        for (int i = 2; i < 4; i++)
+        {
+            quad[i] = quad[i] with { Uv = quad[i].Uv + new Vector2(0.002f, 0) };
+        }
+
+        List<TexturedVertex> opaque = [], flat = [], blended = [];
+        Assert.True(footprint.Cut(quad, opaque, flat, blended));
+        Assert.Empty(flat);
+        Assert.Equal(Size * (256 - (2 * TextureFootprint.Margin)) * 4f, Area(opaque), 1);
+    }
+
+    [Fact]
     public void A_quad_that_is_no_parallelogram_is_left_whole()
     {
         var footprint = TextureFootprint.Of(Hill(edge: 256))!;

@@ -48,6 +48,28 @@ public sealed class ThrowRoadTests : ThrowTest
         Assert.False(Scene.CrackObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(3f)]
+    public void The_pull_gives_the_egg_its_launch_speed_whatever_the_egg_weighs_and_a_shape_from_the_start(float mass)
+    {
+        Scene.StartPlay(Host);
+        Scene.RunUntilReady(Host);
+        var egg = Scene.Controller.CurrentEgg!;
+        egg.Body!.Mass = mass;
+
+        _monkey.Pull(new Vector2(1.6f, 1.2f), 40);
+        _monkey.Release();
+        Host.RunUntil(() => _monkey.Fired.Count == 1, 60);
+        var (direction, drag, _) = _monkey.Fired[0];
+
+        // Levels are tuned by their fire power as a speed: a heavier egg flies the same.
+        var launch = direction * drag * 4f;
+        Assert.True(Vector2.Distance(launch, egg.Body.Velocity) < 0.2f, $"launched at {egg.Body.Velocity}, the pull asks {launch}");
+        Assert.True(egg.Outline!.Enabled);
+        Assert.Same(HandOffScene.EggSprite, egg.Sprite!.Sprite);
+    }
+
     [Fact]
     public void A_contact_before_the_hatching_readies_the_next_egg_and_still_hatches_the_fired_one()
     {

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -73,7 +73,7 @@ public sealed class RecipeLibrary
             return AudioClip.Silent(name);
         }
 
-        string key = $"{name}\n{Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))}";
+        string key = $"{name}\n{Convert.ToHexString(XxHash128.Hash(Encoding.UTF8.GetBytes(text)))}";
         var lazy = _clips.GetOrAdd(key, _ => new Lazy<AudioClip>(() => RenderOrSilence(path, name, text, render)));
         return lazy.Value;
     }

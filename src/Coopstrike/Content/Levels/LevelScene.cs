@@ -89,8 +89,8 @@ public static class LevelScene
         Prepare(ArtOf(levelNumber, theme), progress, cancel);
 
     /// <summary>
-    /// Loads ahead a level's art (<see cref="ArtOf(LevelTheme, Func{TemplateRegistry, LevelDefinition?}, bool)"/>), and the end
-    /// panel's stars at the sizes they pop in at; beside it, compiles the code a level runs (the
+    /// Loads ahead a level's art (<see cref="ArtOf(LevelTheme, Func{TemplateRegistry, LevelDefinition?}, bool)"/>), and the
+    /// panels' stars and gift icons at the sizes they pop in at; beside it, compiles the code a level runs (the
     /// game's, the engine's and the physics'), so no frame of play waits for the JIT.
     /// </summary>
     public static async Task Prepare(IReadOnlyList<string> levelArt, IProgress<float> progress, CancellationToken cancel)
@@ -99,7 +99,7 @@ public static class LevelScene
         var art = ArtLibrary.Current;
         float interfaceScale = Ui.ScaleFor(Screen.Width, Screen.Height);
         await art.PreloadAsync(levelArt, progress, cancel);
-        await Task.Run(() => LevelHud.PrepareEndPanelArt(art, interfaceScale), cancel);
+        await Task.Run(() => LevelHud.PreparePanelArt(art, interfaceScale), cancel);
         await code.WaitAsync(cancel);
     }
 

@@ -33,6 +33,25 @@ public static class LevelHud
 
     private const float BigStar = 250f;
 
+    /// <summary>The start gift popup's icons, a life or coins.</summary>
+    private const float GiftIcon = 170f;
+
+    /// <summary>The round buttons across the end panels (the failure panel's, the larger).</summary>
+    private const float CompleteRowButton = 170f;
+    private const float FailRowButton = 190f;
+
+    /// <summary>The continue offer's picture of the eggs it gives.</summary>
+    private static readonly Vector2 OfferEggs = new(420f, 210f);
+
+    /// <summary>The HUD's art drawn larger than its own size: the names, the largest box they are drawn in, and how many popping panels they sit in (a star pops inside the popping panel).</summary>
+    private static readonly (string[] Names, Vector2 Box, int Pops)[] PanelArt =
+    [
+        (StarArt, new Vector2(BigStar, BigStar), 2),
+        (["ui/heart", "ui/coin"], new Vector2(GiftIcon, GiftIcon), 1),
+        (["ui/button-home", "ui/button-menu", "ui/button-retry", "ui/button-next"], new Vector2(FailRowButton, FailRowButton), 1),
+        (["ui/eggs-5", "ui/eggs-2"], OfferEggs, 1),
+    ];
+
     private const float SmallStar = 200f;
 
     // The game's text colours: cream on wood, dark brown outlines.
@@ -45,16 +64,20 @@ public static class LevelHud
     private static readonly Vector2 Bottom = ScreenPieces.Bottom;
 
     /// <summary>
-    /// Makes, while the level loads, the stars' rasters for every size the completion panel shows
-    /// them at as it and they pop in (the panel's overshoot times the star's), at the interface's
-    /// <paramref name="pixelsPerUnit"/>, so opening the panel rasterises and uploads nothing.
+    /// Makes, while the level loads, the rasters of the art the HUD's panels show larger than the
+    /// art's own size, for every size they pass through as they pop in, at the interface's
+    /// <paramref name="pixelsPerUnit"/>, so opening a panel rasterises and uploads nothing.
     /// </summary>
-    public static void PrepareEndPanelArt(ArtLibrary art, float pixelsPerUnit)
+    public static void PreparePanelArt(ArtLibrary art, float pixelsPerUnit)
     {
-        foreach (var name in StarArt)
+        foreach (var (names, box, pops) in PanelArt)
         {
-            var size = art.Load(name).Size;
-            art.PrepareUpTo(name, pixelsPerUnit * BigStar / MathF.Min(size.X, size.Y) * PanelPop.MostScale * PanelPop.MostScale);
+            foreach (var name in names)
+            {
+                // Drawn keeping its shape inside the box, times each pop's overshoot.
+                var size = art.Load(name).Size;
+                art.PrepareUpTo(name, pixelsPerUnit * MathF.Min(box.X / size.X, box.Y / size.Y) * MathF.Pow(PanelPop.MostScale, pops));
+            }
         }
     }
 
@@ -232,7 +255,7 @@ public static class LevelHud
         }
 
         hud.Eggs = stars;
-        Row(panel, hud, -140f, 170f,
+        Row(panel, hud, -140f, CompleteRowButton,
             ("Map", "ui/button-menu", nameof(UIGamePlay.GotoLevelSelection)),
             ("Replay", "ui/button-retry", nameof(UIGamePlay.RePlay)),
             ("Next", "ui/button-next", nameof(UIGamePlay.NextLevel)));
@@ -251,7 +274,7 @@ public static class LevelHud
         var fail = Ui.Fill(panel, "levelFail");
         var line = Ui.Label(fail, "Line", "The foxes got away this time.", Middle, new Vector2(760f, 120f), 56f, new Vector2(0f, 130f));
         Outlined(line, Ink, 0f);
-        Row(fail, hud, -90f, 190f,
+        Row(fail, hud, -90f, FailRowButton,
             ("Home", "ui/button-home", nameof(UIGamePlay.GoToMainMenu)),
             ("Map", "ui/button-menu", nameof(UIGamePlay.GotoLevelSelection)),
             ("Retry", "ui/button-retry", nameof(UIGamePlay.restart)));
@@ -276,7 +299,7 @@ public static class LevelHud
         hud.timerObject = timer.Holder;
         hud.Timer = timer.Fill;
 
-        var picture = Ui.Image(offer, "LevelRetrieveEggImage", "ui/eggs-5", Middle, new Vector2(420f, 210f), new Vector2(150f, 70f));
+        var picture = Ui.Image(offer, "LevelRetrieveEggImage", "ui/eggs-5", Middle, OfferEggs, new Vector2(150f, 70f));
         picture.PreserveAspect = true;
         hud.LevelRetrieveEggImage = picture;
         hud.get5Eggs = picture.Sprite;
@@ -348,7 +371,7 @@ public static class LevelHud
     private static (GameObject Popup, Text Amount) Gift(UIGamePlay hud, Canvas canvas, string name, string icon)
     {
         var panel = Popup(canvas, name, "A gift for you!", null);
-        var picture = Ui.Image(panel, "Icon", icon, Middle, new Vector2(170f, 170f), new Vector2(-90f, 10f));
+        var picture = Ui.Image(panel, "Icon", icon, Middle, new Vector2(GiftIcon, GiftIcon), new Vector2(-90f, 10f));
         picture.PreserveAspect = true;
         var amount = Ui.Label(panel, "Amount", "x1", Middle, new Vector2(240f, 120f), 84f, new Vector2(110f, 10f));
         Outlined(amount, Gold, 6f);
