@@ -181,10 +181,11 @@ internal sealed class DrawList
 
     /// <summary>
     /// Hands the commands to the backend again limited to a rectangle of the target: only what
-    /// touches it (by <paramref name="items"/>, this list's <see cref="Describe"/>), clipped to it.
+    /// touches it (by <paramref name="items"/>, this list's <see cref="Describe"/>), clipped to it,
+    /// and only the items numbered from <paramref name="from"/> up to (not including) <paramref name="until"/>.
     /// The list is kept for further rectangles; <see cref="Discard"/> empties it.
     /// </summary>
-    public void Replay(ClipRect limit, List<DrawnItem> items)
+    public void Replay(ClipRect limit, List<DrawnItem> items, int from = 0, int until = int.MaxValue)
     {
         var vertices = CollectionsMarshal.AsSpan(_vertices);
         var points = CollectionsMarshal.AsSpan(_points);
@@ -199,7 +200,8 @@ internal sealed class DrawList
                     int run = -1;
                     for (int i = c.First; i + 3 < c.First + c.Count; i += 4)
                     {
-                        bool touches = Overlap(items[item++].Bounds, limit);
+                        int k = item++;
+                        bool touches = Drawn(k, from, until) && Overlap(items[k].Bounds, limit);
                         if (touches && run < 0)
                         {
                             run = i;
@@ -218,7 +220,7 @@ internal sealed class DrawList
 
                     break;
                 case CommandKind.Line:
-                    if (Overlap(items[item++].Bounds, limit))
+                    if (Drawn(item++, from, until) && Overlap(items[item - 1].Bounds, limit))
                     {
                         Batches++;
                         Backend.DrawPolyline(points.Slice(c.First, c.Count), c.Width, c.Color, c.Closed);
@@ -226,7 +228,7 @@ internal sealed class DrawList
 
                     break;
                 case CommandKind.Text:
-                    if (Overlap(items[item++].Bounds, limit))
+                    if (Drawn(item++, from, until) && Overlap(items[item - 1].Bounds, limit))
                     {
                         Batches++;
                         Backend.DrawText(_texts[c.First]);
@@ -328,6 +330,8 @@ internal sealed class DrawList
             Backend.DrawQuads(texture, run, material);
         }
     }
+
+    private static bool Drawn(int item, int from, int until) => item >= from && item < until;
 
     private static bool Overlap(ClipRect a, ClipRect b) =>
         a.Width > 0 && a.Height > 0 && a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;

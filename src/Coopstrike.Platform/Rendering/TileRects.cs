@@ -92,11 +92,30 @@ internal sealed class TileRects
         }
     }
 
-    /// <summary>Marks every tile of the target.</summary>
-    public void MarkAll()
+    /// <summary>Whether any tile a rectangle of pixels touches is marked.</summary>
+    public bool Touches(ClipRect r)
     {
-        Array.Fill(_tiles, true, 0, _columns * _rows);
-        Any = _columns * _rows > 0;
+        if (r.Width <= 0 || r.Height <= 0 || !Any)
+        {
+            return false;
+        }
+
+        int x0 = Math.Max(0, r.X / Tile);
+        int y0 = Math.Max(0, r.Y / Tile);
+        int x1 = Math.Min(_columns, (r.X + r.Width + Tile - 1) / Tile);
+        int y1 = Math.Min(_rows, (r.Y + r.Height + Tile - 1) / Tile);
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                if (_tiles[(y * _columns) + x])
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Unmarks the tiles <paramref name="other"/> (sized alike) has marked.</summary>

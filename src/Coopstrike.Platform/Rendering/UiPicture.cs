@@ -27,8 +27,12 @@ internal sealed class UiPicture
 
     private readonly IRenderBackend _backend;
     private readonly TileRects _mend = new();
+    private readonly TileRects _mendUnder = new();
     private readonly TileRects _blended = new();
     private readonly TileRects _solid = new();
+    private readonly TileRects _blendedUnder = new();
+    private readonly TileRects _solidUnder = new();
+    private readonly List<int> _changed = [];
     private readonly List<ClipRect> _world = [];
     private readonly List<ClipRect> _mendRects = [];
     private readonly List<ClipRect> _shown = [];
@@ -41,6 +45,12 @@ internal sealed class UiPicture
     private List<DrawnItem> _previous = [];
     private RenderTexture? _texture;
     private bool _fresh;
+
+    /// <summary>Where the interface is drawn straight, the picture holds the items before this one (what lies under what changes).</summary>
+    private int _underlay;
+
+    /// <summary>This frame, where items came or went (their followers renumbered); past the end when none did.</summary>
+    private int _shiftedFrom = int.MaxValue;
 
     public UiPicture(IRenderBackend backend)
     {
@@ -76,7 +86,7 @@ internal sealed class UiPicture
         {
             _texture?.Release();
             _texture = new RenderTexture(width, height, name: "user interface") { PixelExact = true };
-            foreach (var tiles in (ReadOnlySpan<TileRects>)[_dirty, _wasDirty, _live, _wasLive, _mend, _blended, _solid])
+            foreach (var tiles in (ReadOnlySpan<TileRects>)[_dirty, _wasDirty, _live, _wasLive, _mend, _mendUnder, _blended, _solid, _blendedUnder, _solidUnder])
             {
                 tiles.Reset(width, height);
             }
@@ -98,6 +108,7 @@ internal sealed class UiPicture
             _mend.CopyFrom(_dirty);
             _mend.Add(_wasLive);
             _mend.Remove(_live);
+            Underlay();
         }
 
         if (_fresh || _dirty.Any || _wasLive.Any)
@@ -112,7 +123,12 @@ internal sealed class UiPicture
         var texture = _texture!;
         if (_fresh || _mend.Any)
         {
-            Redraw(ui, _fresh, texture.Width, texture.Height);
+            Redraw(ui, _fresh ? null : _mend, int.MaxValue, texture.Width, texture.Height);
+        }
+
+        if (!_fresh && _mendUnder.Any)
+        {
+            Redraw(ui, _mendUnder, _underlay, texture.Width, texture.Height);
         }
 
         // The picture is premultiplied like everything else; a render texture's rows run from the bottom.
@@ -143,7 +159,7 @@ internal sealed class UiPicture
         {
             foreach (var r in _live.Rects)
             {
-                ui.Replay(r, _items);
+                ui.Replay(r, _items, from: _underlay);
                 PixelsDrawnStraight += (long)r.Width * r.Height;
             }
         }
@@ -171,25 +187,40 @@ internal sealed class UiPicture
     {
         _blended.Clear();
         _solid.Clear();
-        foreach (var item in _items)
+        _blendedUnder.Clear();
+        _solidUnder.Clear();
+        for (int i = 0; i < _items.Count; i++)
         {
+            var item = _items[i];
+            bool under = i < _underlay && _live.Any;
             _blended.Mark(item.Bounds);
+            if (under)
+            {
+                _blendedUnder.Mark(item.Bounds);
+            }
 
             // What is drawn over a solid part blends with it and leaves it solid.
             if (item.Solid.Width >= LeastSolidSide && item.Solid.Height >= LeastSolidSide)
             {
                 _solid.MarkInside(item.Solid);
+                if (under)
+                {
+                    _solidUnder.MarkInside(item.Solid);
+                }
             }
         }
 
-        // Drawn straight, a solid part is as solid as copied from the picture.
+        // Where it is drawn straight, the picture holds only what lies under what changes.
+        _blended.Remove(_live);
+        _blendedUnder.Keep(_live);
+        _blended.Add(_blendedUnder);
+        _solid.Remove(_live);
+        _solidUnder.Keep(_live);
+        _solid.Add(_solidUnder);
         _solid.Merge(int.MaxValue);
         WorldAround(width, height);
         _blended.Remove(_solid);
-        _blended.Remove(_live);
         _blended.Merge(int.MaxValue);
-        _solid.Remove(_live);
-        _solid.Merge(int.MaxValue);
         _shown.Clear();
         _shown.AddRange(_blended.Rects);
         _shown.AddRange(_solid.Rects);
@@ -232,11 +263,49 @@ internal sealed class UiPicture
         }
     }
 
+    /// <summary>
+    /// Picks what the picture holds where the interface is drawn straight: the items before the
+    /// first one that changed there, so that what lies under a scrolling list (its panel) is
+    /// copied from the picture rather than drawn again. When that first change comes earlier than
+    /// before, or the part drawn straight is new, those tiles are mended to hold just that.
+    /// </summary>
+    private void Underlay()
+    {
+        if (!_live.Any)
+        {
+            _underlay = 0;
+            _mendUnder.Clear();
+            return;
+        }
+
+        // A change counts where it touches the part drawn straight, before or after.
+        int first = Math.Min(_items.Count, _shiftedFrom);
+        foreach (int i in _changed)
+        {
+            if (i < first && (_live.Touches(_items[i].Bounds) || _live.Touches(_previous[i].Bounds)))
+            {
+                first = i;
+            }
+        }
+
+        _mendUnder.CopyFrom(_live);
+        if (_wasLive.Any && first >= _underlay)
+        {
+            _mendUnder.Remove(_wasLive);
+        }
+        else
+        {
+            _underlay = first;
+        }
+    }
+
     /// <summary>Marks the tiles under every item that differs from last frame's, where it was and where it is.</summary>
     private void MarkChanges()
     {
         int n = _items.Count;
         int m = _previous.Count;
+        _changed.Clear();
+        _shiftedFrom = int.MaxValue;
         if (n == m)
         {
             for (int i = 0; i < n; i++)
@@ -245,6 +314,7 @@ internal sealed class UiPicture
                 {
                     _dirty.Mark(_items[i].Bounds);
                     _dirty.Mark(_previous[i].Bounds);
+                    _changed.Add(i);
                 }
             }
 
@@ -264,6 +334,8 @@ internal sealed class UiPicture
             end++;
         }
 
+        // Every item from here on may have moved up or down the list: the underlay ends here at the latest.
+        _shiftedFrom = start;
         for (int i = start; i < n - end; i++)
         {
             _dirty.Mark(_items[i].Bounds);
@@ -275,14 +347,15 @@ internal sealed class UiPicture
         }
     }
 
-    private void Redraw(DrawList ui, bool fresh, int width, int height)
+    /// <summary>Draws the items before <paramref name="until"/> afresh over <paramref name="tiles"/>, or the whole picture when null.</summary>
+    private void Redraw(DrawList ui, TileRects? tiles, int until, int width, int height)
     {
         Redraws++;
         _mendRects.Clear();
-        if (!fresh)
+        if (tiles is not null)
         {
-            _mend.Merge(MostPasses);
-            _mendRects.AddRange(_mend.Rects);
+            tiles.Merge(MostPasses);
+            _mendRects.AddRange(tiles.Rects);
         }
 
         _backend.BeginTarget(_texture, null);
@@ -306,7 +379,7 @@ internal sealed class UiPicture
                 _backend.ClearRect(r.X, r.Y, r.Width, r.Height, Color.Clear);
             }
 
-            ui.Replay(r, _items);
+            ui.Replay(r, _items, until: until);
             PixelsRedrawn += (long)r.Width * r.Height;
         }
 

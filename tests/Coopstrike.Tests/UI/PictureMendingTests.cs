@@ -112,6 +112,8 @@ public sealed class PictureMendingTests : IDisposable
         panel.Color = new Color(0.9f, 0.85f, 0.7f, 1f);
         var across = Ui.Image(canvas, "Across the edge", null, new Vector2(0.28f, 0.5f), new Vector2(300f, 200f));
         across.Color = new Color(0f, 0.5f, 0f, 0.5f);
+        var inset = Ui.Image(panel, "Inset", null, new Vector2(0.5f, 0.5f), new Vector2(950f, 650f));
+        inset.Color = new Color(0.3f, 0.2f, 0.1f, 0.3f);
         var list = Ui.ScrollView(panel, "List", new Vector2(0.5f, 0.5f), new Vector2(900f, 600f));
         list.Content!.SizeDelta = new Vector2(0f, 30 * 120f);
         for (int i = 0; i < 30; i++)
@@ -137,9 +139,33 @@ public sealed class PictureMendingTests : IDisposable
             _host.RunFrame();
             AssertSame($"scrolling frame {frame}");
 
-            // The first frame of a change mends the picture; from the second on the list is drawn straight.
-            Assert.True(frame == 1 ? _cached.UserInterfacePixelsRedrawn > redrawn : _cached.UserInterfacePixelsRedrawn == redrawn, $"frame {frame}: {_cached.UserInterfacePixelsRedrawn - redrawn} pixels mended");
+            // The first frame of a change mends the picture; from the second on the list is drawn
+            // straight over the picture of what lies under it (mended once, on that second frame).
+            Assert.True(frame <= 2 ? _cached.UserInterfacePixelsRedrawn > redrawn : _cached.UserInterfacePixelsRedrawn == redrawn, $"frame {frame}: {_cached.UserInterfacePixelsRedrawn - redrawn} pixels mended");
             Assert.True(frame == 1 ? _cached.UserInterfacePixelsDrawnStraight == straight : _cached.UserInterfacePixelsDrawnStraight > straight, $"frame {frame}: {_cached.UserInterfacePixelsDrawnStraight - straight} pixels drawn straight");
+        }
+
+        // Something changing under the list, or beside it, while it scrolls; then the solid panel sliding.
+        var changes = new (string What, Action Change)[]
+        {
+            ("the list and one added under the panel", () => Ui.Image(under, "Added", null, new Vector2(0.2f, 0.2f), new Vector2(100f, 100f))),
+            ("the list and what lies under it", () => under.Color = new Color(0f, 0f, 1f, 0.5f)),
+            ("the list still", () => { }),
+            ("the list and something beside it", () => across.Color = new Color(0f, 0.9f, 0f, 0.5f)),
+        };
+        foreach (var (what, change) in changes)
+        {
+            list.VerticalNormalizedPosition -= 0.05f;
+            change();
+            _host.RunFrame();
+            AssertSame(what);
+        }
+
+        for (int frame = 1; frame <= 4; frame++)
+        {
+            panel.RectTransform.AnchoredPosition = new Vector2(-30f * frame, 10f * frame);
+            _host.RunFrame();
+            AssertSame($"the panel sliding, frame {frame}");
         }
 
         // At rest, the part drawn straight is mended once, then nothing is drawn again.
