@@ -5,10 +5,29 @@ namespace Coopstrike.Solver;
 /// <summary>
 /// The shot space of a level searched egg by egg: a grid of pull angle × pull length for the first
 /// egg, a finer grid round every cell that beat a fox, then the most promising openings carried on
-/// with a grid for the next egg, until the eggs run out.
+/// with a grid for the next egg, until the eggs run out. While nothing has won, the next egg is
+/// looked at again on the first egg's grid: a narrow way through may lie between coarse cells.
 /// </summary>
-public sealed class Sweep(int level, WorkerPool pool, SweepOptions options)
+public sealed class Sweep
 {
+    private readonly int level;
+    private readonly Func<IReadOnlyList<Trial>, TrialOutcome[]> play;
+    private readonly SweepOptions options;
+
+    /// <summary>A sweep whose trials the pool's workers play.</summary>
+    public Sweep(int level, WorkerPool pool, SweepOptions options)
+        : this(level, pool.Play, options)
+    {
+    }
+
+    /// <summary>A sweep whose trials <paramref name="play"/> plays, an outcome per trial in their order.</summary>
+    public Sweep(int level, Func<IReadOnlyList<Trial>, TrialOutcome[]> play, SweepOptions options)
+    {
+        this.level = level;
+        this.play = play;
+        this.options = options;
+    }
+
     /// <summary>The eggs on the level's shelf, as the first trial found them.</summary>
     public int Eggs { get; private set; }
 
@@ -21,7 +40,7 @@ public sealed class Sweep(int level, WorkerPool pool, SweepOptions options)
     public void Run()
     {
         var grid = Grid(options, options.AngleStep, options.LengthStep).ToList();
-        var first = pool.Play([.. grid.Select(s => new Trial(level, [s]))]);
+        var first = play([.. grid.Select(s => new Trial(level, [s]))]);
         FirstShots.AddRange(grid.Zip(first));
         Eggs = first.Length > 0 ? first[0].Eggs : 0;
 
@@ -31,22 +50,34 @@ public sealed class Sweep(int level, WorkerPool pool, SweepOptions options)
             .Distinct()
             .Where(s => !grid.Contains(s))
             .ToList();
-        FirstShots.AddRange(refined.Zip(pool.Play([.. refined.Select(s => new Trial(level, [s]))])));
+        FirstShots.AddRange(refined.Zip(play([.. refined.Select(s => new Trial(level, [s]))])));
         Collect(FirstShots.Select(c => ((IReadOnlyList<SolutionShot>)[c.Shot], c.Outcome)));
 
         // Carry the best openings that did not win on to the next egg.
         var openings = Best(FirstShots.Select(c => ((IReadOnlyList<SolutionShot>)[c.Shot], c.Outcome)));
         var next = Grid(options, options.AngleStep * 2, options.LengthStep * 2).ToList();
+        var between = grid.Except(next).ToList();
         for (int egg = 2; egg <= Eggs && openings.Count > 0; egg++)
         {
-            var sequences = openings.SelectMany(o => next.Select(s => (IReadOnlyList<SolutionShot>)[.. o, s])).ToList();
-            var outcomes = pool.Play([.. sequences.Select(s => new Trial(level, s))]);
-            var played = sequences.Zip(outcomes).ToList();
-            Collect(played);
+            var played = PlayAfter(openings, next);
+            if (Wins.Count == 0)
+            {
+                played.AddRange(PlayAfter(openings, between));
+            }
+
             openings = Best(played);
         }
 
         Wins.Sort((a, b) => a.Shots.Count != b.Shots.Count ? a.Shots.Count.CompareTo(b.Shots.Count) : b.Outcome.Stars.CompareTo(a.Outcome.Stars));
+    }
+
+    // Every opening followed by every pull of the cells, played; the wins among them are kept.
+    private List<(IReadOnlyList<SolutionShot> Shots, TrialOutcome Outcome)> PlayAfter(List<IReadOnlyList<SolutionShot>> openings, List<SolutionShot> cells)
+    {
+        var sequences = openings.SelectMany(o => cells.Select(s => (IReadOnlyList<SolutionShot>)[.. o, s])).ToList();
+        var played = sequences.Zip(play([.. sequences.Select(s => new Trial(level, s))])).ToList();
+        Collect(played);
+        return played;
     }
 
     private void Collect(IEnumerable<(IReadOnlyList<SolutionShot> Shots, TrialOutcome Outcome)> played) =>

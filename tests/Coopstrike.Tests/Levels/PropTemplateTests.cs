@@ -144,6 +144,31 @@ public sealed class PropTemplateTests : ImpactTest
             : target.GetComponent<RumBomb>()!.isCalledOnce;
     }
 
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(14f)]
+    public void A_struck_coconut_falls_out_of_its_palm_and_beats_the_fox_it_lands_on(float speed)
+    {
+        Floor();
+        var fox = Place(FoxTemplate(), new Vector2(0f, 0.02f)).GetComponent<Fox>()!;
+        var coconut = Place(CoconutTemplate.Name, new Vector2(0f, 2.6f));
+        var body = coconut.GetComponent<Coopstrike.Platform.Physics.Rigidbody2D>()!;
+        Host.RunSeconds(1f);
+        Assert.Equal(2.6f, coconut.Transform.Position.Y, 3);
+        Assert.False(fox.isCalledOnce);
+
+        // The egg strikes the coconut from the side and is taken away at once: only the coconut falls.
+        var egg = EggAt(new Vector2(-1.2f, 2.6f), DamageTables.Egg()).GetComponent<Coopstrike.Platform.Physics.Rigidbody2D>()!;
+        egg.Simulated = true;
+        egg.Velocity = new Vector2(speed, 0f);
+        Host.RunUntil(() => body.BodyType == Coopstrike.Platform.Physics.RigidbodyType2D.Dynamic, maxFrames: 60);
+        GameObject.Destroy(egg.GameObject);
+        Host.RunSeconds(2f);
+
+        Assert.True(coconut.Transform.Position.Y < 1.5f, "the struck coconut did not fall");
+        Assert.True(fox.isCalledOnce, "the coconut fell on the fox and did not beat it");
+    }
+
     private static string FoxTemplate() => Coopstrike.Content.Characters.FoxTemplate.Name;
 
     private GameObject Place(string template, Vector2 position)

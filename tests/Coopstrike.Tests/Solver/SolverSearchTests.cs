@@ -63,6 +63,41 @@ public sealed class SolverSearchTests
     }
 
     [Theory]
+    [InlineData(20f, 2.1f, true)] // between the next egg's coarse cells: found on the first egg's grid
+    [InlineData(26f, 2.4f, false)] // on a coarse cell: won there, so nothing finer is played
+    public void A_narrow_second_pull_is_found_and_the_finer_look_is_taken_only_while_nothing_has_won(float angle, float length, bool between)
+    {
+        var opening = new SolutionShot { Angle = 68f, Length = 1.8f };
+        var way = new SolutionShot { Angle = angle, Length = length };
+        var played = new List<Trial>();
+        var options = Space with { AngleStep = 6f, LengthStep = 0.3f };
+
+        var sweep = new Sweep(1, trials => [.. trials.Select(t => NarrowLevel(t, opening, way, played))], options);
+        sweep.Run();
+
+        // The fewest pulls come first; a third egg may find the way again after a wasted one.
+        Assert.NotEmpty(sweep.Wins);
+        Assert.Equal([opening, way], sweep.Wins[0].Shots);
+        var coarse = Sweep.Grid(options, 12f, 0.6f).ToHashSet();
+        Assert.Equal(between, coarse.Contains(way) is false);
+        Assert.Equal(between, played.Any(t => t.Shots.Count == 2 && !coarse.Contains(t.Shots[1])));
+    }
+
+    // A made-up level of three eggs and two foxes: the opening beats the first fox, and only the
+    // one way after it beats the second.
+    private static TrialOutcome NarrowLevel(Trial trial, SolutionShot opening, SolutionShot way, List<Trial> played)
+    {
+        played.Add(trial);
+        int beaten = trial.Shots[0] == opening ? 1 : 0;
+        if (beaten == 1 && trial.Shots.Skip(1).Contains(way))
+        {
+            beaten = 2;
+        }
+
+        return new TrialOutcome(Won: beaten == 2, Ended: beaten == 2, FoxesBeaten: beaten, FoxesLeft: 2 - beaten, Stars: beaten == 2 ? 3 : 0, Eggs: 3, Seconds: 10);
+    }
+
+    [Theory]
     [InlineData("12 60 0 45:2.1", 12, 60f, 0, false, 1)]
     [InlineData("3 144 3 30:1.5,-4.5:0.75", 3, 144f, 3, false, 2)]
     [InlineData("9 60 3 *14:3", 9, 60f, 3, true, 1)]

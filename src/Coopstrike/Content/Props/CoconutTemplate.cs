@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coopstrike.Content.Templates;
 using Coopstrike.Core;
+using Coopstrike.Impact;
 using Coopstrike.Impact.Props;
 using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Physics;
@@ -42,6 +43,7 @@ public static class CoconutTemplate
 
         shell.Points = ring;
         root.AddComponent<Coconut>();
+        root.AddComponent<OtherDamager>().damage = DamageTables.Coconut();
         return root;
     }
 }

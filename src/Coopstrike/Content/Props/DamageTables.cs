@@ -20,6 +20,9 @@ public static class DamageTables
     /// <summary>A plank falling on a fox, or a fox falling on a plank, is the fox's end.</summary>
     public static Damage[] Plank() => [new(Fox, 1f)];
 
+    /// <summary>A coconut that falls is the end of a fox it lands on or rolls into.</summary>
+    public static Damage[] Coconut() => [new(Fox, 1f)];
+
     /// <summary>A lantern that falls is the end of a fox, and its flame sets off what explodes.</summary>
     public static Damage[] Lantern() => [new(Fox, 1f), new(Destroyer, 1f), new(RumBottle, 1f)];
 

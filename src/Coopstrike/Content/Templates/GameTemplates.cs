@@ -59,7 +59,7 @@ public static class GameTemplates
         registry.Register(BoundaryTemplate.Create(), typeof(BoxCollider2D));
         registry.Register(WaterTemplate.Create(art), typeof(BoxCollider2D), typeof(FloatTest2), typeof(SpriteRenderer), typeof(LineRenderer), typeof(WaterWaves2D));
         registry.Register(SwingTemplate.Create(art), typeof(Rigidbody2D), typeof(Hanging), typeof(SpriteRenderer), typeof(BoxCollider2D));
-        registry.Register(CoconutTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(CircleCollider2D), typeof(Coconut));
+        registry.Register(CoconutTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(CircleCollider2D), typeof(Coconut), typeof(OtherDamager));
         registry.Register(PalmTemplate.Create(art), typeof(SpriteRenderer));
         registry.Register(LanternTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(CircleCollider2D), typeof(Coconut), typeof(OtherDamager));
         registry.Register(RaftTemplate.Create(art), typeof(SpriteRenderer), typeof(Rigidbody2D), typeof(BoxCollider2D), typeof(FloatingObject));
