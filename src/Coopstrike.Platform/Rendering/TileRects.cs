@@ -54,10 +54,7 @@ internal sealed class TileRects
             return;
         }
 
-        int x0 = Math.Max(0, r.X / Tile);
-        int y0 = Math.Max(0, r.Y / Tile);
-        int x1 = Math.Min(_columns, (r.X + r.Width + Tile - 1) / Tile);
-        int y1 = Math.Min(_rows, (r.Y + r.Height + Tile - 1) / Tile);
+        var (x0, y0, x1, y1) = Touched(r);
         for (int y = y0; y < y1; y++)
         {
             for (int x = x0; x < x1; x++)
@@ -100,10 +97,7 @@ internal sealed class TileRects
             return false;
         }
 
-        int x0 = Math.Max(0, r.X / Tile);
-        int y0 = Math.Max(0, r.Y / Tile);
-        int x1 = Math.Min(_columns, (r.X + r.Width + Tile - 1) / Tile);
-        int y1 = Math.Min(_rows, (r.Y + r.Height + Tile - 1) / Tile);
+        var (x0, y0, x1, y1) = Touched(r);
         for (int y = y0; y < y1; y++)
         {
             for (int x = x0; x < x1; x++)
@@ -250,6 +244,11 @@ internal sealed class TileRects
             Mark(around);
         }
     }
+
+    /// <summary>The tiles a rectangle of pixels touches, as a column and row range clipped to the target.</summary>
+    private (int X0, int Y0, int X1, int Y1) Touched(ClipRect r) =>
+        (Math.Max(0, r.X / Tile), Math.Max(0, r.Y / Tile),
+         Math.Min(_columns, (r.X + r.Width + Tile - 1) / Tile), Math.Min(_rows, (r.Y + r.Height + Tile - 1) / Tile));
 
     private ClipRect Pixels(int x0, int y0, int x1, int y1)
     {
