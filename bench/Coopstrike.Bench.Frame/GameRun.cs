@@ -83,6 +83,21 @@ public sealed partial class GameRun
         }
     }
 
+    /// <summary>The scenes a build can open (its <c>--scene list</c>), or null when it cannot say.</summary>
+    public static HashSet<string>? SceneNames(string gameDll)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(gameDll);
+        start.ArgumentList.Add("--scene");
+        start.ArgumentList.Add("list");
+        using var child = Process.Start(start)!;
+        var errors = child.StandardError.ReadToEndAsync();
+        string text = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        _ = errors.Result;
+        return child.ExitCode == 0 ? text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal) : null;
+    }
+
     private double Figure(Regex pattern)
     {
         var m = pattern.Match(Output);

@@ -48,6 +48,9 @@ public static class Program
             ("ui-stress-still (200 elements)", ["--scene", "ui-stress-still"], null),
             ("ui-stress-bare (backdrop only)", ["--scene", "ui-stress-bare"], null),
         };
+
+        // An older build may not have every scene: n/a in its column rather than a stopped bench.
+        var scenes = builds.Select(b => GameRun.SceneNames(b.Dll)).ToList();
         // The meadow's first levels, then the beach's first (which an older baseline may not ship: n/a there).
         foreach (int level in new[] { 1, 6, 7, 8, 11 })
         {
@@ -77,7 +80,9 @@ public static class Program
             {
                 for (int b = 0; b < builds.Count; b++)
                 {
-                    if (level is { } n && builds[b].Root is { } root && !File.Exists(Path.Combine(root, "assets", "levels", $"level-{n}.json")))
+                    bool lacksLevel = level is { } n && builds[b].Root is { } root && !File.Exists(Path.Combine(root, "assets", "levels", $"level-{n}.json"));
+                    bool lacksScene = SceneOf(workload) is { } scene && scenes[b] is { } known && !known.Contains(scene);
+                    if (lacksLevel || lacksScene)
                     {
                         figures[b].Add(RunFigures.Missing);
                         continue;
@@ -148,6 +153,13 @@ public static class Program
         var values = figures.Select(pick).ToList();
         string ratio = values.Count > 1 ? (double.IsNaN(values[0]) || double.IsNaN(values[^1]) ? "" : FormattableString.Invariant($"{values[^1] / values[0],18:F2}")) : "";
         Console.WriteLine(FormattableString.Invariant($"  {what,-32}{string.Concat(values.Select(v => double.IsNaN(v) ? $"{"n/a",14}" : $"{v,14:F2}"))}{ratio,18}   {target}"));
+    }
+
+    /// <summary>The scene a workload opens by name, if it names one.</summary>
+    private static string? SceneOf(string[] workload)
+    {
+        int i = Array.IndexOf(workload, "--scene");
+        return i >= 0 && i + 1 < workload.Length ? workload[i + 1] : null;
     }
 
     /// <summary>Every value given for an option that may be repeated.</summary>
