@@ -36,6 +36,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly List<string> _lateUploads = [];
     private RlShader? _plainShader;
     private bool _plainShaderTried;
+    private RlShader? _copyShader;
+    private bool _copyShaderTried;
     private readonly TextPictures _textPictures;
     private readonly Action<Action> _aside;
     private Rectangle? _clip;
@@ -68,8 +70,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     public void Upload(IReadOnlyList<Texture2D> textures)
     {
-        // Made while a scene loads too, not on the frame that first draws a sky.
+        // Made while a scene loads too, not on the frame that first draws a sky or the interface.
         PlainShader();
+        CopyShader();
         const int Batch = 16;
         var fresh = textures.Where(t => !t.PixelsReleased && !_textures.ContainsKey(t)).Distinct().ToList();
         var prepared = new PreparedArt[Math.Min(Batch, fresh.Count)];
@@ -152,7 +155,19 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         if (texture is RenderTexture rt)
         {
+            // A picture copied pixel for pixel reads each pixel's texel straight.
+            var copy = rt.PixelExact ? CopyShader() : null;
+            if (copy is { } straight)
+            {
+                Raylib.BeginShaderMode(straight);
+            }
+
             Quads(TargetOf(rt).Texture.Id, vertices);
+            if (copy is not null)
+            {
+                Raylib.EndShaderMode();
+            }
+
             return;
         }
 
@@ -234,6 +249,28 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     public SolidTexels? SolidPart(Texture texture) => _textures.TryGetValue(texture, out var t) ? t.Solid : null;
+
+    public bool ReadPixels(RenderTexture source, ClipRect rect, Span<byte> into)
+    {
+        if (!_targets.TryGetValue(source, out var picture))
+        {
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(picture.Id);
+        PixelReadback.Read(rect.X, rect.Y, rect.Width, rect.Height, into);
+        if (_target is { } drawing)
+        {
+            Rlgl.EnableFramebuffer(TargetOf(drawing).Id);
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+        }
+
+        return true;
+    }
 
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float widthPixels, Color color, bool closed)
     {
@@ -379,9 +416,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             Raylib.UnloadRenderTexture(t);
         }
 
-        if (_plainShader is { } plain)
+        foreach (var own in (ReadOnlySpan<RlShader?>)[_plainShader, _copyShader])
         {
-            Raylib.UnloadShader(plain);
+            if (own is { } shader)
+            {
+                Raylib.UnloadShader(shader);
+            }
         }
 
         foreach (var s in _shaders.Values)
@@ -481,17 +521,28 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// a software rasteriser fills them at about half the cost of sampling even a one-texel
     /// texture. Null (the default shader is used) when it does not compile.
     /// </summary>
-    private RlShader? PlainShader()
+    private RlShader? PlainShader() =>
+        OwnShader(ref _plainShader, ref _plainShaderTried, "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n");
+
+    /// <summary>
+    /// A shader that reads the texel under each pixel, with no filtering and neither the quad's
+    /// coordinates nor its colour, for pictures copied untinted pixel for pixel (the interface's):
+    /// a software rasteriser copies them a sixth faster. Null (the default shader is used) when it does not compile.
+    /// </summary>
+    private RlShader? CopyShader() =>
+        OwnShader(ref _copyShader, ref _copyShaderTried, "#version 330\nuniform sampler2D texture0;\nout vec4 finalColor;\nvoid main() { finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0); }\n");
+
+    /// <summary>A fragment shader of the backend's own, compiled on first use; null when it does not compile.</summary>
+    private static RlShader? OwnShader(ref RlShader? shader, ref bool tried, string source)
     {
-        if (!_plainShaderTried)
+        if (!tried)
         {
-            _plainShaderTried = true;
-            const string Source = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n";
-            var s = Raylib.LoadShaderFromMemory(null, Source);
-            _plainShader = Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault() ? s : null;
+            tried = true;
+            var s = Raylib.LoadShaderFromMemory(null, source);
+            shader = Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault() ? s : null;
         }
 
-        return _plainShader;
+        return shader;
     }
 
     /// <summary>Screen pixels per texel of the first quad, along its shorter-scaled edge.</summary>

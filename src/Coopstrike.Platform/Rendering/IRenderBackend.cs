@@ -75,6 +75,14 @@ public interface IRenderBackend
     /// </summary>
     bool ClearRect(int x, int y, int width, int height, Color color) => false;
 
+    /// <summary>
+    /// Copies a rectangle of a render texture's pixels (origin bottom left, rows from the bottom,
+    /// RGBA bytes as drawn, premultiplied) into <paramref name="into"/>, width × height × 4 bytes;
+    /// false when this backend cannot read its pictures back. The interface's picture learns
+    /// from it where it is empty and where it is opaque.
+    /// </summary>
+    bool ReadPixels(RenderTexture source, ClipRect rect, Span<byte> into) => false;
+
     /// <summary>The pixel size of a text block at a font size.</summary>
     Vector2 MeasureText(string text, float sizePixels);
 

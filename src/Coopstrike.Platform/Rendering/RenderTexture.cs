@@ -18,7 +18,11 @@ public sealed class RenderTexture : Texture
     /// <summary>Repeat (true) or clamp (false) when sampled outside 0–1.</summary>
     public bool WrapRepeat { get; set; }
 
-    /// <summary>Drawn only texel for pixel (the interface's picture): sampled without filtering, which a software GL does faster.</summary>
+    /// <summary>
+    /// Drawn only untinted, texel for pixel at the same place on the target (the interface's
+    /// picture): a backend may read each pixel's texel straight, without filtering, which a
+    /// software GL does faster.
+    /// </summary>
     public bool PixelExact { get; init; }
 
     /// <summary>Released textures are no longer drawn into or read.</summary>

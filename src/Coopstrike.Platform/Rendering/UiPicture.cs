@@ -12,7 +12,8 @@ namespace Coopstrike.Platform.Rendering;
 /// frame (a list scrolling) is drawn straight onto the screen instead until it rests. The picture
 /// goes on the screen only where the interface has something, tile by tile, so a small screen
 /// over the world costs little more than its own pixels; where a panel is solid it is copied
-/// without blending, and the world is not drawn under it at all.
+/// without blending, and the world is not drawn under it at all. Once drawn, the picture is read
+/// back tile by tile: empty tiles are left off the screen and opaque ones copied plain.
 /// </summary>
 internal sealed class UiPicture
 {
@@ -37,6 +38,7 @@ internal sealed class UiPicture
     private readonly List<ClipRect> _mendRects = [];
     private readonly List<ClipRect> _shown = [];
     private readonly List<TexturedVertex> _solidQuads = [];
+    private readonly TileOpacity _opacity = new();
     private TileRects _dirty = new();
     private TileRects _wasDirty = new();
     private TileRects _live = new();
@@ -91,6 +93,8 @@ internal sealed class UiPicture
             {
                 tiles.Reset(width, height);
             }
+
+            _opacity.Reset(width, height);
         }
         else
         {
@@ -110,9 +114,16 @@ internal sealed class UiPicture
             _mend.Add(_wasLive);
             _mend.Remove(_live);
             Underlay();
+
+            // Merged now as they will be mended, so exactly the tiles drawn again are forgotten.
+            _mend.Merge(MostPasses);
+            _mendUnder.Merge(MostPasses);
+            _opacity.Forget(_mend);
+            _opacity.Forget(_mendUnder);
         }
 
-        if (_fresh || _dirty.Any || _wasLive.Any)
+        bool learnt = !_fresh && _opacity.Read(_backend, _texture!, _mend, _mendUnder);
+        if (_fresh || _dirty.Any || _wasLive.Any || learnt)
         {
             Outline(width, height);
         }
@@ -220,6 +231,12 @@ internal sealed class UiPicture
         _solid.Add(_solidUnder);
         _solid.Merge(int.MaxValue);
         WorldAround(width, height);
+
+        // What the picture is known to hold: empty tiles stay off the screen, opaque ones are copied plain.
+        _solid.Add(_opacity.Solid);
+        _solid.Keep(_blended);
+        _solid.Merge(int.MaxValue);
+        _blended.Remove(_opacity.Empty);
         _blended.Remove(_solid);
         _blended.Merge(int.MaxValue);
         _shown.Clear();

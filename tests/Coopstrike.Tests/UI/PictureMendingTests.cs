@@ -187,6 +187,65 @@ public sealed class PictureMendingTests : IDisposable
         Assert.Equal(area, _cachedPixels.PaintedOnScreen("sky") - skyBefore);
     }
 
+    [Fact]
+    public void The_picture_read_back_leaves_its_empty_tiles_off_the_screen_copies_its_opaque_ones_plain_and_forgets_what_is_drawn_again()
+    {
+        new GameObject("Main camera").AddComponent<Camera>();
+        var sky = new GameObject("Sky").AddComponent<SpriteRenderer>();
+        sky.Sprite = Rendering.TestSprites.Solid("sky");
+        sky.Transform.LocalScale = new Vector3(30f, 30f, 1f);
+        sky.Color = new Color(0.4f, 0.7f, 1f, 1f);
+
+        // A label keeps room round its text; a plate too low to count as a solid panel; a see-through pane.
+        var canvas = Ui.Canvas("Screen");
+        var label = Ui.Label(canvas, "Counter", "x12", new Vector2(0.2f, 0.7f), new Vector2(300f, 120f), 64f);
+        label.OutlineWidth = 3f;
+        var plate = Ui.Image(canvas, "Plate", null, new Vector2(0.6f, 0.7f), new Vector2(400f, 110f));
+        plate.Color = new Color(0.9f, 0.5f, 0.1f, 1f);
+        var pane = Ui.Image(canvas, "Pane", null, new Vector2(0.5f, 0.3f), new Vector2(600f, 200f));
+        pane.Color = new Color(0.2f, 0.2f, 0.2f, 0.5f);
+
+        int area = Screen.Width * Screen.Height;
+        _host.RunFrame();
+        AssertSame("the first frame");
+        Assert.Equal(0, _cachedPixels.ReadBack);
+        long shownUnread = Shown();
+        long plain = _cachedPixels.UnblendedOnScreen;
+
+        // The frame after it was drawn the whole picture is read: less of it goes on the screen, more of it plain.
+        _host.RunFrame();
+        AssertSame("the picture read");
+        Assert.Equal(area, _cachedPixels.ReadBack);
+        Assert.InRange(Shown(), 1, shownUnread - 1);
+        long plainRead = _cachedPixels.UnblendedOnScreen - plain;
+        Assert.True(plainRead >= 48 * 24, $"{plainRead} pixels copied plain");
+
+        _host.RunFrame();
+        AssertSame("the picture still");
+        Assert.Equal(area, _cachedPixels.ReadBack);
+
+        // Drawn again, a tile is not what it was read to be: a plate turned see-through, a new plate where there was nothing.
+        var changes = new (string What, Action Change)[]
+        {
+            ("the plate see-through", () => plate.Color = new Color(0.9f, 0.5f, 0.1f, 0.6f)),
+            ("the plate read again", () => { }),
+            ("a plate where there was nothing", () => Ui.Image(canvas, "Added", null, new Vector2(0.85f, 0.15f), new Vector2(160f, 160f))),
+            ("the new plate read", () => { }),
+            ("the label changed", () => label.Value = "x1234"),
+        };
+        foreach (var (what, change) in changes)
+        {
+            long read = _cachedPixels.ReadBack;
+            change();
+            _host.RunFrame();
+            AssertSame(what);
+            long readNow = _cachedPixels.ReadBack - read;
+            Assert.True(what.EndsWith("read", StringComparison.Ordinal) || what.EndsWith("again", StringComparison.Ordinal) ? readNow is > 0 and < 16384 : readNow == 0, $"{what}: {readNow} pixels read back");
+        }
+    }
+
+    private long Shown() => _cached.UserInterfaceShown.Sum(r => (long)r.Width * r.Height);
+
     private void AssertSame(string what)
     {
         var a = _cachedPixels.Screen;

@@ -27,10 +27,36 @@ internal sealed class PixelBackend : IRenderBackend
     /// <summary>The screen's pixels, premultiplied, rows from the bottom.</summary>
     public Vector4[] Screen => _screen;
 
+    /// <summary>Pixels of pictures read back, all frames together.</summary>
+    public long ReadBack { get; private set; }
+
+    /// <summary>Screen pixels replaced by quads drawn unblended, all frames together.</summary>
+    public long UnblendedOnScreen { get; private set; }
+
     /// <summary>Screen pixels painted by quads of the texture of this name, all frames together.</summary>
     public long PaintedOnScreen(string texture) => _painted.GetValueOrDefault(texture);
 
     public SolidTexels? SolidPart(Texture texture) => new SolidTexels(0, 0, texture.Width, texture.Height);
+
+    public bool ReadPixels(RenderTexture source, ClipRect rect, Span<byte> into)
+    {
+        var pixels = _targets[source];
+        for (int y = 0; y < rect.Height; y++)
+        {
+            for (int x = 0; x < rect.Width; x++)
+            {
+                var p = pixels[((rect.Y + y) * source.Width) + rect.X + x];
+                int at = ((y * rect.Width) + x) * 4;
+                into[at] = Byte(p.X);
+                into[at + 1] = Byte(p.Y);
+                into[at + 2] = Byte(p.Z);
+                into[at + 3] = Byte(p.W);
+            }
+        }
+
+        ReadBack += (long)rect.Width * rect.Height;
+        return true;
+    }
 
     public void DrawQuadsUnblended(Texture texture, ReadOnlySpan<TexturedVertex> vertices)
     {
@@ -94,6 +120,7 @@ internal sealed class PixelBackend : IRenderBackend
             if (_pixels == _screen)
             {
                 _painted[texture.Name] = PaintedOnScreen(texture.Name) + Count(min, max);
+                UnblendedOnScreen += _unblended ? Count(min, max) : 0;
             }
 
             if (texture is RenderTexture rt && _targets.TryGetValue(rt, out var source))
@@ -152,6 +179,8 @@ internal sealed class PixelBackend : IRenderBackend
     public void EndFrame()
     {
     }
+
+    private static byte Byte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 
     private static Vector4 Premultiplied(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
 
