@@ -19,7 +19,7 @@ namespace Coopstrike.Desktop;
 /// zoomed-out levels stay smooth (used only while a texture is drawn shrunk); large ones are drawn
 /// only where they show, their solid parts without blending, and where a large one's rows are each
 /// one colour (a sky, a hill's body) as coloured strips with no texture and a shader that samples none; render textures and shaders are made on
-/// first use. Our
+/// first use, and a picture kept in a render texture and shown more than drawn is shown from a copy (<see cref="PictureCopy"/>). Our
 /// coordinates have y up; Raylib's have y down, so every y is turned over here. Everything is
 /// drawn premultiplied by alpha (art, lines and the font atlas), so one blend mode holds for the
 /// whole frame and nothing forces the batch to be flushed between kinds of drawing.
@@ -31,6 +31,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly List<TexturedVertex> _flatParts = [];
     private readonly List<TexturedVertex> _blendedParts = [];
     private readonly Dictionary<RenderTexture, RlRenderTexture> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, PictureCopy> _copies = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Platform.Rendering.Shader, RlShader?> _shaders = new(ReferenceEqualityComparer.Instance);
     private readonly FontBook _fonts;
     private readonly List<string> _lateUploads = [];
@@ -109,6 +110,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             {
                 Raylib.UnloadRenderTexture(rt);
                 _targets.Remove(target);
+                if (_copies.Remove(target, out var copy))
+                {
+                    copy.Dispose();
+                }
             }
         }
     }
@@ -118,6 +123,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _target = target;
         if (target is not null)
         {
+            if (target.ShownMoreThanDrawn)
+            {
+                CopyOf(target).MarkStale();
+            }
+
             Raylib.BeginTextureMode(TargetOf(target));
             _targetHeight = target.Height;
         }
@@ -152,7 +162,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         if (texture is RenderTexture rt)
         {
-            Quads(TargetOf(rt).Texture.Id, vertices);
+            Quads(Shown(rt), vertices);
             return;
         }
 
@@ -379,6 +389,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             Raylib.UnloadRenderTexture(t);
         }
 
+        foreach (var c in _copies.Values)
+        {
+            c.Dispose();
+        }
+
         if (_plainShader is { } plain)
         {
             Raylib.UnloadShader(plain);
@@ -394,6 +409,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         _textures.Clear();
         _targets.Clear();
+        _copies.Clear();
         _shaders.Clear();
     }
 
@@ -582,6 +598,35 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         return column;
+    }
+
+    /// <summary>The texture to sample for a render texture: for a picture shown more than drawn, its copy, brought up to date.</summary>
+    private uint Shown(RenderTexture target)
+    {
+        var source = TargetOf(target);
+        if (!target.ShownMoreThanDrawn)
+        {
+            return source.Texture.Id;
+        }
+
+        var copy = CopyOf(target);
+        if (copy.Stale)
+        {
+            copy.Take(source.Id, _target is null ? 0 : TargetOf(_target).Id);
+        }
+
+        return copy.Texture.Id;
+    }
+
+    private PictureCopy CopyOf(RenderTexture target)
+    {
+        if (!_copies.TryGetValue(target, out var copy))
+        {
+            copy = PictureCopy.Of(target.Width, target.Height, target.PixelExact ? TextureFilter.Point : TextureFilter.Bilinear, target.WrapRepeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            _copies[target] = copy;
+        }
+
+        return copy;
     }
 
     private RlRenderTexture TargetOf(RenderTexture target)

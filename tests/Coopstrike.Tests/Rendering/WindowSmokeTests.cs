@@ -57,6 +57,21 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_won_level_s_panel_shows_over_the_dimmed_world_after_the_first_frames()
+    {
+        // Level 1's recorded shots win it well before this frame: the end panel has opened and
+        // come to rest, so the screen shows it from the interface's kept picture, which must have
+        // taken in every change since the level's first frame.
+        string output = RunDesktop("--level", "1", "--replay", "--screenshot", _shot, "--frames", "1400");
+        Assert.True(File.Exists(_shot), $"no screenshot was written: {output}");
+
+        using var image = SKBitmap.Decode(_shot);
+        AssertColour(image, 640, 560, c => c.Red > 230 && c.Green > 210 && c.Blue is > 160 and < 210, "the panel's cream");
+        AssertColour(image, 380, 560, c => c.Red > 230 && c.Green > 210 && c.Blue is > 160 and < 210, "the panel's cream");
+        AssertColour(image, 200, 300, c => c.Blue > c.Red + 30 && c.Blue < 170, "the sky dimmed behind the panel");
+    }
+
+    [SkippableFact]
     public void The_window_shows_a_loading_frame_before_the_first_scene_is_ready()
     {
         string output = RunDesktop("--level", "1", "--frames", "2", "--frame-report");
