@@ -191,30 +191,33 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             return;
         }
 
-        // Quad by quad, so quads of one texture that overlap keep their order.
+        // Each switch between solid and blended parts costs the software GL a batch of its own:
+        // the parts of quads that lie side by side (a tiled backdrop's tiles) go in one pass of
+        // each kind, those of quads that overlap quad by quad so they keep their order.
+        bool apart = Apart(vertices);
+        _opaqueParts.Clear();
+        _flatParts.Clear();
+        _blendedParts.Clear();
         for (int i = 0; i + 3 < vertices.Length; i += 4)
         {
-            _opaqueParts.Clear();
-            _flatParts.Clear();
-            _blendedParts.Clear();
-            if (!footprint.Cut(vertices.Slice(i, 4), _opaqueParts, _flatParts, _blendedParts))
+            var quad = vertices.Slice(i, 4);
+            if (OffTarget(quad))
             {
-                Quads(uploaded.Texture.Id, vertices.Slice(i, 4));
                 continue;
             }
 
-            if (_opaqueParts.Count > 0 || _flatParts.Count > 0)
+            if (!footprint.Cut(quad, _opaqueParts, _flatParts, _blendedParts))
             {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableColorBlend();
-                Quads(uploaded.Texture.Id, CollectionsMarshal.AsSpan(_opaqueParts));
-                Strips(CollectionsMarshal.AsSpan(_flatParts));
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
+                _blendedParts.AddRange(quad);
             }
 
-            Quads(uploaded.Texture.Id, CollectionsMarshal.AsSpan(_blendedParts));
+            if (!apart)
+            {
+                DrawParts(uploaded.Texture.Id);
+            }
         }
+
+        DrawParts(uploaded.Texture.Id);
     }
 
     public void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices, Material material)
@@ -437,6 +440,67 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)c.Width, (int)c.Height);
         }
+    }
+
+    /// <summary>Draws the parts cut so far, solid ones without blending first, and empties the lists.</summary>
+    private void DrawParts(uint textureId)
+    {
+        if (_opaqueParts.Count > 0 || _flatParts.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Quads(textureId, CollectionsMarshal.AsSpan(_opaqueParts));
+            Strips(CollectionsMarshal.AsSpan(_flatParts));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
+        Quads(textureId, CollectionsMarshal.AsSpan(_blendedParts));
+        _opaqueParts.Clear();
+        _flatParts.Clear();
+        _blendedParts.Clear();
+    }
+
+    /// <summary>Whether no two of the quads overlap on the target (touching edges do not): then their order does not change the picture.</summary>
+    private static bool Apart(ReadOnlySpan<TexturedVertex> quads)
+    {
+        // Tiled backdrops come a handful of quads at a time; more are drawn in order.
+        const int MostCompared = 16;
+        int n = quads.Length / 4;
+        if (n > MostCompared)
+        {
+            return false;
+        }
+
+        Span<Vector4> boxes = stackalloc Vector4[n];
+        for (int i = 0; i < n; i++)
+        {
+            var q = quads.Slice(i * 4, 4);
+            var min = Vector2.Min(Vector2.Min(q[0].Position, q[1].Position), Vector2.Min(q[2].Position, q[3].Position));
+            var max = Vector2.Max(Vector2.Max(q[0].Position, q[1].Position), Vector2.Max(q[2].Position, q[3].Position));
+            boxes[i] = new Vector4(min, max.X, max.Y);
+            for (int j = 0; j < i; j++)
+            {
+                var b = boxes[j];
+                if (min.X < b.Z && b.X < max.X && min.Y < b.W && b.Y < max.Y)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether a quad lies wholly outside the target being drawn into.</summary>
+    private bool OffTarget(ReadOnlySpan<TexturedVertex> quad)
+    {
+        float width = _target?.Width ?? Raylib.GetScreenWidth();
+        float x0 = MathF.Min(MathF.Min(quad[0].Position.X, quad[1].Position.X), MathF.Min(quad[2].Position.X, quad[3].Position.X));
+        float x1 = MathF.Max(MathF.Max(quad[0].Position.X, quad[1].Position.X), MathF.Max(quad[2].Position.X, quad[3].Position.X));
+        float y0 = MathF.Min(MathF.Min(quad[0].Position.Y, quad[1].Position.Y), MathF.Min(quad[2].Position.Y, quad[3].Position.Y));
+        float y1 = MathF.Max(MathF.Max(quad[0].Position.Y, quad[1].Position.Y), MathF.Max(quad[2].Position.Y, quad[3].Position.Y));
+        return x1 <= 0f || x0 >= width || y1 <= 0f || y0 >= _targetHeight;
     }
 
     internal static Color Premultiplied(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);

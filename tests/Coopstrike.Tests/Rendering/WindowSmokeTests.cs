@@ -32,11 +32,13 @@ public sealed class WindowSmokeTests : IDisposable
 
         // Sky, hills, ground, crates, eggs and outlined text: far more than a cleared screen.
         Assert.True(colours.Count > 200, $"only {colours.Count} colours: the frame looks blank");
-        // The top is sky and the bottom is soil.
+        // The top is sky, the bottom is soil, and the two rows of hills stand between them.
         var sky = image.GetPixel(640, 200);
         var soil = image.GetPixel(200, 700);
         Assert.True(sky.Blue > sky.Red + 40, $"the sky is {sky}");
         Assert.True(soil.Red > soil.Blue + 40, $"the soil is {soil}");
+        AssertColour(image, 640, 560, c => c.Green > c.Red + 30 && c.Green > c.Blue + 30, "the far hills' green");
+        AssertColour(image, 640, 600, c => c.Green > c.Red + 30 && c.Green > c.Blue + 30, "the near hills' green");
     }
 
     [SkippableFact]
