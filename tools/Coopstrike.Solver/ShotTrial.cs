@@ -39,6 +39,7 @@ public static class ShotTrial
         int ready = 0;
         void OnReady() => ready++;
         EggController.EggIsReadyToThrow += OnReady;
+        using var watch = new FoxWatch();
         try
         {
             var replay = LevelReplay.Play(host.ScriptedInput!, shots);
@@ -47,6 +48,7 @@ public static class ShotTrial
             while (frames < limit && !Ended && !(replay.ShotsFired == shots.Count && ready > shots.Count))
             {
                 host.RunFrame();
+                watch.Look();
                 frames++;
             }
 
@@ -62,7 +64,7 @@ public static class ShotTrial
 
             bool won = UIGamePlay.instance is { UILevelCompleted.ActiveSelf: true };
             int left = FoxManager.instance!.FoxCount;
-            return new TrialOutcome(won, Ended, foxes - left, left, won ? UIGamePlay.instance!.Stars : 0, eggs, frames / hertz);
+            return new TrialOutcome(won, Ended, foxes - left, left, won ? UIGamePlay.instance!.Stars : 0, eggs, frames / hertz, watch.Hurt, watch.Nearest, watch.Beaten);
         }
         finally
         {

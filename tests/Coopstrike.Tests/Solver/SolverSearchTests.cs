@@ -98,6 +98,97 @@ public sealed class SolverSearchTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_one_pull_way_narrower_than_the_grid_is_found_round_the_pulls_that_came_close(bool nearnessReported)
+    {
+        // Between the grid's cells, and between the cells of the finer look round a hit.
+        var way = new SolutionShot { Angle = 41.75f, Length = 1.6875f };
+        var sweep = new Sweep(1, trials => [.. trials.Select(t => NarrowPit(t, way, nearnessReported))], Space);
+
+        sweep.Run();
+
+        Assert.Equal(nearnessReported, sweep.Wins.Count > 0);
+        if (nearnessReported)
+        {
+            Assert.Single(sweep.Wins[0].Shots);
+            Assert.InRange(sweep.Wins[0].Shots[0].Angle, way.Angle - 0.05f, way.Angle + 0.05f);
+            Assert.InRange(sweep.Wins[0].Shots[0].Length, way.Length - 0.002f, way.Length + 0.002f);
+        }
+
+        // The search round near misses does not sample the shot space: the first shots, whose
+        // share that beat a fox makes the difficulty, are the grid's alone.
+        Assert.Equal(Sweep.Grid(Space, Space.AngleStep, Space.LengthStep).Count(), sweep.FirstShots.Count);
+    }
+
+    // A made-up level of three eggs and one fox in a pit: only the one pull through its mouth beats
+    // it; every other pull lands the nearer to the fox the nearer it is to that pull.
+    private static TrialOutcome NarrowPit(Trial trial, SolutionShot way, bool nearnessReported)
+    {
+        var last = trial.Shots[^1];
+        bool won = Math.Abs(last.Angle - way.Angle) < 0.05f && Math.Abs(last.Length - way.Length) < 0.002f;
+        float off = MathF.Sqrt(MathF.Pow((last.Angle - way.Angle) / 6f, 2) + MathF.Pow((last.Length - way.Length) / 0.3f, 2));
+        return new TrialOutcome(Won: won, Ended: won, FoxesBeaten: won ? 1 : 0, FoxesLeft: won ? 0 : 1, Stars: won ? 3 : 0, Eggs: 3, Seconds: 10,
+            Nearest: won || !nearnessReported ? float.PositiveInfinity : 0.8f + off, Beaten: won ? 1 : 0);
+    }
+
+    [Fact]
+    public void Openings_that_beat_other_foxes_are_carried_beside_the_many_ways_of_beating_the_most()
+    {
+        // Three eggs, three foxes. One pull beats two foxes, but after it the third never falls; a
+        // pull that beats one opens the way for a pull that beats another, and then the last.
+        var both = new SolutionShot { Angle = -10f, Length = 3f };
+        var one = new SolutionShot { Angle = 68f, Length = 3f };
+        var then = new SolutionShot { Angle = 50f, Length = 2.4f };
+        var last = new SolutionShot { Angle = 26f, Length = 1.8f };
+        var sweep = new Sweep(1, trials => [.. trials.Select(t => Foxes(t, [(both, 0b110, 10), (one, 0b010, 10)], then, last))], Space with { Beam = 2 });
+
+        sweep.Run();
+
+        Assert.NotEmpty(sweep.Wins);
+        Assert.Equal([one, then, last], sweep.Wins[0].Shots);
+    }
+
+    [Fact]
+    public void Openings_that_beat_the_same_fox_are_carried_for_moments_apart()
+    {
+        // A lid lets the next pull through only after the opening that took longest; the quicker
+        // openings beat the same fox and come first by the order of their pulls.
+        var quick = new SolutionShot { Angle = -10f, Length = 3f };
+        var alsoQuick = new SolutionShot { Angle = -4f, Length = 3f };
+        var slow = new SolutionShot { Angle = 68f, Length = 3f };
+        var then = new SolutionShot { Angle = 50f, Length = 2.4f };
+        var sweep = new Sweep(1, trials => [.. trials.Select(t => Foxes(t, [(quick, 0b01, 10), (alsoQuick, 0b01, 10.2), (slow, 0b01, 14)], then, null))], Space with { Beam = 2 });
+
+        sweep.Run();
+
+        Assert.NotEmpty(sweep.Wins);
+        Assert.Equal([slow, then], sweep.Wins[0].Shots);
+    }
+
+    // A made-up level: each opening beats its foxes (a bit each) and takes its time; after the
+    // last opening listed, and only then, the pull `then` beats the fox next to the ones beaten,
+    // and `last` (if any) the one after. Every fox beaten wins.
+    private static TrialOutcome Foxes(Trial trial, (SolutionShot Pull, int Beats, double Seconds)[] openings, SolutionShot then, SolutionShot? last)
+    {
+        int all = last is null ? 0b11 : 0b111;
+        var opening = openings.FirstOrDefault(o => o.Pull == trial.Shots[0]);
+        int beaten = opening.Beats;
+        if (opening.Pull == openings[^1].Pull && trial.Shots.Count > 1 && trial.Shots[1] == then)
+        {
+            beaten |= last is null ? 0b10 : 0b001;
+            if (last is { } pull && trial.Shots.Count > 2 && trial.Shots[2] == pull)
+            {
+                beaten |= 0b100;
+            }
+        }
+
+        bool won = beaten == all;
+        return new TrialOutcome(Won: won, Ended: won, FoxesBeaten: int.PopCount(beaten), FoxesLeft: int.PopCount(all & ~beaten), Stars: won ? 3 : 0, Eggs: 3,
+            Seconds: opening.Seconds + (5 * (trial.Shots.Count - 1)), Beaten: beaten);
+    }
+
+    [Theory]
     [InlineData("12 60 0 45:2.1", 12, 60f, 0, false, 1)]
     [InlineData("3 144 3 30:1.5,-4.5:0.75", 3, 144f, 3, false, 2)]
     [InlineData("9 60 3 *14:3", 9, 60f, 3, true, 1)]
