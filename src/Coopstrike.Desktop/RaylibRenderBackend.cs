@@ -19,7 +19,7 @@ namespace Coopstrike.Desktop;
 /// zoomed-out levels stay smooth (used only while a texture is drawn shrunk); large ones are drawn
 /// only where they show, their solid parts without blending, and where a large one's rows are each
 /// one colour (a sky, a hill's body) as coloured strips with no texture and a shader that samples none; render textures and shaders are made on
-/// first use. Our
+/// first use, and a picture kept in a render texture and shown more than drawn is shown from a copy (<see cref="PictureCopy"/>). Our
 /// coordinates have y up; Raylib's have y down, so every y is turned over here. Everything is
 /// drawn premultiplied by alpha (art, lines and the font atlas), so one blend mode holds for the
 /// whole frame and nothing forces the batch to be flushed between kinds of drawing.
@@ -31,6 +31,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly List<TexturedVertex> _flatParts = [];
     private readonly List<TexturedVertex> _blendedParts = [];
     private readonly Dictionary<RenderTexture, RlRenderTexture> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, PictureCopy> _copies = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Platform.Rendering.Shader, RlShader?> _shaders = new(ReferenceEqualityComparer.Instance);
     private readonly FontBook _fonts;
     private readonly List<string> _lateUploads = [];
@@ -109,6 +110,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             {
                 Raylib.UnloadRenderTexture(rt);
                 _targets.Remove(target);
+                if (_copies.Remove(target, out var copy))
+                {
+                    copy.Dispose();
+                }
             }
         }
     }
@@ -118,6 +123,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _target = target;
         if (target is not null)
         {
+            if (target.ShownMoreThanDrawn)
+            {
+                CopyOf(target).MarkStale();
+            }
+
             Raylib.BeginTextureMode(TargetOf(target));
             _targetHeight = target.Height;
         }
@@ -152,7 +162,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         if (texture is RenderTexture rt)
         {
-            Quads(TargetOf(rt).Texture.Id, vertices);
+            Quads(Shown(rt), vertices);
             return;
         }
 
@@ -181,30 +191,33 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             return;
         }
 
-        // Quad by quad, so quads of one texture that overlap keep their order.
+        // Each switch between solid and blended parts costs the software GL a batch of its own:
+        // the parts of quads that lie side by side (a tiled backdrop's tiles) go in one pass of
+        // each kind, those of quads that overlap quad by quad so they keep their order.
+        bool apart = Apart(vertices);
+        _opaqueParts.Clear();
+        _flatParts.Clear();
+        _blendedParts.Clear();
         for (int i = 0; i + 3 < vertices.Length; i += 4)
         {
-            _opaqueParts.Clear();
-            _flatParts.Clear();
-            _blendedParts.Clear();
-            if (!footprint.Cut(vertices.Slice(i, 4), _opaqueParts, _flatParts, _blendedParts))
+            var quad = vertices.Slice(i, 4);
+            if (OffTarget(quad))
             {
-                Quads(uploaded.Texture.Id, vertices.Slice(i, 4));
                 continue;
             }
 
-            if (_opaqueParts.Count > 0 || _flatParts.Count > 0)
+            if (!footprint.Cut(quad, _opaqueParts, _flatParts, _blendedParts))
             {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableColorBlend();
-                Quads(uploaded.Texture.Id, CollectionsMarshal.AsSpan(_opaqueParts));
-                Strips(CollectionsMarshal.AsSpan(_flatParts));
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
+                _blendedParts.AddRange(quad);
             }
 
-            Quads(uploaded.Texture.Id, CollectionsMarshal.AsSpan(_blendedParts));
+            if (!apart)
+            {
+                DrawParts(uploaded.Texture.Id);
+            }
         }
+
+        DrawParts(uploaded.Texture.Id);
     }
 
     public void DrawQuads(Texture texture, ReadOnlySpan<TexturedVertex> vertices, Material material)
@@ -379,6 +392,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             Raylib.UnloadRenderTexture(t);
         }
 
+        foreach (var c in _copies.Values)
+        {
+            c.Dispose();
+        }
+
         if (_plainShader is { } plain)
         {
             Raylib.UnloadShader(plain);
@@ -394,6 +412,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         _textures.Clear();
         _targets.Clear();
+        _copies.Clear();
         _shaders.Clear();
     }
 
@@ -421,6 +440,67 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)c.Width, (int)c.Height);
         }
+    }
+
+    /// <summary>Draws the parts cut so far, solid ones without blending first, and empties the lists.</summary>
+    private void DrawParts(uint textureId)
+    {
+        if (_opaqueParts.Count > 0 || _flatParts.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Quads(textureId, CollectionsMarshal.AsSpan(_opaqueParts));
+            Strips(CollectionsMarshal.AsSpan(_flatParts));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
+        Quads(textureId, CollectionsMarshal.AsSpan(_blendedParts));
+        _opaqueParts.Clear();
+        _flatParts.Clear();
+        _blendedParts.Clear();
+    }
+
+    /// <summary>Whether no two of the quads overlap on the target (touching edges do not): then their order does not change the picture.</summary>
+    private static bool Apart(ReadOnlySpan<TexturedVertex> quads)
+    {
+        // Tiled backdrops come a handful of quads at a time; more are drawn in order.
+        const int MostCompared = 16;
+        int n = quads.Length / 4;
+        if (n > MostCompared)
+        {
+            return false;
+        }
+
+        Span<Vector4> boxes = stackalloc Vector4[n];
+        for (int i = 0; i < n; i++)
+        {
+            var q = quads.Slice(i * 4, 4);
+            var min = Vector2.Min(Vector2.Min(q[0].Position, q[1].Position), Vector2.Min(q[2].Position, q[3].Position));
+            var max = Vector2.Max(Vector2.Max(q[0].Position, q[1].Position), Vector2.Max(q[2].Position, q[3].Position));
+            boxes[i] = new Vector4(min, max.X, max.Y);
+            for (int j = 0; j < i; j++)
+            {
+                var b = boxes[j];
+                if (min.X < b.Z && b.X < max.X && min.Y < b.W && b.Y < max.Y)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether a quad lies wholly outside the target being drawn into.</summary>
+    private bool OffTarget(ReadOnlySpan<TexturedVertex> quad)
+    {
+        float width = _target?.Width ?? Raylib.GetScreenWidth();
+        float x0 = MathF.Min(MathF.Min(quad[0].Position.X, quad[1].Position.X), MathF.Min(quad[2].Position.X, quad[3].Position.X));
+        float x1 = MathF.Max(MathF.Max(quad[0].Position.X, quad[1].Position.X), MathF.Max(quad[2].Position.X, quad[3].Position.X));
+        float y0 = MathF.Min(MathF.Min(quad[0].Position.Y, quad[1].Position.Y), MathF.Min(quad[2].Position.Y, quad[3].Position.Y));
+        float y1 = MathF.Max(MathF.Max(quad[0].Position.Y, quad[1].Position.Y), MathF.Max(quad[2].Position.Y, quad[3].Position.Y));
+        return x1 <= 0f || x0 >= width || y1 <= 0f || y0 >= _targetHeight;
     }
 
     internal static Color Premultiplied(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
@@ -538,7 +618,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Whether a texture can be drawn: not art whose GPU copy was dropped after the library let it go.</summary>
     private bool Drawable(Texture texture) => texture is not Texture2D { PixelsReleased: true } || _textures.ContainsKey(texture);
 
-    private unsafe UploadedTexture Create(Texture2D art, PreparedArt prepared)
+    private UploadedTexture Create(Texture2D art, PreparedArt prepared)
     {
         if (_frame > 1)
         {
@@ -549,21 +629,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         // whole picture wherever it is drawn as a texture at all (a sky is 8 MB at 1080 rows).
         var pixels = prepared.Gradient is null ? art.Pixels.Span : ColumnOf(art);
         int width = prepared.Gradient is null ? art.Width : 1;
-        RlTexture texture;
-        fixed (byte* data = pixels)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = width,
-                Height = art.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-
-        texture.Mipmaps = 1 + GlTextureLevels.UploadSmaller(texture.Id, art.Width, art.Height, prepared.SmallerLevels);
+        var (id, levels) = GlTextureLevels.Create(width, art.Height, pixels, prepared.SmallerLevels);
+        var texture = new RlTexture { Id = id, Width = width, Height = art.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         var t = new UploadedTexture(texture, prepared.Footprint, prepared.Gradient, prepared.Solid);
         _textures[art] = t;
         // The GPU holds the image now; the art library need not keep it too.
@@ -582,6 +649,35 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         return column;
+    }
+
+    /// <summary>The texture to sample for a render texture: for a picture shown more than drawn, its copy, brought up to date.</summary>
+    private uint Shown(RenderTexture target)
+    {
+        var source = TargetOf(target);
+        if (!target.ShownMoreThanDrawn)
+        {
+            return source.Texture.Id;
+        }
+
+        var copy = CopyOf(target);
+        if (copy.Stale)
+        {
+            copy.Take(source.Id, _target is null ? 0 : TargetOf(_target).Id);
+        }
+
+        return copy.Texture.Id;
+    }
+
+    private PictureCopy CopyOf(RenderTexture target)
+    {
+        if (!_copies.TryGetValue(target, out var copy))
+        {
+            copy = PictureCopy.Of(target.Width, target.Height, target.PixelExact ? TextureFilter.Point : TextureFilter.Bilinear, target.WrapRepeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            _copies[target] = copy;
+        }
+
+        return copy;
     }
 
     private RlRenderTexture TargetOf(RenderTexture target)

@@ -10,7 +10,8 @@ namespace Coopstrike.Desktop;
 /// for in every pixel each time: a scrolling list of labelled buttons spent most of its frame on
 /// it. A text gets its picture the second frame in a row it is drawn, so a counter that changes
 /// every frame (or a label fading) is drawn directly rather than made into a picture per frame;
-/// pictures not drawn for a while are let go.
+/// pictures not drawn for a while are let go. A picture is kept as a copy of the texture it was
+/// drawn into (see <see cref="PictureCopy"/>), so showing it never waits for the frame drawn so far.
 /// </summary>
 internal sealed class TextPictures : IDisposable
 {
@@ -62,8 +63,8 @@ internal sealed class TextPictures : IDisposable
 
         _pictures[key] = picture with { LastDrawn = frame };
         var topLeft = _fonts.TopLeft(text, targetHeight) - picture.Margin;
-        var target = picture.Target.Texture;
-        // Render textures are stored bottom row first.
+        var target = picture.Copy.Texture;
+        // Copies of render textures are stored bottom row first.
         Raylib.DrawTexturePro(target, new Rectangle(0, 0, target.Width, -target.Height), new Rectangle(topLeft.X, topLeft.Y, target.Width, target.Height), Vector2.Zero, 0f, Color.White);
         return true;
     }
@@ -76,7 +77,7 @@ internal sealed class TextPictures : IDisposable
         {
             if (frame - picture.LastDrawn > KeepFrames)
             {
-                Raylib.UnloadRenderTexture(picture.Target);
+                picture.Copy.Dispose();
                 _stale.Add(key);
             }
         }
@@ -105,7 +106,7 @@ internal sealed class TextPictures : IDisposable
     {
         foreach (var picture in _pictures.Values)
         {
-            Raylib.UnloadRenderTexture(picture.Target);
+            picture.Copy.Dispose();
         }
 
         _pictures.Clear();
@@ -118,20 +119,23 @@ internal sealed class TextPictures : IDisposable
         // Room for the outline, the shadow and glyphs reaching past their advance.
         float room = MathF.Ceiling(text.OutlinePixels + MathF.Max(MathF.Abs(text.ShadowOffsetPixels.X), MathF.Abs(text.ShadowOffsetPixels.Y)) + (text.SizePixels * 0.25f) + 4f);
         var margin = new Vector2(room);
-        RenderTexture2D target = default;
+        PictureCopy? copy = null;
         aside(() =>
         {
             // Making a render texture leaves the screen bound: it is done aside too.
-            target = ColourTarget.Load((int)MathF.Ceiling(size.X + (2f * room)), (int)MathF.Ceiling(size.Y + (2f * room)));
+            var target = ColourTarget.Load((int)MathF.Ceiling(size.X + (2f * room)), (int)MathF.Ceiling(size.Y + (2f * room)));
             Raylib.BeginTextureMode(target);
             ColourClear.Clear(Color.Blank);
             _fonts.DrawLayers(text, margin);
+            copy = PictureCopy.Of(target.Texture.Width, target.Texture.Height, TextureFilter.Point, TextureWrap.Clamp);
+            copy.Take(target.Id, target.Id);
             Raylib.EndTextureMode();
+            Raylib.UnloadRenderTexture(target);
         });
-        return new Picture(target, margin, 0);
+        return new Picture(copy!, margin, 0);
     }
 
     private readonly record struct Key(string Text, float Size, Platform.Mathematics.Color Color, Platform.Mathematics.Color Outline, float OutlinePixels, Platform.Mathematics.Color Shadow, Vector2 ShadowOffset);
 
-    private readonly record struct Picture(RenderTexture2D Target, Vector2 Margin, long LastDrawn);
+    private readonly record struct Picture(PictureCopy Copy, Vector2 Margin, long LastDrawn);
 }

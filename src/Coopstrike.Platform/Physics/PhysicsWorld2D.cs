@@ -40,6 +40,8 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem, ITransformWatcher
     private const float PlacementTolerance = 1e-5f;
 
     private readonly AetherWorld _world;
+    private readonly SteppingBroadPhase _broadPhase;
+    private readonly ImpactSearchGate _impactGate = new();
     private readonly ContactReports _reports;
     private readonly List<Rigidbody2D> _bodies = [];
     private readonly List<Collider2D> _colliders = [];
@@ -72,7 +74,8 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem, ITransformWatcher
 
     private PhysicsWorld2D(World host)
     {
-        _world = new AetherWorld(Physics2D.Gravity.ToAether());
+        _broadPhase = new SteppingBroadPhase(() => _impactGate.Screen(_world!.ContactList, StepCount));
+        _world = new AetherWorld(_broadPhase) { Gravity = Physics2D.Gravity.ToAether() };
         _reports = new ContactReports(() => host.CatchBehaviourFaults);
         _world.ContactManager.BeginContact = _reports.OnBeginContact;
         _world.ContactManager.EndContact = _reports.OnEndContact;
@@ -128,7 +131,11 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem, ITransformWatcher
         _iterations.TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations;
         _iterations.TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations;
         _iterations.AutoClearForces = true;
+        MarkSweepStarts();
+        _broadPhase.Arm(_world);
         _world.Step(dt, ref _iterations);
+        _broadPhase.Disarm();
+        _impactGate.Release();
         StepCount++;
         EndKinematicSweeps();
         FindWokenBodies();
@@ -447,8 +454,26 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem, ITransformWatcher
             {
                 bool atRest = IsAtRest(rb);
                 rb.IsActive = !atRest;
+                if (atRest)
+                {
+                    rb.RestCenter = rb.Body.WorldCenter;
+                    rb.RestAngle = rb.Body.Rotation;
+                }
+
                 return atRest;
             });
+        }
+    }
+
+    /// <summary>Where each active body starts the step, for the search for impacts to see how far it went.</summary>
+    private void MarkSweepStarts()
+    {
+        foreach (var rb in _active)
+        {
+            var body = rb.Body;
+            rb.SweepStartCenter = body.WorldCenter;
+            rb.SweepStartAngle = body.Rotation;
+            rb.SweepStartStep = StepCount;
         }
     }
 
@@ -741,12 +766,13 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem, ITransformWatcher
         }
     }
 
-    private static void RemoveFixtures(Collider2D collider)
+    private void RemoveFixtures(Collider2D collider)
     {
         var body = collider.CarrierBody;
         foreach (var fixture in collider.Fixtures)
         {
             body?.Remove(fixture);
+            _impactGate.Forget(fixture);
         }
 
         collider.Fixtures.Clear();

@@ -322,6 +322,18 @@ public sealed class Rigidbody2D : Component
 
     internal float SweptAngularVelocity { get; set; }
 
+    /// <summary>The centre of mass and angle the body had when the layer last took a step with it active, and that step's number (-1: never).</summary>
+    internal AetherVector2 SweepStartCenter { get; set; }
+
+    internal float SweepStartAngle { get; set; }
+
+    internal long SweepStartStep { get; set; } = -1;
+
+    /// <summary>The centre of mass and angle the body was lying at when it left the active set asleep.</summary>
+    internal AetherVector2 RestCenter { get; set; }
+
+    internal float RestAngle { get; set; }
+
     /// <summary>Marks the body once per step when a force field pushes it, so several shapes do not push it twice.</summary>
     internal long EffectorStamp { get; set; } = -1;
 

@@ -21,6 +21,13 @@ public sealed class RenderTexture : Texture
     /// <summary>Drawn only texel for pixel (the interface's picture): sampled without filtering, which a software GL does faster.</summary>
     public bool PixelExact { get; init; }
 
+    /// <summary>
+    /// Drawn into now and then and shown in most frames (the interface's picture): a backend may
+    /// show it from a copy taken after each change, which a software GL reads without first
+    /// finishing everything drawn before it.
+    /// </summary>
+    public bool ShownMoreThanDrawn { get; init; }
+
     /// <summary>Released textures are no longer drawn into or read.</summary>
     public bool IsReleased { get; private set; }
 

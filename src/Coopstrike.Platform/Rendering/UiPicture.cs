@@ -86,7 +86,7 @@ internal sealed class UiPicture
         if (_fresh)
         {
             _texture?.Release();
-            _texture = new RenderTexture(width, height, name: "user interface") { PixelExact = true };
+            _texture = new RenderTexture(width, height, name: "user interface") { PixelExact = true, ShownMoreThanDrawn = true };
             foreach (var tiles in (ReadOnlySpan<TileRects>)[_dirty, _wasDirty, _live, _wasLive, _mend, _mendUnder, _blended, _solid, _blendedUnder, _solidUnder])
             {
                 tiles.Reset(width, height);

@@ -31,12 +31,17 @@ public abstract class Wait
     internal abstract bool IsDone();
 }
 
-/// <summary>Waits a number of seconds of scaled game time: a time scale of 0 holds it.</summary>
+/// <summary>
+/// Waits a number of seconds of scaled game time: a time scale of 0 holds it. A sequence that
+/// pauses again and again can keep one and set <see cref="Seconds"/> before each yield, so its
+/// pauses make no garbage.
+/// </summary>
 public sealed class WaitForSeconds(float seconds) : Wait
 {
     private double _until;
 
-    public float Seconds { get; } = seconds;
+    /// <summary>The pause's length, read each time the wait is yielded.</summary>
+    public float Seconds { get; set; } = seconds;
 
     internal override WaitPhase Phase => WaitPhase.Frame;
 

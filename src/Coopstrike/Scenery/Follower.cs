@@ -41,6 +41,7 @@ public sealed class Follower : Behaviour
         var start = Transform.LocalPosition;
         var legStart = start;
         int index = 0;
+        var rest = new WaitForSeconds(0f);
         while (true)
         {
             var point = points[index];
@@ -70,7 +71,8 @@ public sealed class Follower : Behaviour
                 }
             }
 
-            yield return new WaitForSeconds(random.Whole(5, 9));
+            rest.Seconds = random.Whole(5, 9);
+            yield return rest;
             yield return null;
         }
     }

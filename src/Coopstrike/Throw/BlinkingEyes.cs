@@ -26,7 +26,8 @@ public sealed class BlinkingEyes : Behaviour
 
     private IEnumerator Blink()
     {
-        yield return new WaitForSeconds(Constants.f2);
+        var pause = new WaitForSeconds(Constants.f2);
+        yield return pause;
         while (true)
         {
             float t = 0f;
@@ -47,7 +48,8 @@ public sealed class BlinkingEyes : Behaviour
                 yield return null;
             }
 
-            yield return new WaitForSeconds(blinkDelay);
+            pause.Seconds = blinkDelay;
+            yield return pause;
         }
     }
 }

@@ -1,4 +1,7 @@
+using Coopstrike.Content.Levels;
 using Coopstrike.Platform.Rendering;
+using Coopstrike.Platform.Scene;
+using Coopstrike.Screens;
 using Coopstrike.Tests.Support;
 
 namespace Coopstrike.Tests.Levels;
@@ -23,6 +26,30 @@ public sealed class SteadyFrameAllocationTests
     public void A_level_standing_allocates_nothing_per_frame(int level)
     {
         using var session = new LevelSession(level);
+        AssertStandsWithoutAllocating(session);
+    }
+
+    /// <summary>
+    /// Replayed from the completion panel: the second build of a level in one process meets what
+    /// the first left behind (the win saved, art already sized and traced, templates cached).
+    /// </summary>
+    [Theory]
+    [InlineData(11)]
+    [InlineData(14)]
+    public void A_level_replayed_after_winning_it_allocates_nothing_per_frame(int level)
+    {
+        using var session = new LevelSession(level);
+        session.Play(session.Solution!.Shots);
+        Assert.True(session.Completed, $"level {level}: the recorded shots did not win");
+        var won = session.Hud;
+
+        won.RePlay();
+        session.Host.RunUntil(() => UIGamePlay.instance is { } hud && hud != won && SceneManager.ActiveSceneName == LevelScene.NamePrefix + level, 60 * 600, awaited: $"level {level} to open again");
+        AssertStandsWithoutAllocating(session);
+    }
+
+    private static void AssertStandsWithoutAllocating(LevelSession session)
+    {
         var renderer = new FrameRenderer(new NullRenderBackend());
         session.Host.Render = () => renderer.Render(session.Host.World);
         session.Host.RunFrames(SettleFrames);
@@ -31,6 +58,6 @@ public sealed class SteadyFrameAllocationTests
         session.Host.RunFrames(MeasuredFrames);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(bytes == 0, $"level {level} allocated {bytes / (double)MeasuredFrames:F1} bytes a frame: {AllocationSampler.Describe(session.Host.RunFrame)}");
+        Assert.True(bytes == 0, $"level {session.Level} allocated {bytes / (double)MeasuredFrames:F1} bytes a frame: {AllocationSampler.Describe(session.Host.RunFrame)}");
     }
 }

@@ -121,6 +121,36 @@ public sealed class BodyMotionTests : IDisposable
         Assert.Equal(30f, log.Contacts[0].RelativeVelocity.X, 0.5f);
     }
 
+    /// <summary>
+    /// A plain box (not a bullet) falling fast onto a thin ledge goes half a unit a step,
+    /// far more than the ledge is thick: only the search for its time of impact stops it, and the
+    /// steps before it, with nothing near enough to hit, skip that search.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Fast_box_lands_on_a_thin_ledge_instead_of_passing_through(bool ledgeGlides)
+    {
+        Physics2D.Gravity = Vector2.Zero;
+        var ledge = new GameObject("ledge");
+        ledge.Transform.Position = new Vector3(0f, 0f, 0f);
+        ledge.AddComponent<BoxCollider2D>().Size = new Vector2(4f, 0.05f);
+        if (ledgeGlides)
+        {
+            var body = ledge.AddComponent<Rigidbody2D>();
+            body.BodyType = RigidbodyType2D.Kinematic;
+            body.Velocity = new Vector2(0.2f, 0f);
+        }
+
+        var box = Box("box", new Vector2(0f, 3.25f), new Vector2(0.1f, 0.1f));
+        _host.RunFrames(20);
+        box.Velocity = new Vector2(0f, -60f);
+
+        _host.RunFrames(30);
+
+        Assert.True(box.Position.Y > 0f, $"the box went through the ledge: it is at y = {box.Position.Y}");
+    }
+
     [Fact]
     public void Stack_of_ten_boxes_comes_to_rest_and_sleeps_without_drifting()
     {

@@ -32,11 +32,13 @@ public sealed class WindowSmokeTests : IDisposable
 
         // Sky, hills, ground, crates, eggs and outlined text: far more than a cleared screen.
         Assert.True(colours.Count > 200, $"only {colours.Count} colours: the frame looks blank");
-        // The top is sky and the bottom is soil.
+        // The top is sky, the bottom is soil, and the two rows of hills stand between them.
         var sky = image.GetPixel(640, 200);
         var soil = image.GetPixel(200, 700);
         Assert.True(sky.Blue > sky.Red + 40, $"the sky is {sky}");
         Assert.True(soil.Red > soil.Blue + 40, $"the soil is {soil}");
+        AssertColour(image, 640, 560, c => c.Green > c.Red + 30 && c.Green > c.Blue + 30, "the far hills' green");
+        AssertColour(image, 640, 600, c => c.Green > c.Red + 30 && c.Green > c.Blue + 30, "the near hills' green");
     }
 
     [SkippableFact]
@@ -54,6 +56,21 @@ public sealed class WindowSmokeTests : IDisposable
         AssertColour(image, 20, 200, c => c.Blue > c.Red + 60, "the sky");
         int white = Enumerable.Range(360, 80).Count(x => image.GetPixel(x, 252) is { Red: > 240, Green: > 240, Blue: > 240 });
         Assert.True(white > 5, "no white letters of \"Play\" on the button");
+    }
+
+    [SkippableFact]
+    public void A_won_level_s_panel_shows_over_the_dimmed_world_after_the_first_frames()
+    {
+        // Level 1's recorded shots win it well before this frame: the end panel has opened and
+        // come to rest, so the screen shows it from the interface's kept picture, which must have
+        // taken in every change since the level's first frame.
+        string output = RunDesktop("--level", "1", "--replay", "--screenshot", _shot, "--frames", "1400");
+        Assert.True(File.Exists(_shot), $"no screenshot was written: {output}");
+
+        using var image = SKBitmap.Decode(_shot);
+        AssertColour(image, 640, 560, c => c.Red > 230 && c.Green > 210 && c.Blue is > 160 and < 210, "the panel's cream");
+        AssertColour(image, 380, 560, c => c.Red > 230 && c.Green > 210 && c.Blue is > 160 and < 210, "the panel's cream");
+        AssertColour(image, 200, 300, c => c.Blue > c.Red + 30 && c.Blue < 170, "the sky dimmed behind the panel");
     }
 
     [SkippableFact]
