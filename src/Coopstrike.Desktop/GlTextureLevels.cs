@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Coopstrike.Desktop;
 
 /// <summary>
-/// Puts a texture's smaller mipmap levels on the GPU and sets how GL samples it. Raylib
-/// has no calls for either; the GL context it made is current on this thread, so the library's own
+/// Puts art on the GPU with its smaller mipmap levels in storage of fixed size, and sets how GL
+/// samples it. Raylib has no calls for either; the GL context it made is current on this thread, so the library's own
 /// entry points reach it.
 /// </summary>
 internal static partial class GlTextureLevels
@@ -19,24 +19,44 @@ internal static partial class GlTextureLevels
     private const int Rgba = 0x1908;
     private const int UnsignedByte = 0x1401;
 
-    /// <summary>Uploads <paramref name="levels"/> (half size down to 1 × 1, one after another) as levels 1 and on; returns how many.</summary>
-    public static unsafe int UploadSmaller(uint id, int width, int height, ReadOnlySpan<byte> levels)
+    /// <summary>
+    /// Makes a texture of fixed storage holding <paramref name="pixels"/> (RGBA, rows from the top)
+    /// and <paramref name="smaller"/> (its smaller levels, half size down to 1 × 1, one after another);
+    /// returns its id and how many levels it has. Storage that cannot change size keeps the software
+    /// GL from making the texture again, and keeping the old copy, whenever the levels sampled change
+    /// (<see cref="SetSampling"/>): with images given level by level it held several times the pixels.
+    /// </summary>
+    public static unsafe (uint Id, int Levels) Create(int width, int height, ReadOnlySpan<byte> pixels, ReadOnlySpan<byte> smaller)
     {
-        int level = 0, at = 0;
-        glBindTexture(Texture2D, id);
-        fixed (byte* data = levels)
+        int levels = 1;
+        for (int w = width, h = height, at = 0; at < smaller.Length; levels++)
         {
-            while (at < levels.Length)
+            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
+            at += w * h * 4;
+        }
+
+        uint id;
+        glGenTextures(1, &id);
+        glBindTexture(Texture2D, id);
+        glTexStorage2D(Texture2D, levels, Rgba8, width, height);
+        fixed (byte* data = pixels)
+        {
+            glTexSubImage2D(Texture2D, 0, 0, 0, width, height, Rgba, UnsignedByte, data);
+        }
+
+        fixed (byte* data = smaller)
+        {
+            int at = 0;
+            for (int level = 1; level < levels; level++)
             {
                 (width, height) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
-                level++;
-                glTexImage2D(Texture2D, level, Rgba8, width, height, 0, Rgba, UnsignedByte, data + at);
+                glTexSubImage2D(Texture2D, level, 0, 0, width, height, Rgba, UnsignedByte, data + at);
                 at += width * height * 4;
             }
         }
 
         glBindTexture(Texture2D, 0);
-        return level;
+        return (id, levels);
     }
 
     /// <summary>
@@ -60,5 +80,11 @@ internal static partial class GlTextureLevels
     private static partial void glTexParameteri(int target, int name, int value);
 
     [LibraryImport("libGL.so.1")]
-    private static unsafe partial void glTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, byte* pixels);
+    private static unsafe partial void glGenTextures(int count, uint* textures);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glTexStorage2D(int target, int levels, int internalFormat, int width, int height);
+
+    [LibraryImport("libGL.so.1")]
+    private static unsafe partial void glTexSubImage2D(int target, int level, int x, int y, int width, int height, int format, int type, byte* pixels);
 }

@@ -669,7 +669,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Whether a texture can be drawn: not art whose GPU copy was dropped after the library let it go.</summary>
     private bool Drawable(Texture texture) => texture is not Texture2D { PixelsReleased: true } || _textures.ContainsKey(texture);
 
-    private unsafe UploadedTexture Create(Texture2D art, PreparedArt prepared)
+    private UploadedTexture Create(Texture2D art, PreparedArt prepared)
     {
         if (_frame > 1)
         {
@@ -680,21 +680,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         // whole picture wherever it is drawn as a texture at all (a sky is 8 MB at 1080 rows).
         var pixels = prepared.Gradient is null ? art.Pixels.Span : ColumnOf(art);
         int width = prepared.Gradient is null ? art.Width : 1;
-        RlTexture texture;
-        fixed (byte* data = pixels)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = width,
-                Height = art.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-
-        texture.Mipmaps = 1 + GlTextureLevels.UploadSmaller(texture.Id, art.Width, art.Height, prepared.SmallerLevels);
+        var (id, levels) = GlTextureLevels.Create(width, art.Height, pixels, prepared.SmallerLevels);
+        var texture = new RlTexture { Id = id, Width = width, Height = art.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         var t = new UploadedTexture(texture, prepared.Footprint, prepared.Gradient, prepared.Solid);
         _textures[art] = t;
         // The GPU holds the image now; the art library need not keep it too.

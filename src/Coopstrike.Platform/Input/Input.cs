@@ -19,9 +19,6 @@ public static class Input
 
     static Input() => Hosting.WorldStatics.Enrol(typeof(Input), Reset);
 
-    /// <summary>Replaces the user interface's own answer to <see cref="IsPointerOverUiElement"/> (tests of the world's input use it).</summary>
-    public static Func<Vector2, bool>? PointerOverUiQuery { get; set; }
-
     public static int TouchCount => Current.Count;
 
     public static IReadOnlyList<Touch> Touches => Current;
@@ -65,11 +62,25 @@ public static class Input
     /// presses, so the world (the throw, the camera) must leave it alone.
     /// </summary>
     public static bool IsPointerOverUiElement(Vector2? screen = null) =>
-        PointerOverUiQuery?.Invoke(screen ?? MousePosition) ?? UI.UiSystem.Existing(Hosting.World.Current)?.IsPointerOverUi(screen ?? MousePosition) ?? false;
+        UI.UiSystem.Existing(Hosting.World.Current)?.IsPointerOverUi(screen ?? MousePosition) ?? false;
 
     /// <summary>Whether that finger's press began on a user-interface element: the press is the interface's until it lifts.</summary>
     public static bool IsTouchOnUiElement(int fingerId) =>
         UI.UiSystem.Existing(Hosting.World.Current)?.IsPressOnUi(fingerId) ?? false;
+
+    /// <summary>Whether a finger is held down on a press that began on a user-interface element: the player is busy with the interface.</summary>
+    public static bool IsPressingUiElement()
+    {
+        foreach (var t in Current)
+        {
+            if (t.Phase is not TouchPhase.Ended and not TouchPhase.Canceled && IsTouchOnUiElement(t.FingerId))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Turns a raw frame into this frame's touches.</summary>
     internal static void Update(InputFrame frame)
@@ -151,6 +162,5 @@ public static class Input
         MouseScrollDelta = 0;
         Keys.Clear();
         HeldKeys.Clear();
-        PointerOverUiQuery = null;
     }
 }

@@ -266,7 +266,9 @@ public sealed partial class EggController : Singleton<EggController>
 
     private IEnumerator _WaitForInput(WaitForSeconds wait)
     {
-        while (GamePlay.State != State.GamePlay.IsPlaying || Input.IsPointerOverUiElement())
+        // The hen waits while the player presses or drags on the interface (a button, a panel), not
+        // while the mouse merely rests over it: a pointer left on a button must not stall the level.
+        while (GamePlay.State != State.GamePlay.IsPlaying || Input.IsPressingUiElement())
         {
             yield return null;
         }

@@ -77,20 +77,26 @@ internal sealed class HudSession : IDisposable
     {
         // A player presses what has appeared: panels and buttons pop in over a moment.
         RunSeconds(0.4f);
-        var rect = button.GetComponent<RectTransform>()!;
-        rect.Canvas!.UpdateLayout();
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetScreenCorners(corners);
-        var middle = (corners[0] + corners[2]) / 2f;
-        var ui = UiSystem.Of(World.Current)!;
-        var hit = ui.Raycast(middle);
-        Assert.True(IsUnder(hit?.Transform, button.Transform), $"{button.GameObject.Name} is under the pointer (found {hit?.Name ?? "nothing"})");
+        var middle = Middle(button);
         var input = _level.Host.ScriptedInput!;
         input.Move(middle);
         input.Press(middle);
         _level.Host.RunFrame();
         input.Release();
         _level.Host.RunFrame();
+    }
+
+    /// <summary>The screen point in the middle of an element; fails the test when something else is drawn over it.</summary>
+    public static Vector2 Middle(Component element)
+    {
+        var rect = element.GetComponent<RectTransform>()!;
+        rect.Canvas!.UpdateLayout();
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetScreenCorners(corners);
+        var middle = (corners[0] + corners[2]) / 2f;
+        var hit = UiSystem.Of(World.Current)!.Raycast(middle);
+        Assert.True(IsUnder(hit?.Transform, element.Transform), $"{element.GameObject.Name} is under the pointer (found {hit?.Name ?? "nothing"})");
+        return middle;
     }
 
     private static bool IsUnder(Transform? t, Transform ancestor)

@@ -253,22 +253,4 @@ public sealed class EggControllerTests : ThrowTest
         Assert.Equal(0, Scene.Count(nameof(EggController.Hen_CallingEgg)));
     }
 
-    [Fact]
-    public void While_the_pointer_is_over_the_interface_the_hen_waits_and_her_call_frees_the_controls()
-    {
-        Scene = new HandOffScene(ownEggs: 2, stock: 0);
-        bool overUi = true;
-        Coopstrike.Platform.Input.Input.PointerOverUiQuery = _ => overUi;
-        Scene.StartPlay(Host);
-        GamePlay.Controls = State.Controls.InDragArea;
-
-        Host.RunSeconds(2f);
-        Assert.Equal(0, Scene.Count(nameof(EggController.Hen_CallingEgg)));
-
-        overUi = false;
-        double free = Time.Elapsed;
-        Host.RunUntil(() => Scene.Count(nameof(EggController.Hen_CallingEgg)) == 1, 120);
-        Assert.InRange(Time.Elapsed - free, 1.0, 1.0 + (3 * Frame));
-        Assert.Equal(State.Controls.None, GamePlay.Controls);
-    }
 }
