@@ -40,6 +40,14 @@ public static class MainMenuScene
     /// </summary>
     private static readonly float AboveBanner = BannerDrawer.BottomBannerSize.Y + 12f;
 
+    /// <summary>
+    /// The sign-in row's foot, as a share of the screen's height: just above the heads of the hen
+    /// and the monkey, who stand on the grass at the bottom left (the camera shows ten units up
+    /// from y = -5, the grass is at -3.3 and the monkey a little over two units tall). On the grass
+    /// line the row stood over their feet and the eggs at 16:9.
+    /// </summary>
+    private const float AboveTheHeroes = 0.42f;
+
     private static readonly string[] Art =
     [
         .. SceneArt.BackdropArt, .. OptionScreens.Art, "characters/hen/hen", "characters/monkey/monkey", "characters/fox/fox-idle",
@@ -196,24 +204,25 @@ public static class MainMenuScene
         settings.OnClick.Bind(menu, nameof(UIMainMenu.ShowMainMenuOption), options.Settings);
     }
 
-    /// <summary>At the bottom left: the sign-in toggle, the menu's sign-in plate, inviting friends and posting.</summary>
+    /// <summary>At the left, over the heroes: the sign-in toggle, the menu's sign-in plate, inviting friends and posting.</summary>
     private static void BuildSignIn(Canvas canvas, UIMainMenu menu)
     {
         var corner = new Vector2(0f, 0f);
-        var toggle = Ui.Button(canvas, "FBButton", "ui/button-login", corner, new Vector2(120f, 120f), new Vector2(40f, AboveBanner));
+        var foot = new Vector2(0f, AboveTheHeroes);
+        var toggle = Ui.Button(canvas, "FBButton", "ui/button-login", foot, new Vector2(110f, 110f), new Vector2(30f, 0f));
         toggle.GetComponent<RectTransform>()!.Pivot = corner;
         toggle.GetComponent<Image>()!.PreserveAspect = true;
         menu.FBButton = toggle;
         menu.Login = ArtLibrary.Current.Load("ui/button-login");
         menu.Logout = ArtLibrary.Current.Load("ui/button-logout");
 
-        var signIn = Ui.Button(canvas, "FBButtonMainMenu", "ui/button-plate", corner, new Vector2(250f, 100f), new Vector2(180f, AboveBanner + 10f), "Sign in", 46f);
+        var signIn = Ui.Button(canvas, "FBButtonMainMenu", "ui/button-plate", foot, new Vector2(230f, 90f), new Vector2(150f, 10f), "Sign in", 44f);
         signIn.GetComponent<RectTransform>()!.Pivot = corner;
         signIn.OnClick.Bind(menu, nameof(UIMainMenu.ShareOnFacebook));
         menu.FBButtonMainMenu = signIn;
 
-        Round(canvas, menu, "Invite", "ui/button-invite", nameof(UIMainMenu.FacebookInvite), corner, 100f, new Vector2(450f, AboveBanner + 10f)).RectTransform.Pivot = corner;
-        Round(canvas, menu, "Post", "ui/button-share", nameof(UIMainMenu.FacebookShare), corner, 100f, new Vector2(570f, AboveBanner + 10f)).RectTransform.Pivot = corner;
+        Round(canvas, menu, "Invite", "ui/button-invite", nameof(UIMainMenu.FacebookInvite), foot, 90f, new Vector2(395f, 10f)).RectTransform.Pivot = corner;
+        Round(canvas, menu, "Post", "ui/button-share", nameof(UIMainMenu.FacebookShare), foot, 90f, new Vector2(500f, 10f)).RectTransform.Pivot = corner;
     }
 
     /// <summary>At the bottom right: about, help, terms, privacy, credits and leaving the game.</summary>
