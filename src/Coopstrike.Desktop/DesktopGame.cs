@@ -28,6 +28,9 @@ public sealed class DesktopGame
     /// <summary>The art folders the screens draw from: the interface's own and the level map's.</summary>
     private static readonly string[] InterfaceArt = ["ui/", "map/"];
 
+    /// <summary>The interface's largest texts (titles, counters) in its own units: the font is made ahead up to this size.</summary>
+    private const float LargestInterfaceText = 72f;
+
     private readonly CommandLine _options;
     private readonly SceneRegistry _scenes;
     private readonly FrameTimes _times = new();
@@ -160,6 +163,8 @@ public sealed class DesktopGame
         // Again, so the new library knows the interface's scale before the first scene is prepared.
         UpdateScreen();
         using var fonts = new FontBook(FontLocator.Find());
+        float fontsMadeFor = ArtLibrary.Current.InterfacePixelsPerUnit;
+        fonts.PrepareUpTo(LargestInterfaceText * fontsMadeFor);
         using var backend = new RaylibRenderBackend(fonts);
         var renderer = new FrameRenderer(backend);
         // Software GL pays for every pixel: the interface is drawn again only when it changes.
@@ -198,6 +203,7 @@ public sealed class DesktopGame
         {
             // While the scene's art is made on other threads, put what is ready on the GPU and keep the window alive.
             art.UploadNew(ArtLibrary.Current);
+            fonts.UploadReady();
             LoadingFrame.Draw(progress);
         });
         if (replayFinger is not null)
@@ -206,6 +212,7 @@ public sealed class DesktopGame
         }
 
         using var screenSaver = new ScreenSaverInhibitor(_options.Verbose);
+        var log = _options.FrameLogPath is null ? null : new FrameLog();
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         object? shownScene = null;
@@ -213,11 +220,21 @@ public sealed class DesktopGame
         {
             Raylib.SetTargetFPS(_options.NoVsync ? 0 : Platform.Timing.Time.TargetFrameRate);
             UpdateScreen();
+            if (ArtLibrary.Current.InterfacePixelsPerUnit != fontsMadeFor)
+            {
+                // A window resized to another scale draws its interface at other sizes: make those ahead too.
+                fontsMadeFor = ArtLibrary.Current.InterfacePixelsPerUnit;
+                fonts.PrepareUpTo(LargestInterfaceText * fontsMadeFor);
+            }
+
             HandleDesktopKeys(renderer);
             host.ReportWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             screenSaver.Update(Screen.NeverSleep && GamePlay.State == State.GamePlay.IsPlaying && !host.Paused);
             Raylib.BeginDrawing();
             var stallBefore = FrameStall.Now();
+            long mendedBefore = renderer.UserInterfacePixelsRedrawn, straightBefore = renderer.UserInterfacePixelsDrawnStraight;
+            int uploadsBefore = backend.LateUploads.Count, fontsBefore = fonts.SizesWaitedFor;
+            double cpuBefore = log is null ? 0 : Native.LibC.CpuMs(thread: false), mainCpuBefore = log is null ? 0 : Native.LibC.CpuMs(thread: true);
             long t = Stopwatch.GetTimestamp();
             host.RunFrame();
             ShowCursor(host.World);
@@ -232,6 +249,7 @@ public sealed class DesktopGame
             }
 
             double frameWork = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            double renderMs = drawMs;
             frame++;
             bool shoot = _options.ScreenshotPath is not null && frame >= _options.Frames;
             bool saved = true;
@@ -244,13 +262,21 @@ public sealed class DesktopGame
 
             Raylib.EndDrawing();
             double updateMs = frameWork - drawMs;
+            double swapMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds - frameWork;
             if (_options.NoVsync)
             {
                 // Uncapped, the buffer swap is where a software GL really draws: count it.
-                drawMs += Stopwatch.GetElapsedTime(t).TotalMilliseconds - frameWork;
+                drawMs += swapMs;
             }
 
-            _times.Add(updateMs, drawMs, FrameStall.Now() - stallBefore);
+            var stall = FrameStall.Now() - stallBefore;
+            _times.Add(updateMs, drawMs, stall);
+            log?.Add(new FrameLogRow(
+                frame, host.World.ActiveScene?.Name ?? "", t, updateMs, renderMs, swapMs,
+                Native.LibC.CpuMs(thread: false) - cpuBefore, Native.LibC.CpuMs(thread: true) - mainCpuBefore, stall,
+                renderer.UserInterfacePixelsRedrawn - mendedBefore, renderer.UserInterfacePixelsDrawnStraight - straightBefore,
+                backend.LateUploads.Count - uploadsBefore, fonts.SizesWaitedFor - fontsBefore, renderer.Statistics));
+
             long now = Stopwatch.GetTimestamp();
             _stats.Sample(updateMs, drawMs, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
@@ -274,7 +300,7 @@ public sealed class DesktopGame
 
         host.Close();
         LateUploads = [.. backend.LateUploads];
-        return ExitCodes.Ok;
+        return log is null || log.Write(_options.FrameLogPath!) ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
     /// <summary>
@@ -327,6 +353,10 @@ public sealed class DesktopGame
         {
             work.Add(GameStart.PreparePersistentObjects());
         }
+
+        // The window's own code (drawing text, the frame log) and its bindings are compiled beside
+        // the scene too, not on the frame that first opens a panel; nothing waits for it.
+        _ = CodeWarmUp.Prepare(typeof(DesktopGame).Assembly, typeof(Raylib).Assembly);
 
         var all = Task.WhenAll(work);
         while (whileWaiting is not null && !all.IsCompleted)
