@@ -19,7 +19,7 @@ using Raylib_cs;
 namespace Coopstrike.Desktop;
 
 /// <summary>
-/// The game in a Raylib window: sets up the art library at the display's scale, runs frames until
+/// The game in a Raylib window: sets up the art library at the window's scale, runs frames until
 /// the window closes (or the screenshot is taken), and handles the desktop keys: F11 full screen,
 /// F1 physics shapes, F2 frame statistics.
 /// </summary>
@@ -30,6 +30,12 @@ public sealed class DesktopGame
 
     /// <summary>The interface's largest texts (titles, counters) in its own units: the font is made ahead up to this size.</summary>
     private const float LargestInterfaceText = 72f;
+
+    /// <summary>World units from the bottom of the view to the top while a level or menu is at rest (their cameras' half-height is 5).</summary>
+    private const float ViewHeight = 10f;
+
+    /// <summary>Sprite pixels (SVG viewBox units) per world unit in our art.</summary>
+    private const float SpritePixelsPerUnit = 100f;
 
     private readonly CommandLine _options;
     private readonly SceneRegistry _scenes;
@@ -457,6 +463,8 @@ public sealed class DesktopGame
         Screen.Width = Raylib.GetScreenWidth();
         Screen.Height = Raylib.GetScreenHeight();
         Screen.PixelScale = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+        // The raster scale first, so the interface's finer rasters are worked out against it.
+        ArtLibrary.Current.DrawnPixelsPerUnit = Screen.Height / (ViewHeight * SpritePixelsPerUnit);
         ArtLibrary.Current.InterfacePixelsPerUnit = Ui.ScaleFor(Screen.Width, Screen.Height);
     }
 }

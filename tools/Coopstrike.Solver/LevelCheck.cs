@@ -5,7 +5,7 @@ namespace Coopstrike.Solver;
 /// <summary>
 /// A level file's own claims checked: its recorded solution wins with its stars at 60 and 144 Hz
 /// without any stock, and each of its cheap pulls, pulled for every egg on the shelf, does not win
-/// without a stock nor with a stock of a few eggs. The level tests hold the same claims.
+/// at either rate, without a stock nor with a stock of a few eggs. The level tests hold the same claims.
 /// </summary>
 public static class LevelCheck
 {
@@ -21,8 +21,8 @@ public static class LevelCheck
     /// <summary>The solution played at a frame rate, without a stock.</summary>
     public static Trial Solution(int level, LevelSolution solution, float hertz) => new(level, solution.Shots, hertz);
 
-    /// <summary>A cheap pull pulled for every egg on the shelf, with a stock.</summary>
-    public static Trial Cheap(int level, SolutionShot pull, int stock) => new(level, [pull], 60f, stock, EveryEgg: true);
+    /// <summary>A cheap pull pulled for every egg on the shelf at a frame rate, with a stock.</summary>
+    public static Trial Cheap(int level, SolutionShot pull, float hertz, int stock) => new(level, [pull], hertz, stock, EveryEgg: true);
 
     /// <summary>The solution won, every fox gone, with the stars it claims.</summary>
     public static bool SolutionHolds(LevelSolution solution, TrialOutcome o) => o.Won && o.FoxesLeft == 0 && o.Stars == solution.Stars;
@@ -39,11 +39,14 @@ public static class LevelCheck
             claims.Add(($"the solution {Pull.Format(solution.Shots)} wins with {solution.Stars} star(s) at {hz} Hz", Solution(level, solution, hz), o => SolutionHolds(solution, o)));
         }
 
-        foreach (int stock in Stocks)
+        foreach (float hz in FrameRates)
         {
-            foreach (var cheap in solution.MustNotWin)
+            foreach (int stock in Stocks)
             {
-                claims.Add(($"the cheap pull {Pull.Format([cheap])} for every egg (stock {stock}) does not win", Cheap(level, cheap, stock), CheapHolds));
+                foreach (var cheap in solution.MustNotWin)
+                {
+                    claims.Add(($"the cheap pull {Pull.Format([cheap])} for every egg (stock {stock}) does not win at {hz} Hz", Cheap(level, cheap, hz, stock), CheapHolds));
+                }
             }
         }
 

@@ -10,7 +10,8 @@ namespace Coopstrike.Platform.Art;
 
 /// <summary>
 /// The game's sprites by name ("dev-crate" is assets/art/dev-crate.svg), rasterised at the
-/// display's scale, kept in memory and in a disk cache. Safe to use from a loader thread:
+/// scale they are drawn at (<see cref="DrawnPixelsPerUnit"/>, at most the display's), kept in
+/// memory and in a disk cache. Safe to use from a loader thread:
 /// <see cref="PreloadAsync"/> in a scene's preparation makes the later <see cref="Load"/> calls free.
 /// Art that cannot be loaded is reported naming the file and drawn as a magenta placeholder, so a
 /// broken file never stops the game.
@@ -26,17 +27,24 @@ public sealed class ArtLibrary
     /// <summary>The finest interface art is rasterised at: eight times the art's own size (a picture is never rasterised much beyond the pixels it covers on screen).</summary>
     public const float MaxInterfaceScale = 8f;
 
+    /// <summary>The coarsest art is rasterised at, however small the window: half its own size.</summary>
+    public const float MinRasterScale = 0.5f;
+
     private readonly ConcurrentDictionary<string, Lazy<Sprite>> _sprites = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<(string Name, float Scale), Lazy<Texture2D>> _scaled = new();
     private readonly ConcurrentQueue<Texture2D> _released = new();
     private readonly ConcurrentDictionary<string, byte> _broken = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (SvgArtInfo Info, float Scale)> _rasterOf = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<RescaledArt> _rescaled = new();
     private readonly ArtDiskCache? _cache;
     private volatile float _interfaceStep;
+    private volatile float _rasterScale;
+    private int _rescaling;
     private int _refilled;
     private int _svgParsed;
 
     /// <param name="root">The folder holding the SVG files.</param>
-    /// <param name="rasterScale">Raster pixels per viewBox unit: the display's pixel scale (1 = 100 pixels a world unit).</param>
+    /// <param name="rasterScale">Raster pixels per viewBox unit: the display's pixel scale (1 = 100 pixels a world unit), the finest art is made at.</param>
     /// <param name="cache">The disk cache, or null to rasterise every run.</param>
     /// <param name="pixelsOnFirstNeed">
     /// For a host that draws nothing: sprites get their sizes and outlines at once, but their
@@ -45,7 +53,8 @@ public sealed class ArtLibrary
     public ArtLibrary(string root, float rasterScale = 1f, ArtDiskCache? cache = null, bool pixelsOnFirstNeed = false)
     {
         Root = Path.GetFullPath(root);
-        RasterScale = rasterScale > 0 && float.IsFinite(rasterScale) ? rasterScale : 1f;
+        FinestScale = rasterScale > 0 && float.IsFinite(rasterScale) ? rasterScale : 1f;
+        _rasterScale = FinestScale;
         _cache = cache;
         PixelsOnFirstNeed = pixelsOnFirstNeed;
     }
@@ -55,7 +64,46 @@ public sealed class ArtLibrary
 
     public string Root { get; }
 
-    public float RasterScale { get; }
+    /// <summary>Raster pixels per viewBox unit of the art made now.</summary>
+    public float RasterScale => _rasterScale;
+
+    /// <summary>The display's scale: art is never rasterised finer than this.</summary>
+    public float FinestScale { get; }
+
+    /// <summary>
+    /// Screen pixels per sprite pixel the world is drawn at while the view is at rest (the host sets
+    /// it from the window). Art is rasterised at that, rounded up to quarter steps (so a resize makes
+    /// few sizes), from <see cref="MinRasterScale"/> up to <see cref="FinestScale"/>: a small window
+    /// holds small rasters. On a new step the art already loaded is made again at it on the thread
+    /// pool, the old raster drawn until the new one is handed over (<see cref="TryTakeRescaled"/>).
+    /// </summary>
+    public float DrawnPixelsPerUnit
+    {
+        set
+        {
+            float step = RasterStep(value);
+            if (step == _rasterScale)
+            {
+                return;
+            }
+
+            _rasterScale = step;
+            StartRescaling();
+        }
+    }
+
+    /// <summary>The raster scale for art drawn at <paramref name="pixelsPerUnit"/>: see <see cref="DrawnPixelsPerUnit"/>.</summary>
+    public float RasterStep(float pixelsPerUnit) =>
+        !float.IsFinite(pixelsPerUnit) || pixelsPerUnit <= 0f
+            ? FinestScale
+            // A hair of slack keeps an exact quarter (a 750-pixel-high view) from rounding up a step.
+            : Math.Min(FinestScale, Math.Max(MinRasterScale, MathF.Ceiling((pixelsPerUnit * 4f) - 0.01f) / 4f));
+
+    /// <summary>
+    /// Art made again at a new raster scale, in the order it was made: the host lets go of the old
+    /// image on the GPU, applies it (<see cref="RescaledArt.Apply"/>) and uploads the new one. False when there is none.
+    /// </summary>
+    public bool TryTakeRescaled(out RescaledArt art) => _rescaled.TryDequeue(out art!);
 
     /// <summary>Whether sprites' pixels are made only when something asks for them.</summary>
     public bool PixelsOnFirstNeed { get; }
@@ -342,6 +390,7 @@ public sealed class ArtLibrary
 
                     progress?.Report(Interlocked.Increment(ref done) / (float)names.Count);
                 });
+                RescaleIfDue();
             },
             cancel);
 
@@ -389,7 +438,16 @@ public sealed class ArtLibrary
         }
 
         var info = known.Info;
-        var texture = Painted(path, text, info, name);
+        float scale = RasterScale;
+        _rasterOf[name] = (info, scale);
+        var (width, height, makePixels) = PixelSource(path, text, info, name, scale);
+        var texture = new Texture2D(Path.GetFileNameWithoutExtension(path), width, height, makePixels);
+        if (!PixelsOnFirstNeed)
+        {
+            // For a host that draws, art that cannot be painted fails its loading (a placeholder shows).
+            texture.MakePixelsUnlessHeld();
+        }
+
         var entry = known;
         var shape = entry.Outline is { } outline
             ? new Lazy<IReadOnlyList<Vector2[]>>(outline)
@@ -398,19 +456,19 @@ public sealed class ArtLibrary
     }
 
     /// <summary>
-    /// A sprite's texture, whose pixels come from the disk cache or the SVG: at once for a host that
-    /// draws, on first need for one that does not, and again whenever a backend let go of them.
+    /// A sprite's pixels at <paramref name="scale"/>, from the disk cache or the SVG: made at once
+    /// for a host that draws, on first need for one that does not, and again whenever a backend
+    /// let go of them. The first call uses the text at hand; later ones read the file again, so no
+    /// text is kept. For a host that draws, art that cannot be painted fails the first call; pixels
+    /// made later that fail are magenta.
     /// </summary>
-    private Texture2D Painted(string path, string text, SvgArtInfo info, string name)
+    private (int Width, int Height, Func<byte[]> Make) PixelSource(string path, string text, SvgArtInfo info, string name, float scale)
     {
-        var (width, height) = SvgRasterizer.PixelSize(path, info, RasterScale);
-        string? key = _cache is null ? null : ArtDiskCache.Key(text, RasterScale);
-        // The first pixels come from the text at hand; later ones read the file again, so no text is
-        // kept. For a host that draws, art that cannot be painted fails its loading (a placeholder
-        // shows); pixels made later that fail are magenta.
+        var (width, height) = SvgRasterizer.PixelSize(path, info, scale);
+        string? key = _cache is null ? null : ArtDiskCache.Key(text, scale);
         string? firstText = text;
         bool failLoudly = !PixelsOnFirstNeed;
-        var texture = new Texture2D(Path.GetFileNameWithoutExtension(path), width, height, () =>
+        return (width, height, () =>
         {
             string? svg = Interlocked.Exchange(ref firstText, null);
             bool first = svg is not null;
@@ -422,7 +480,7 @@ public sealed class ArtLibrary
                 }
 
                 svg ??= File.ReadAllText(path);
-                var made = SvgRasterizer.Rasterize(path, svg, first ? info : SvgArtInfo.Parse(path, svg), RasterScale);
+                var made = SvgRasterizer.Rasterize(path, svg, first ? info : SvgArtInfo.Parse(path, svg), scale);
                 if (made.Width != width || made.Height != height)
                 {
                     throw new ArtException(path, $"changed size while the game ran ({width}×{height} became {made.Width}×{made.Height})");
@@ -443,12 +501,64 @@ public sealed class ArtLibrary
                 return magenta;
             }
         });
-        if (failLoudly)
-        {
-            texture.MakePixelsUnlessHeld();
-        }
+    }
 
-        return texture;
+    /// <summary>A sprite whose loading began before the scale changed may have been missed by the rescaling: catch it up.</summary>
+    private void RescaleIfDue()
+    {
+        float scale = RasterScale;
+        foreach (var (_, made) in _rasterOf)
+        {
+            if (made.Scale != scale)
+            {
+                StartRescaling();
+                return;
+            }
+        }
+    }
+
+    private void StartRescaling()
+    {
+        if (Interlocked.Exchange(ref _rescaling, 1) == 0)
+        {
+            Task.Run(Rescale);
+        }
+    }
+
+    /// <summary>Makes every loaded sprite again at the raster scale, until none is left at another (the scale may change meanwhile).</summary>
+    private void Rescale()
+    {
+        while (true)
+        {
+            float scale = RasterScale;
+            var due = Loaded().Where(s => !_broken.ContainsKey(s.Name) && _rasterOf.TryGetValue(s.Name, out var r) && r.Scale != scale).ToList();
+            Parallel.ForEach(due, sprite => RescaleOne(sprite, scale));
+            Volatile.Write(ref _rescaling, 0);
+            if (RasterScale == scale || Interlocked.Exchange(ref _rescaling, 1) != 0)
+            {
+                return;
+            }
+        }
+    }
+
+    private void RescaleOne(Sprite sprite, float scale)
+    {
+        var (info, _) = _rasterOf[sprite.Name];
+        try
+        {
+            var path = PathOf(sprite.Name);
+            var (width, height, makePixels) = PixelSource(path, File.ReadAllText(path), info, sprite.Name, scale);
+            // Art being drawn (its pixels held, or on the GPU) is handed over ready; the rest makes its pixels when next loaded.
+            var texture = sprite.Texture;
+            byte[]? pixels = texture.PixelsMade || texture.PixelsReleased ? makePixels() : null;
+            _rasterOf[sprite.Name] = (info, scale);
+            _rescaled.Enqueue(new RescaledArt(texture, width, height, pixels, makePixels));
+        }
+        catch (Exception e) when (e is ArtException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Art '{sprite.Name}' cannot be rasterised at {scale}x, keeping it as it was: {e.Message}");
+            _rasterOf[sprite.Name] = (info, scale);
+        }
     }
 
     /// <summary>The pixel array a texture was made with, without copying it.</summary>

@@ -42,6 +42,8 @@ public sealed class ArtResidency
             Release(old);
         }
 
+        TakeRescaled(art);
+
         var now = (art.Requested, art.Refilled);
         if (now == _seen)
         {
@@ -119,6 +121,28 @@ public sealed class ArtResidency
             {
                 Release(raster);
             }
+        }
+    }
+
+    /// <summary>Puts art made again at a new scale in place of the old: what was on the GPU goes up again at once.</summary>
+    private void TakeRescaled(ArtLibrary art)
+    {
+        while (art.TryTakeRescaled(out var rescaled))
+        {
+            var texture = rescaled.Texture;
+            Release(texture);
+            rescaled.Apply();
+            // Art being drawn comes with its pixels: up it goes before the next frame draws it.
+            if (texture.PixelsMade && _uploaded.Add(texture))
+            {
+                _fresh.Add(texture);
+            }
+        }
+
+        if (_fresh.Count > 0)
+        {
+            _backend.Upload(_fresh);
+            _fresh.Clear();
         }
     }
 

@@ -14,13 +14,34 @@ namespace Coopstrike.Platform.Physics;
 /// </summary>
 internal sealed class ContactReports
 {
+    /// <summary>
+    /// For how long after a shape is rebuilt (a new outline, size or scale) its touches with what
+    /// it touched before go on whatever they do: the new outline may come out a hair off, or
+    /// inside, what the old one rested on, and is pushed out and settles back within this. That
+    /// is the same touch going on, not a new one (an egg that hatches against a plank strikes it once).
+    /// </summary>
+    private const float SettleTime = 0.1f;
+
     private readonly Dictionary<long, PairState> _pairs = [];
+
+    /// <summary>Touches of rebuilt shapes that stopped while settling, waiting to be taken up again.</summary>
+    private readonly Dictionary<long, PairState> _held = [];
+    private readonly List<long> _heldBuffer = [];
+
+    /// <summary>Seconds of steps so far: when settling touches are due.</summary>
+    private double _time;
     private readonly List<long> _overlaps = [];
     private readonly List<long> _stayBuffer = [];
     private readonly List<PendingReport> _pending = [];
     private readonly Func<bool> _catchFaults;
 
     public ContactReports(Func<bool> catchFaults) => _catchFaults = catchFaults;
+
+    /// <summary>
+    /// Set while a shape's fixtures are taken away only to be built again: the touches they end
+    /// settle for a moment, and the new outline takes up those it finds again.
+    /// </summary>
+    public bool Rebuilding { get; set; }
 
     private enum ReportKind
     {
@@ -46,6 +67,26 @@ internal sealed class ContactReports
         {
             state.Touching++;
             return true;
+        }
+
+        if (_held.Remove(key, out var held))
+        {
+            // The same touch goes on, nothing new began; but a shape turned into a trigger, or
+            // back, ends its touch and begins anew.
+            if (held.Sensor == sensor)
+            {
+                state = held;
+                state.Touching = 1;
+                if (sensor)
+                {
+                    state.OverlapIndex = _overlaps.Count;
+                    _overlaps.Add(key);
+                }
+
+                return true;
+            }
+
+            ReportEnd(held);
         }
 
         state = new PairState(a, b, sensor) { Touching = 1 };
@@ -85,11 +126,42 @@ internal sealed class ContactReports
         if (ended.Sensor)
         {
             RemoveOverlap(ended.OverlapIndex);
-            _pending.Add(new PendingReport(ReportKind.OverlapEnd, ended.A, ended.B, default, default, default));
+        }
+
+        if (Rebuilding)
+        {
+            ended.SettledAt = _time + SettleTime;
+        }
+
+        if (ended.SettledAt > _time)
+        {
+            _held[key] = ended;
         }
         else
         {
-            _pending.Add(new PendingReport(ReportKind.ContactEnd, ended.A, ended.B, default, default, default));
+            ReportEnd(ended);
+        }
+    }
+
+    /// <summary>After a step of <paramref name="dt"/>: the held touches that have settled without being taken up again have ended.</summary>
+    public void EndSettledTouches(float dt)
+    {
+        _time += dt;
+        if (_held.Count == 0)
+        {
+            return;
+        }
+
+        _heldBuffer.Clear();
+        _heldBuffer.AddRange(_held.Keys);
+        foreach (long key in _heldBuffer)
+        {
+            var held = _held[key];
+            if (held.SettledAt <= _time)
+            {
+                ReportEnd(held);
+                _held.Remove(key);
+            }
         }
     }
 
@@ -140,6 +212,9 @@ internal sealed class ContactReports
             }
         }
     }
+
+    private void ReportEnd(in PairState ended) =>
+        _pending.Add(new PendingReport(ended.Sensor ? ReportKind.OverlapEnd : ReportKind.ContactEnd, ended.A, ended.B, default, default, default));
 
     private static long PairKey(Collider2D a, Collider2D b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
@@ -222,6 +297,9 @@ internal sealed class ContactReports
         public readonly bool Sensor = sensor;
         public int Touching;
         public int OverlapIndex;
+
+        /// <summary>Until when a stop of this touch is held: set when one of its shapes is rebuilt.</summary>
+        public double SettledAt;
     }
 
     private readonly record struct PendingReport(ReportKind Kind, Collider2D A, Collider2D B, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity);

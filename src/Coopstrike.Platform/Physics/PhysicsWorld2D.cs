@@ -133,6 +133,7 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem, ITransformWatcher
         EndKinematicSweeps();
         FindWokenBodies();
         PullPoses();
+        _reports.EndSettledTouches(dt);
         _reports.Dispatch();
     }
 
@@ -759,7 +760,17 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem, ITransformWatcher
             return;
         }
 
-        RemoveFixtures(collider);
+        // The old outline's touches wait for the step to come: the new one may keep them.
+        _reports.Rebuilding = true;
+        try
+        {
+            RemoveFixtures(collider);
+        }
+        finally
+        {
+            _reports.Rebuilding = false;
+        }
+
         var placement = PlacementInBody(collider);
         collider.BuiltPlacement = placement;
         collider.SyncedLayer = collider.GameObject.Layer;

@@ -18,10 +18,10 @@ public abstract class Texture
     public string Name { get; }
 
     /// <summary>Width in pixels.</summary>
-    public int Width { get; }
+    public int Width { get; protected set; }
 
     /// <summary>Height in pixels.</summary>
-    public int Height { get; }
+    public int Height { get; protected set; }
 
     public override string ToString() => $"{Name} ({Width}×{Height})";
 }

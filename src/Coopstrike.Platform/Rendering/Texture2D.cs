@@ -32,20 +32,11 @@ public sealed class Texture2D : Texture
         : base(name, width, height)
     {
         ArgumentNullException.ThrowIfNull(makePixels);
-        _source = () =>
-        {
-            var pixels = makePixels();
-            if (pixels.Length != width * height * 4)
-            {
-                throw new InvalidOperationException($"{name}: expected {width * height * 4} bytes of RGBA for {width}×{height}, got {pixels.Length}.");
-            }
-
-            return pixels;
-        };
+        _source = Checked(name, width, height, makePixels);
         _made = new Lazy<byte[]>(_source, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
-    private readonly Func<byte[]>? _source;
+    private Func<byte[]>? _source;
     private readonly Lock _state = new();
     private Lazy<byte[]>? _made;
     private ReadOnlyMemory<byte> _pixels;
@@ -129,6 +120,44 @@ public sealed class Texture2D : Texture
             }
         }
     }
+
+    /// <summary>
+    /// Becomes the same picture rasterised at another size: <paramref name="makePixels"/> makes
+    /// the new pixels from now on, and <paramref name="pixels"/>, when given, are them already. The
+    /// art keeps its identity, so everything drawing it draws the new raster. A backend holding the
+    /// old image lets go of it first (it is not drawn until it is uploaded again).
+    /// </summary>
+    public void Reraster(int width, int height, byte[]? pixels, Func<byte[]> makePixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentNullException.ThrowIfNull(makePixels);
+        if (pixels is not null && pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException($"{Name}: expected {width * height * 4} bytes of RGBA for {width}×{height}, got {pixels.Length}.", nameof(pixels));
+        }
+
+        lock (_state)
+        {
+            Width = width;
+            Height = height;
+            _source = Checked(Name, width, height, makePixels);
+            PixelsReleased = false;
+            _pixels = pixels;
+            _made = pixels is null ? new Lazy<byte[]>(_source, LazyThreadSafetyMode.ExecutionAndPublication) : null;
+        }
+    }
+
+    private static Func<byte[]> Checked(string name, int width, int height, Func<byte[]> makePixels) => () =>
+    {
+        var pixels = makePixels();
+        if (pixels.Length != width * height * 4)
+        {
+            throw new InvalidOperationException($"{name}: expected {width * height * 4} bytes of RGBA for {width}×{height}, got {pixels.Length}.");
+        }
+
+        return pixels;
+    };
 
     /// <summary>The alpha (0–255) of a pixel; x from the left, y from the top.</summary>
     public byte AlphaAt(int x, int y) => Pixels.Span[(((y * Width) + x) * 4) + 3];

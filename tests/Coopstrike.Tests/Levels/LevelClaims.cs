@@ -7,7 +7,7 @@ using Coopstrike.Solver;
 namespace Coopstrike.Tests.Levels;
 
 /// <summary>
-/// Every shipped level's recorded solution (at each frame rate) and cheap pulls (with each stock),
+/// Every shipped level's recorded solution and cheap pulls (with each stock), at each frame rate,
 /// played once for the whole run by the solver's worker processes side by side (a world's statics
 /// are per process, so the test process itself plays one level at a time): the tests assert on
 /// the answers.
@@ -34,7 +34,11 @@ internal static class LevelClaims
         {
             var solution = Solution(level);
             trials.AddRange(LevelCheck.FrameRates.Select(hz => LevelCheck.Solution(level, solution, hz)));
-            trials.AddRange(LevelCheck.Stocks.SelectMany(stock => solution.MustNotWin.Select(pull => LevelCheck.Cheap(level, pull, stock))));
+            trials.AddRange(
+                from hz in LevelCheck.FrameRates
+                from stock in LevelCheck.Stocks
+                from pull in solution.MustNotWin
+                select LevelCheck.Cheap(level, pull, hz, stock));
         }
 
         // The longest levels first, so that no worker is left with a long one at the end.

@@ -27,14 +27,17 @@ public sealed class LevelIdeaTests
 
     public static TheoryData<int> Levels() => [.. ShippedLevelsTests.LevelNumbers()];
 
-    /// <summary>Every shipped level without a stock of eggs and with a few saved eggs on the shelf.</summary>
-    public static TheoryData<int, int> LevelsWithStock()
+    /// <summary>Every shipped level without a stock of eggs and with a few saved eggs on the shelf, at each frame rate.</summary>
+    public static TheoryData<int, int, float> LevelsWithStock()
     {
-        var rows = new TheoryData<int, int>();
+        var rows = new TheoryData<int, int, float>();
         foreach (int level in ShippedLevelsTests.LevelNumbers())
         {
-            rows.Add(level, 0);
-            rows.Add(level, 3);
+            foreach (float hz in LevelCheck.FrameRates)
+            {
+                rows.Add(level, 0, hz);
+                rows.Add(level, LevelCheck.FewEggs, hz);
+            }
         }
 
         return rows;
@@ -112,17 +115,17 @@ public sealed class LevelIdeaTests
 
     [Theory]
     [MemberData(nameof(LevelsWithStock))]
-    public void A_cheap_pull_pulled_for_every_egg_leaves_a_fox_standing(int level, int stock)
+    public void A_cheap_pull_pulled_for_every_egg_leaves_a_fox_standing(int level, int stock, float hertz)
     {
         var solution = LevelClaims.Solution(level);
 
         Assert.NotEmpty(solution.MustNotWin);
         foreach (var cheap in solution.MustNotWin)
         {
-            var outcome = LevelClaims.Outcome(LevelCheck.Cheap(level, cheap, stock));
+            var outcome = LevelClaims.Outcome(LevelCheck.Cheap(level, cheap, hertz, stock));
 
-            Assert.True(outcome.Ended, $"level {level}: {cheap.Length} at {cheap.Angle}° for every egg (stock {stock}) did not end the level with a panel");
-            Assert.False(outcome.Won, $"level {level}: {cheap.Length} at {cheap.Angle}° for every one of {outcome.Eggs} eggs (stock {stock}) won it");
+            Assert.True(outcome.Ended, $"level {level}: {cheap.Length} at {cheap.Angle}° for every egg (stock {stock}, {hertz} Hz) did not end the level with a panel");
+            Assert.False(outcome.Won, $"level {level}: {cheap.Length} at {cheap.Angle}° for every one of {outcome.Eggs} eggs (stock {stock}, {hertz} Hz) won it");
             Assert.True(outcome.FoxesLeft > 0);
         }
     }

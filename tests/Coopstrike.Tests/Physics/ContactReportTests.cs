@@ -79,6 +79,41 @@ public sealed class ContactReportTests : IDisposable
         Assert.Equal(0.6f, root.Transform.Position.Y, 0.03f);
     }
 
+    /// <summary>
+    /// A box resting on the ground given a new outline goes on touching it, even when the new outline
+    /// is pushed out of the ground; one that no longer reaches the ground, or a box lifted off it,
+    /// ends the touch and strikes anew when it comes down.
+    /// </summary>
+    [Theory]
+    [InlineData("grown", 0)]
+    [InlineData("scaled", 0)]
+    [InlineData("shrunk off the ground", 1)]
+    [InlineData("lifted high", 1)]
+    public void A_resting_touch_goes_on_through_a_new_outline_and_a_fresh_strike_is_reported(string change, int fresh)
+    {
+        var groundLog = Ground().AddComponent<ReportLog>();
+        var box = Box("box", new Vector2(0f, 0.5f));
+        var shape = box.GetComponent<BoxCollider2D>()!;
+        var log = box.GameObject.AddComponent<ReportLog>();
+        _host.RunSeconds(1f);
+        Assert.Equal(["contact"], log.Entries.Select(e => e.Split(':')[0]));
+
+        switch (change)
+        {
+            case "grown": shape.Size = new Vector2(1.5f, 1.5f); break;
+            case "scaled": box.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f); break;
+            case "shrunk off the ground": shape.Size = new Vector2(0.5f, 0.5f); shape.Offset = new Vector2(0f, 0.5f); break;
+            case "lifted high": box.Transform.Position += new Vector3(0f, 1f, 0f); break;
+        }
+
+        _host.RunSeconds(1.5f);
+
+        var expected = new[] { "contact" }.Concat(Enumerable.Repeat(new[] { "contactEnd", "contact" }, fresh).SelectMany(k => k));
+        Assert.Equal(expected, log.Entries.Select(e => e.Split(':')[0]));
+        Assert.Equal(expected, groundLog.Entries.Select(e => e.Split(':')[0]));
+        Assert.All(log.Contacts.Skip(1), c => Assert.True(c.RelativeVelocity.Length() > 1f, $"a fresh strike at {c.RelativeVelocity.Length()} units a second"));
+    }
+
     [Fact]
     public void Trigger_zone_reports_begin_then_a_stay_every_step_then_end()
     {

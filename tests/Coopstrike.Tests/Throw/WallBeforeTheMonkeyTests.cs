@@ -1,12 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Coopstrike.Content;
 using Coopstrike.Content.Levels;
-using Coopstrike.Content.Templates;
-using Coopstrike.Content.Themes;
 using Coopstrike.Core;
 using Coopstrike.Impact;
-using Coopstrike.Platform.Art;
 using Coopstrike.Platform.Scene;
 using Coopstrike.Tests.Support;
 
@@ -23,8 +19,6 @@ public sealed class WallBeforeTheMonkeyTests
 
     private const float Block = 0.705f;
 
-    private const string SceneName = "wall before the monkey";
-
     [Theory]
     [InlineData(60f, 1, 2, -10f)]
     [InlineData(144f, 1, 2, -10f)]
@@ -33,7 +27,7 @@ public sealed class WallBeforeTheMonkeyTests
     public void A_full_power_pull_strikes_the_near_face_of_the_wall_and_leaves_the_box_behind_it_alone(float hertz, int columns, int rows, float angle)
     {
         string level = Level(columns, rows, angle, 3f);
-        using var session = new Session(level, hertz);
+        using var session = new TextLevelSession(level, hertz);
         var box = GameObject.Find("box")!.GetComponent<Boom>()!;
         var front = Enumerable.Range(0, rows).Select(r => GameObject.Find($"wall-0-{r}")!.GetComponent<Wooden>()!).ToList();
         float nearFace = WallX - (Block / 2f);
@@ -65,7 +59,7 @@ public sealed class WallBeforeTheMonkeyTests
     public void A_short_pull_down_lands_the_egg_before_it_hatches_and_the_chick_lies_dead_where_it_fell()
     {
         // A bank of earth just before the monkey, its top a little below his hand: the egg lands on it at once.
-        using var session = new Session(Level(1, 2, -10f, 0.6f, """{ "name": "bank", "template": "ground", "position": [-3.4, -5.75], "scale": [1.6, 1], "tag": "Ground" },"""), 60f);
+        using var session = new TextLevelSession(Level(1, 2, -10f, 0.6f, """{ "name": "bank", "template": "ground", "position": [-3.4, -5.75], "scale": [1.6, 1], "tag": "Ground" },"""), 60f);
         Egg? egg = null;
 
         LevelReplay.Play(session.Host.ScriptedInput!, session.Shots);
@@ -96,68 +90,9 @@ public sealed class WallBeforeTheMonkeyTests
             }
         }
 
-        return $$"""
-            {
-              "level": 9,
-              "eggs": { "count": 2, "visible": 5, "spacing": 0.3 },
-              "foxCount": 1,
-              "firePower": 2.5,
-              "hen": { "position": [-7.2, -6.45], "throwFrom": [-6.9, -5.7], "throwHeight": 1.5 },
-              "monkey": { "position": [-5, -6.45], "throwTo": [-4.7, -5.7], "throwToAngle": 0, "radius": 2, "angleMin": -10, "angleMax": 80 },
-              "camera": {
-                "start": [6, -2.8], "size": 5, "zoomIn": 5, "zoomOut": 7.8, "leftBoundryX": -4, "rightBoundryX": 8, "posYMax": -2.8, "fireZoomOutSize": 11,
-                "firstMove": { "keys": [[0, 0, 0, 2.4], [1, 1, 0, 0]] }, "resetCurve": { "keys": [[0, 0, 0, 2], [1, 1, 0, 0]] }
-              },
-              "startReward": { "kind": "none" },
-              "objects": [
-                { "name": "ground", "template": "ground", "position": [0, -6.5], "scale": [60, 1], "tag": "Ground" },
-                { "name": "boundary-left", "template": "boundary", "position": [-14, 0], "tag": "Ground" },
-                { "name": "boundary-right", "template": "boundary", "position": [18, 0], "tag": "Ground" },
-                {{string.Join("\n", wall)}}
-                {{more}}
-                { "name": "box", "template": "box-explosive", "position": [0.3, -6.1] },
-                { "name": "fox", "template": "fox", "position": [12, -6.49] }
-              ],
-              "solution": { "shots": [{ "angle": {{angle.ToString(inv)}}, "length": {{length.ToString(inv)}} }], "stars": 1 }
-            }
-            """;
-    }
-
-    /// <summary>The level above played headless in the meadow, from its text.</summary>
-    private sealed class Session : SceneTest
-    {
-        public Session(string level, float hertz)
-            : base(Scenes(level), 1f / hertz)
-        {
-            GameStart.EnsurePersistentObjects().CurrentLevelindex = 9;
-            Host.LoadScene(SceneName);
-            Host.RunFrame();
-            Shots = Load(level, GameTemplates.Create(ArtLibrary.Current, Theme)).Solution!.Shots;
-        }
-
-        public IReadOnlyList<SolutionShot> Shots { get; }
-
-        private static LevelTheme Theme => ThemeCatalog.ForLevel(9);
-
-        private static SceneRegistry Scenes(string level)
-        {
-            var scenes = SceneCatalog.Create();
-            scenes.Register(new SceneDefinition(
-                SceneName,
-                () =>
-                {
-                    var registry = GameTemplates.Create(ArtLibrary.Current, Theme);
-                    LevelScene.Build(Load(level, registry), ArtLibrary.Current, registry, Theme);
-                },
-                (progress, cancel) => LevelScene.Prepare(LevelScene.ArtOf(Theme, r => Load(level, r)), progress, cancel)));
-            return scenes;
-        }
-
-        private static LevelDefinition Load(string level, TemplateRegistry registry)
-        {
-            var loaded = new LevelLoader(LevelScene.LevelsFolder, registry).Parse("wall.json", level);
-            Assert.True(loaded.Succeeded, string.Join("; ", loaded.Errors));
-            return loaded.Level!;
-        }
+        return TextLevelSession.Meadow(
+            $"{string.Join("\n", wall)}\n{more}\n" + """{ "name": "box", "template": "box-explosive", "position": [0.3, -6.1] },""",
+            angle,
+            length);
     }
 }
