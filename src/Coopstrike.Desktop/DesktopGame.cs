@@ -28,8 +28,8 @@ public sealed class DesktopGame
     /// <summary>The art folders the screens draw from: the interface's own and the level map's.</summary>
     private static readonly string[] InterfaceArt = ["ui/", "map/"];
 
-    /// <summary>The interface's largest texts (titles, counters) in its own units: the font is made ahead up to this size.</summary>
-    private const float LargestInterfaceText = 72f;
+    /// <summary>The interface's largest texts (titles, a counter popping) in its own units: the font is made ahead up to this size.</summary>
+    private const float LargestInterfaceText = 100f;
 
     /// <summary>World units from the bottom of the view to the top while a level or menu is at rest (their cameras' half-height is 5).</summary>
     private const float ViewHeight = 10f;

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Coopstrike.Desktop;
 
 /// <summary>
-/// One size step of the font rasterised into an atlas in memory, premultiplied: made on any
+/// One size step of the font rasterised into an atlas in memory, its alpha alone: made on any
 /// thread (Raylib's font rasteriser touches no GL state), put on the GPU on the window's thread.
 /// </summary>
 internal readonly unsafe struct FontAtlas
@@ -70,6 +70,7 @@ internal readonly unsafe struct FontAtlas
             Texture = Raylib.LoadTextureFromImage(_image),
         };
         Raylib.UnloadImage(_image);
+        GlTextureLevels.AlphaFromRed(font.Texture.Id);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
@@ -89,13 +90,19 @@ internal readonly unsafe struct FontAtlas
 
     private static void Premultiply(ref Image image)
     {
-        // White glyphs over gray and alpha: premultiplied, the gray is the alpha. It stays two
-        // bytes a texel (drawn as gray, gray, gray, alpha), half what RGBA would take.
+        // White glyphs: premultiplied, a texel is its alpha four times over. One byte of alpha a
+        // texel is kept (a quarter of RGBA, half of gray and alpha) and sampled as (a, a, a, a).
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        var texels = new Span<byte>(image.Data, image.Width * image.Height * 2);
-        for (int i = 0; i < texels.Length; i += 2)
+        int texels = image.Width * image.Height;
+        var grayAlpha = new ReadOnlySpan<byte>(image.Data, texels * 2);
+        var alpha = (byte*)Raylib.MemAlloc((uint)texels);
+        for (int i = 0; i < texels; i++)
         {
-            texels[i] = (byte)(texels[i] * texels[i + 1] / 255);
+            alpha[i] = grayAlpha[(2 * i) + 1];
         }
+
+        Raylib.MemFree(image.Data);
+        image.Data = alpha;
+        image.Format = PixelFormat.UncompressedGrayscale;
     }
 }

@@ -7,8 +7,8 @@ namespace Coopstrike.Desktop;
 /// <summary>
 /// The text font at the sizes the game asks for. Glyphs are rasterised at a size step at or just
 /// above the one drawn and scaled down a little, which keeps 12 to 120 pixel text crisp; the glyph
-/// set grows when a text brings characters the font has not loaded yet. The atlas is
-/// premultiplied by alpha, like the art, so text and sprites share one blend mode. A size step's
+/// set grows when a text brings characters the font has not loaded yet. The atlas is one byte a
+/// texel, sampled as premultiplied white, like the art, so text and sprites share one blend mode. A size step's
 /// glyphs are rasterised on the thread pool (only the atlas's copy to the GPU is done on the
 /// window's thread), and the steps the interface draws at are made ahead while a scene loads, so
 /// a panel that opens with text at a new size (or pops, its text passing through several sizes,

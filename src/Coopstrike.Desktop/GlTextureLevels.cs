@@ -3,7 +3,8 @@ using System.Runtime.InteropServices;
 namespace Coopstrike.Desktop;
 
 /// <summary>
-/// Puts a texture's smaller mipmap levels on the GPU and sets how GL samples it. Raylib
+/// Puts a texture's smaller mipmap levels on the GPU and sets how GL samples it (its filter, the
+/// channel its alpha comes from). Raylib
 /// has no calls for either; the GL context it made is current on this thread, so the library's own
 /// entry points reach it.
 /// </summary>
@@ -18,6 +19,8 @@ internal static partial class GlTextureLevels
     private const int Rgba8 = 0x8058;
     private const int Rgba = 0x1908;
     private const int UnsignedByte = 0x1401;
+    private const int TextureSwizzleA = 0x8E45;
+    private const int Red = 0x1903;
 
     /// <summary>Uploads <paramref name="levels"/> (half size down to 1 × 1, one after another) as levels 1 and on; returns how many.</summary>
     public static unsafe int UploadSmaller(uint id, int width, int height, ReadOnlySpan<byte> levels)
@@ -50,6 +53,17 @@ internal static partial class GlTextureLevels
         glTexParameteri(Texture2D, TextureMinFilter, maxLevel > 0 ? LinearMipmapLinear : Linear);
         glTexParameteri(Texture2D, TextureMagFilter, Linear);
         glTexParameteri(Texture2D, TextureMaxLevel, maxLevel);
+        glBindTexture(Texture2D, 0);
+    }
+
+    /// <summary>
+    /// Samples a one-channel texture (Raylib gives it as gray, gray, gray, one) with its one
+    /// channel as the alpha too: white, premultiplied by that alpha.
+    /// </summary>
+    public static void AlphaFromRed(uint id)
+    {
+        glBindTexture(Texture2D, id);
+        glTexParameteri(Texture2D, TextureSwizzleA, Red);
         glBindTexture(Texture2D, 0);
     }
 
