@@ -28,9 +28,6 @@ public sealed class DesktopGame
     /// <summary>The art folders the screens draw from: the interface's own and the level map's.</summary>
     private static readonly string[] InterfaceArt = ["ui/", "map/"];
 
-    /// <summary>The interface's largest texts (titles, a counter popping) in its own units: the font is made ahead up to this size.</summary>
-    private const float LargestInterfaceText = 100f;
-
     /// <summary>World units from the bottom of the view to the top while a level or menu is at rest (their cameras' half-height is 5).</summary>
     private const float ViewHeight = 10f;
 
@@ -169,8 +166,6 @@ public sealed class DesktopGame
         // Again, so the new library knows the interface's scale before the first scene is prepared.
         UpdateScreen();
         using var fonts = new FontBook(FontLocator.Find());
-        float fontsMadeFor = ArtLibrary.Current.InterfacePixelsPerUnit;
-        fonts.PrepareUpTo(LargestInterfaceText * fontsMadeFor);
         using var backend = new RaylibRenderBackend(fonts);
         var renderer = new FrameRenderer(backend);
         // Software GL pays for every pixel: the interface is drawn again only when it changes.
@@ -209,7 +204,6 @@ public sealed class DesktopGame
         {
             // While the scene's art is made on other threads, put what is ready on the GPU and keep the window alive.
             art.UploadNew(ArtLibrary.Current);
-            fonts.UploadReady();
             LoadingFrame.Draw(progress);
         });
         if (replayFinger is not null)
@@ -226,20 +220,13 @@ public sealed class DesktopGame
         {
             Raylib.SetTargetFPS(_options.NoVsync ? 0 : Platform.Timing.Time.TargetFrameRate);
             UpdateScreen();
-            if (ArtLibrary.Current.InterfacePixelsPerUnit != fontsMadeFor)
-            {
-                // A window resized to another scale draws its interface at other sizes: make those ahead too.
-                fontsMadeFor = ArtLibrary.Current.InterfacePixelsPerUnit;
-                fonts.PrepareUpTo(LargestInterfaceText * fontsMadeFor);
-            }
-
             HandleDesktopKeys(renderer);
             host.ReportWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             screenSaver.Update(Screen.NeverSleep && GamePlay.State == State.GamePlay.IsPlaying && !host.Paused);
             Raylib.BeginDrawing();
             var stallBefore = FrameStall.Now();
             long mendedBefore = renderer.UserInterfacePixelsRedrawn, straightBefore = renderer.UserInterfacePixelsDrawnStraight;
-            int uploadsBefore = backend.LateUploads.Count, fontsBefore = fonts.SizesWaitedFor;
+            int uploadsBefore = backend.LateUploads.Count, fontsBefore = fonts.SizesMade;
             double cpuBefore = log is null ? 0 : Native.LibC.CpuMs(thread: false), mainCpuBefore = log is null ? 0 : Native.LibC.CpuMs(thread: true);
             long t = Stopwatch.GetTimestamp();
             host.RunFrame();
@@ -281,7 +268,7 @@ public sealed class DesktopGame
                 frame, host.World.ActiveScene?.Name ?? "", t, updateMs, renderMs, swapMs,
                 Native.LibC.CpuMs(thread: false) - cpuBefore, Native.LibC.CpuMs(thread: true) - mainCpuBefore, stall,
                 renderer.UserInterfacePixelsRedrawn - mendedBefore, renderer.UserInterfacePixelsDrawnStraight - straightBefore,
-                backend.LateUploads.Count - uploadsBefore, fonts.SizesWaitedFor - fontsBefore, renderer.Statistics));
+                backend.LateUploads.Count - uploadsBefore, fonts.SizesMade - fontsBefore, renderer.Statistics));
 
             long now = Stopwatch.GetTimestamp();
             _stats.Sample(updateMs, drawMs, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);

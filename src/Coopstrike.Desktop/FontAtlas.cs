@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Coopstrike.Desktop;
 
 /// <summary>
-/// One size step of the font rasterised into an atlas in memory, its alpha alone: made on any
-/// thread (Raylib's font rasteriser touches no GL state), put on the GPU on the window's thread.
+/// One size step of the font rasterised into an atlas in memory, its alpha alone, then put on the
+/// GPU: Raylib's own font loading would upload the atlas and copy it back to premultiply it.
 /// </summary>
 internal readonly unsafe struct FontAtlas
 {
@@ -73,19 +73,6 @@ internal readonly unsafe struct FontAtlas
         GlTextureLevels.AlphaFromRed(font.Texture.Id);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
-    }
-
-    /// <summary>Lets go of an atlas that was never uploaded.</summary>
-    public void Free()
-    {
-        if (_glyphs is null)
-        {
-            return;
-        }
-
-        Raylib.UnloadImage(_image);
-        Raylib.UnloadFontData(_glyphs, _glyphCount);
-        Raylib.MemFree(_recs);
     }
 
     private static void Premultiply(ref Image image)

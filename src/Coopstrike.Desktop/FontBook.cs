@@ -8,11 +8,9 @@ namespace Coopstrike.Desktop;
 /// The text font at the sizes the game asks for. Glyphs are rasterised at a size step at or just
 /// above the one drawn and scaled down a little, which keeps 12 to 120 pixel text crisp; the glyph
 /// set grows when a text brings characters the font has not loaded yet. The atlas is one byte a
-/// texel, sampled as premultiplied white, like the art, so text and sprites share one blend mode. A size step's
-/// glyphs are rasterised on the thread pool (only the atlas's copy to the GPU is done on the
-/// window's thread), and the steps the interface draws at are made ahead while a scene loads, so
-/// a panel that opens with text at a new size (or pops, its text passing through several sizes,
-/// or fits its text by trying sizes) does not stop its frame to rasterise a font.
+/// texel, sampled as premultiplied white, like the art, so text and sprites share one blend mode. A
+/// size step is made when first drawn or measured, in memory (no copy back from the GPU), and the
+/// frame that needs a new step waits for it (<see cref="SizesMade"/> counts them).
 /// </summary>
 public sealed class FontBook : IDisposable
 {
@@ -21,7 +19,6 @@ public sealed class FontBook : IDisposable
     private readonly string? _path;
     private readonly byte[]? _ttf;
     private readonly Dictionary<int, Font> _fonts = [];
-    private readonly Dictionary<int, Task<FontAtlas>> _making = [];
     private readonly HashSet<int> _codepoints = [];
     private int[] _codepointArray;
 
@@ -50,8 +47,8 @@ public sealed class FontBook : IDisposable
     /// <summary>The TTF in use, or null for Raylib's built-in font.</summary>
     public string? FontPath => _ttf is null ? null : _path;
 
-    /// <summary>Size steps a text had to wait for (rasterised then, not ahead), so far: each one held up its frame.</summary>
-    public int SizesWaitedFor { get; private set; }
+    /// <summary>Size steps made so far: each one held up the frame that needed it.</summary>
+    public int SizesMade { get; private set; }
 
     public void Draw(in TextDraw text, int targetHeight) => DrawLayers(text, TopLeft(text, targetHeight));
 
@@ -95,38 +92,6 @@ public sealed class FontBook : IDisposable
     public Vector2 Measure(string text, float sizePixels) =>
         Raylib.MeasureTextEx(FontFor(text, sizePixels), text, sizePixels, sizePixels / 40f);
 
-    /// <summary>
-    /// Starts rasterising, on the thread pool, every size step up to the one text of
-    /// <paramref name="largestPixels"/> is drawn from, that is not made yet.
-    /// </summary>
-    public void PrepareUpTo(float largestPixels)
-    {
-        if (_ttf is null)
-        {
-            return;
-        }
-
-        int last = StepFor(largestPixels);
-        foreach (int step in Steps)
-        {
-            if (step > last)
-            {
-                break;
-            }
-
-            Start(step);
-        }
-    }
-
-    /// <summary>Puts the size steps rasterised so far on the GPU (a loading frame does it, so play need not).</summary>
-    public void UploadReady()
-    {
-        foreach (int step in _making.Where(m => m.Value.IsCompleted).Select(m => m.Key).ToList())
-        {
-            Finish(step);
-        }
-    }
-
     public void Dispose() => DropAll();
 
     private void DropAll()
@@ -137,12 +102,6 @@ public sealed class FontBook : IDisposable
         }
 
         _fonts.Clear();
-        foreach (var making in _making.Values)
-        {
-            making.GetAwaiter().GetResult().Free();
-        }
-
-        _making.Clear();
     }
 
     private static int StepFor(float size) => Steps.FirstOrDefault(s => s >= size, Steps[^1]);
@@ -173,32 +132,8 @@ public sealed class FontBook : IDisposable
             return font;
         }
 
-        // Not made ahead, or not done yet: this frame waits for it.
-        if (!_making.TryGetValue(step, out var making) || !making.IsCompleted)
-        {
-            SizesWaitedFor++;
-        }
-
-        Start(step);
-        return Finish(step);
-    }
-
-    private void Start(int step)
-    {
-        if (!_fonts.ContainsKey(step) && !_making.ContainsKey(step))
-        {
-            byte[] ttf = _ttf!;
-            int[] codepoints = _codepointArray;
-            _making[step] = Task.Run(() => FontAtlas.Rasterise(ttf, step, codepoints));
-        }
-    }
-
-    /// <summary>The step's font, once its atlas (waited for if still being made) is on the GPU.</summary>
-    private Font Finish(int step)
-    {
-        var atlas = _making[step].GetAwaiter().GetResult();
-        _making.Remove(step);
-        var font = atlas.Upload();
+        SizesMade++;
+        font = FontAtlas.Rasterise(_ttf, step, _codepointArray).Upload();
         _fonts[step] = font;
         return font;
     }

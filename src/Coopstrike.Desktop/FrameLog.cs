@@ -12,11 +12,11 @@ namespace Coopstrike.Desktop;
 /// profilers stamp their samples with), where its time went (the update, handing the drawing to
 /// GL, the buffer swap where a software GL rasterises; CPU time on every thread and on the game's
 /// own), and what it did besides (the interface's picture mended or drawn straight, art put on
-/// the GPU late, font sizes waited for, collections, methods compiled, what was drawn).
+/// the GPU late, font sizes made, collections, methods compiled, what was drawn).
 /// </summary>
 public sealed class FrameLog
 {
-    private const string Header = "frame,scene,start_s,update_ms,render_ms,swap_ms,cpu_ms,main_cpu_ms,ui_mended_px,ui_straight_px,late_uploads,font_sizes_waited,gc_ms,collections,jit,renderers,batches,quads";
+    private const string Header = "frame,scene,start_s,update_ms,render_ms,swap_ms,cpu_ms,main_cpu_ms,ui_mended_px,ui_straight_px,late_uploads,font_sizes_made,gc_ms,collections,jit,renderers,batches,quads";
 
     private readonly StringBuilder _rows = new(Header + "\n");
 
@@ -25,7 +25,7 @@ public sealed class FrameLog
         var s = row.Stall;
         var d = row.Drawn;
         _rows.Append(CultureInfo.InvariantCulture, $"{row.Frame},{row.Scene},{row.StartTimestamp / (double)Stopwatch.Frequency:F6},{row.UpdateMs:F3},{row.RenderMs:F3},{row.SwapMs:F3},{row.CpuMs:F2},{row.MainCpuMs:F2},");
-        _rows.Append(CultureInfo.InvariantCulture, $"{row.InterfaceMended},{row.InterfaceStraight},{row.LateUploads},{row.FontSizesWaited},{s.GcPauseMs:F2},{s.Collections},{s.MethodsCompiled},{d.Renderers},{d.Batches},{d.Quads}\n");
+        _rows.Append(CultureInfo.InvariantCulture, $"{row.InterfaceMended},{row.InterfaceStraight},{row.LateUploads},{row.FontSizesMade},{s.GcPauseMs:F2},{s.Collections},{s.MethodsCompiled},{d.Renderers},{d.Batches},{d.Quads}\n");
     }
 
     /// <summary>Writes the table; a file that cannot be written is reported, not thrown.</summary>
@@ -58,5 +58,5 @@ public readonly record struct FrameLogRow(
     long InterfaceMended,
     long InterfaceStraight,
     int LateUploads,
-    int FontSizesWaited,
+    int FontSizesMade,
     RenderStatistics Drawn);

@@ -68,23 +68,22 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_popup_at_the_start_of_a_level_draws_from_font_sizes_made_while_the_level_loaded()
+    public void The_frame_log_has_a_row_for_every_frame_saying_when_it_began_and_what_it_made()
     {
-        // Level 8 hands over a start gift on its second frame: a popup whose texts, fitted to
-        // their boxes and popping, pass through several font sizes.
         using var folder = new TempFolder();
         string log = Path.Combine(folder.Path, "frames.csv");
-        string output = RunDesktop("--level", "8", "--frames", "8", "--frame-report", "--frame-log", log);
+        string output = RunDesktop("--level", "1", "--frames", "6", "--frame-report", "--frame-log", log);
         Assert.True(File.Exists(log), $"no frame log was written: {output}");
         var lines = File.ReadAllLines(log);
         var columns = lines[0].Split(',');
         var rows = lines.Skip(1).Select(l => l.Split(',')).ToList();
-        Assert.Equal(Enumerable.Range(1, 8).Select(i => i.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
-        Assert.All(rows, r => Assert.Equal("Level 8", r[Array.IndexOf(columns, "scene")]));
-        int waited = Array.IndexOf(columns, "font_sizes_waited");
-        Assert.True(waited > 0, $"the frame log has no font_sizes_waited column: {lines[0]}");
-        var late = rows.Skip(1).Where(r => r[waited] != "0").Select(r => $"frame {r[0]}: {r[waited]}").ToList();
-        Assert.True(late.Count == 0, $"font sizes rasterised in play: {string.Join(", ", late)}");
+        string Cell(string[] row, string column) => row[Array.IndexOf(columns, column)];
+        Assert.Equal(Enumerable.Range(1, 6).Select(i => i.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
+        Assert.All(rows, r => Assert.Equal("Level 1", Cell(r, "scene")));
+        var starts = rows.Select(r => double.Parse(Cell(r, "start_s"), CultureInfo.InvariantCulture)).ToList();
+        Assert.True(starts.Zip(starts.Skip(1)).All(p => p.Second > p.First), $"frame starts do not increase: {string.Join(", ", starts)}");
+        // The level's first frame draws its counters and hint: it makes the font sizes they need.
+        Assert.True(int.Parse(Cell(rows[0], "font_sizes_made"), CultureInfo.InvariantCulture) > 0, $"the first frame made no font sizes: {lines[1]}");
     }
 
     private static void AssertColour(SKBitmap image, int x, int y, Func<SKColor, bool> expected, string what)
