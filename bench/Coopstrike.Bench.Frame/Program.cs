@@ -24,11 +24,19 @@ public static class Program
         int frames = IntOption(args, "--frames", 1200);
         int runs = IntOption(args, "--runs", 1);
         string? only = Option(args, "--only");
-        var builds = new List<(string Name, string Dll, string? Root)> { ("new", Path.Combine(AppContext.BaseDirectory, "Coopstrike.Desktop.dll"), null) };
+        // This checkout's game as its own Release build made it (compiled ahead), not the copy beside the bench.
+        string own = GameOf(RepositoryRoot());
+        if (!File.Exists(own))
+        {
+            Console.Error.WriteLine($"bench: no Release build of the game at {own} (build it with: dotnet build -c Release)");
+            return 2;
+        }
+
+        var builds = new List<(string Name, string Dll, string? Root)> { ("new", own, null) };
         var baselines = Options(args, "--baseline");
         for (int i = 0; i < baselines.Count; i++)
         {
-            string dll = Path.GetFullPath(Path.Combine(baselines[i], "src", "Coopstrike.Desktop", "bin", "Release", "net10.0", "Coopstrike.Desktop.dll"));
+            string dll = GameOf(baselines[i]);
             if (!File.Exists(dll))
             {
                 Console.Error.WriteLine($"bench: no Release build of the game in {baselines[i]} (build it with: dotnet build -c Release)");
@@ -160,6 +168,22 @@ public static class Program
     {
         int i = Array.IndexOf(workload, "--scene");
         return i >= 0 && i + 1 < workload.Length ? workload[i + 1] : null;
+    }
+
+    /// <summary>The Release build of the game in the checkout at <paramref name="root"/>.</summary>
+    private static string GameOf(string root) =>
+        Path.GetFullPath(Path.Combine(root, "src", "Coopstrike.Desktop", "bin", "Release", "net10.0", "Coopstrike.Desktop.dll"));
+
+    /// <summary>The checkout this bench was built in: the folder above its output that holds the solution.</summary>
+    private static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Coopstrike.slnx")))
+        {
+            folder = folder.Parent;
+        }
+
+        return folder?.FullName ?? AppContext.BaseDirectory;
     }
 
     /// <summary>Every value given for an option that may be repeated.</summary>

@@ -38,6 +38,9 @@ public sealed record CommandLine
 
     public bool FrameReport { get; init; }
 
+    /// <summary>Write every frame's timings and work to this file when a windowed run ends.</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>Start with the frame-statistics overlay (F2) shown.</summary>
     public bool Stats { get; init; }
 
@@ -77,6 +80,7 @@ public sealed record CommandLine
           --frames N           frames to run before the screenshot or before a headless exit
           --headless           run without a window
           --frame-report       print update and draw timings when the game exits
+          --frame-log FILE     write every frame's timings and work to FILE (a table) when the game exits
           --no-vsync           draw as fast as possible (for measuring)
           --stats              start with the frame statistics shown (F2 toggles)
           --verbose            show the window, graphics and sound libraries' own messages
@@ -196,6 +200,14 @@ public sealed record CommandLine
                     break;
                 case "--frame-report":
                     o = o with { FrameReport = true };
+                    break;
+                case "--frame-log":
+                    o = o with { FrameLogPath = Next() };
+                    if (string.IsNullOrEmpty(o.FrameLogPath))
+                    {
+                        return (null, "--frame-log needs a file name");
+                    }
+
                     break;
                 case "--stats":
                     o = o with { Stats = true };

@@ -212,6 +212,7 @@ public sealed class DesktopGame
         }
 
         using var screenSaver = new ScreenSaverInhibitor(_options.Verbose);
+        var log = _options.FrameLogPath is null ? null : new FrameLog();
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         object? shownScene = null;
@@ -224,6 +225,9 @@ public sealed class DesktopGame
             screenSaver.Update(Screen.NeverSleep && GamePlay.State == State.GamePlay.IsPlaying && !host.Paused);
             Raylib.BeginDrawing();
             var stallBefore = FrameStall.Now();
+            long mendedBefore = renderer.UserInterfacePixelsRedrawn, straightBefore = renderer.UserInterfacePixelsDrawnStraight;
+            int uploadsBefore = backend.LateUploads.Count, fontsBefore = fonts.SizesMade;
+            double cpuBefore = log is null ? 0 : Native.LibC.CpuMs(thread: false), mainCpuBefore = log is null ? 0 : Native.LibC.CpuMs(thread: true);
             long t = Stopwatch.GetTimestamp();
             host.RunFrame();
             ShowCursor(host.World);
@@ -238,6 +242,7 @@ public sealed class DesktopGame
             }
 
             double frameWork = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            double renderMs = drawMs;
             frame++;
             bool shoot = _options.ScreenshotPath is not null && frame >= _options.Frames;
             bool saved = true;
@@ -250,13 +255,21 @@ public sealed class DesktopGame
 
             Raylib.EndDrawing();
             double updateMs = frameWork - drawMs;
+            double swapMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds - frameWork;
             if (_options.NoVsync)
             {
                 // Uncapped, the buffer swap is where a software GL really draws: count it.
-                drawMs += Stopwatch.GetElapsedTime(t).TotalMilliseconds - frameWork;
+                drawMs += swapMs;
             }
 
-            _times.Add(updateMs, drawMs, FrameStall.Now() - stallBefore);
+            var stall = FrameStall.Now() - stallBefore;
+            _times.Add(updateMs, drawMs, stall);
+            log?.Add(new FrameLogRow(
+                frame, host.World.ActiveScene?.Name ?? "", t, updateMs, renderMs, swapMs,
+                Native.LibC.CpuMs(thread: false) - cpuBefore, Native.LibC.CpuMs(thread: true) - mainCpuBefore, stall,
+                renderer.UserInterfacePixelsRedrawn - mendedBefore, renderer.UserInterfacePixelsDrawnStraight - straightBefore,
+                backend.LateUploads.Count - uploadsBefore, fonts.SizesMade - fontsBefore, renderer.Statistics));
+
             long now = Stopwatch.GetTimestamp();
             _stats.Sample(updateMs, drawMs, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
@@ -280,7 +293,7 @@ public sealed class DesktopGame
 
         host.Close();
         LateUploads = [.. backend.LateUploads];
-        return ExitCodes.Ok;
+        return log is null || log.Write(_options.FrameLogPath!) ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
     /// <summary>
@@ -333,6 +346,10 @@ public sealed class DesktopGame
         {
             work.Add(GameStart.PreparePersistentObjects());
         }
+
+        // The window's own code (drawing text, the frame log) and its bindings are compiled beside
+        // the scene too, not on the frame that first opens a panel; nothing waits for it.
+        _ = CodeWarmUp.Prepare(typeof(DesktopGame).Assembly, typeof(Raylib).Assembly);
 
         var all = Task.WhenAll(work);
         while (whileWaiting is not null && !all.IsCompleted)

@@ -7,14 +7,17 @@ namespace Coopstrike.Desktop;
 /// <summary>
 /// The text font at the sizes the game asks for. Glyphs are rasterised at a size step at or just
 /// above the one drawn and scaled down a little, which keeps 12 to 120 pixel text crisp; the glyph
-/// set grows when a text brings characters the font has not loaded yet. The atlas is
-/// premultiplied by alpha, like the art, so text and sprites share one blend mode.
+/// set grows when a text brings characters the font has not loaded yet. The atlas is one byte a
+/// texel, sampled as premultiplied white, like the art, so text and sprites share one blend mode. A
+/// size step is made when first drawn or measured, in memory (no copy back from the GPU), and the
+/// frame that needs a new step waits for it (<see cref="SizesMade"/> counts them).
 /// </summary>
 public sealed class FontBook : IDisposable
 {
     private static readonly int[] Steps = [12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 72, 80, 96, 112, 128, 160, 192, 256];
 
     private readonly string? _path;
+    private readonly byte[]? _ttf;
     private readonly Dictionary<int, Font> _fonts = [];
     private readonly HashSet<int> _codepoints = [];
     private int[] _codepointArray;
@@ -31,10 +34,21 @@ public sealed class FontBook : IDisposable
         }
 
         _codepointArray = [.. _codepoints];
+        try
+        {
+            _ttf = path is null ? null : File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Platform.Diagnostics.Log.Warning($"Could not read the font '{path}' ({e.Message}); text is drawn in the built-in font.");
+        }
     }
 
     /// <summary>The TTF in use, or null for Raylib's built-in font.</summary>
-    public string? FontPath => _path;
+    public string? FontPath => _ttf is null ? null : _path;
+
+    /// <summary>Size steps made so far: each one held up the frame that needed it.</summary>
+    public int SizesMade { get; private set; }
 
     public void Draw(in TextDraw text, int targetHeight) => DrawLayers(text, TopLeft(text, targetHeight));
 
@@ -78,7 +92,9 @@ public sealed class FontBook : IDisposable
     public Vector2 Measure(string text, float sizePixels) =>
         Raylib.MeasureTextEx(FontFor(text, sizePixels), text, sizePixels, sizePixels / 40f);
 
-    public void Dispose()
+    public void Dispose() => DropAll();
+
+    private void DropAll()
     {
         foreach (var f in _fonts.Values)
         {
@@ -88,9 +104,11 @@ public sealed class FontBook : IDisposable
         _fonts.Clear();
     }
 
+    private static int StepFor(float size) => Steps.FirstOrDefault(s => s >= size, Steps[^1]);
+
     private Font FontFor(string text, float size)
     {
-        if (_path is null)
+        if (_ttf is null)
         {
             return Raylib.GetFontDefault();
         }
@@ -103,49 +121,24 @@ public sealed class FontBook : IDisposable
 
         if (grew)
         {
-            // New characters: reload every size with the larger glyph set.
+            // New characters: every size is made again with the larger glyph set.
             _codepointArray = [.. _codepoints];
-            Dispose();
+            DropAll();
         }
 
-        int step = Steps.FirstOrDefault(s => s >= size, Steps[^1]);
-        if (!_fonts.TryGetValue(step, out var font))
+        int step = StepFor(size);
+        if (_fonts.TryGetValue(step, out var font))
         {
-            font = Raylib.LoadFontEx(_path, step, _codepointArray, _codepointArray.Length);
-            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
-            {
-                font = Raylib.GetFontDefault();
-            }
-            else
-            {
-                Premultiply(ref font);
-            }
-
-            _fonts[step] = font;
+            return font;
         }
 
+        SizesMade++;
+        font = FontAtlas.Rasterise(_ttf, step, _codepointArray).Upload();
+        _fonts[step] = font;
         return font;
     }
 
     private static Raylib_cs.Color Rl(Platform.Mathematics.Color c) => RaylibRenderBackend.ToRl(RaylibRenderBackend.Premultiplied(c));
-
-    private static unsafe void Premultiply(ref Font font)
-    {
-        // The atlas is white glyphs over gray and alpha: premultiplied, the gray is the alpha. It
-        // stays two bytes a texel (drawn as gray, gray, gray, alpha), half what RGBA would take.
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        var texels = new Span<byte>(image.Data, image.Width * image.Height * 2);
-        for (int i = 0; i < texels.Length; i += 2)
-        {
-            texels[i] = (byte)(texels[i] * texels[i + 1] / 255);
-        }
-
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-    }
 
     private void AddRange(int from, int to)
     {

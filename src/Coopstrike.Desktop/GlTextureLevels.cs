@@ -4,8 +4,8 @@ namespace Coopstrike.Desktop;
 
 /// <summary>
 /// Puts art on the GPU with its smaller mipmap levels in storage of fixed size, and sets how GL
-/// samples it. Raylib has no calls for either; the GL context it made is current on this thread, so the library's own
-/// entry points reach it.
+/// samples it (its filter, the channel its alpha comes from). Raylib has no calls for either; the
+/// GL context it made is current on this thread, so the library's own entry points reach it.
 /// </summary>
 internal static partial class GlTextureLevels
 {
@@ -18,6 +18,8 @@ internal static partial class GlTextureLevels
     private const int Rgba8 = 0x8058;
     private const int Rgba = 0x1908;
     private const int UnsignedByte = 0x1401;
+    private const int TextureSwizzleA = 0x8E45;
+    private const int Red = 0x1903;
 
     /// <summary>
     /// Makes a texture of fixed storage holding <paramref name="pixels"/> (RGBA, rows from the top)
@@ -70,6 +72,17 @@ internal static partial class GlTextureLevels
         glTexParameteri(Texture2D, TextureMinFilter, maxLevel > 0 ? LinearMipmapLinear : Linear);
         glTexParameteri(Texture2D, TextureMagFilter, Linear);
         glTexParameteri(Texture2D, TextureMaxLevel, maxLevel);
+        glBindTexture(Texture2D, 0);
+    }
+
+    /// <summary>
+    /// Samples a one-channel texture (Raylib gives it as gray, gray, gray, one) with its one
+    /// channel as the alpha too: white, premultiplied by that alpha.
+    /// </summary>
+    public static void AlphaFromRed(uint id)
+    {
+        glBindTexture(Texture2D, id);
+        glTexParameteri(Texture2D, TextureSwizzleA, Red);
         glBindTexture(Texture2D, 0);
     }
 

@@ -37,6 +37,29 @@ internal static partial class LibC
         }
     }
 
+    /// <summary>CPU milliseconds this process has used on every thread (<paramref name="thread"/>: the calling thread alone); 0 where the clock is missing.</summary>
+    public static double CpuMs(bool thread)
+    {
+        try
+        {
+            return GetTime(thread ? 3 : 2, out var t) == 0 ? (t.Seconds * 1e3) + (t.Nanoseconds * 1e-6) : 0;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int GetTime(int clock, out TimeSpec time);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 }

@@ -70,8 +70,9 @@ public sealed class FrameTimes
             $"frames {Count}: update median {UpdateMedian:F2} ms, p99 {UpdateP99:F2} ms; draw median {DrawMedian:F2} ms, p99 {DrawP99:F2} ms; update+draw median {TotalMedian:F2} ms, p99 {TotalP99:F2} ms, worst after the first {TotalWorstAfterFirst:F2} ms (frame {WorstFrameAfterFirst})");
 
     /// <summary>
-    /// The slowest frames after the first, slowest first, each with what else happened in it, and
-    /// how many frames took more than three times the median: where to look for hitches.
+    /// The slowest frames after the first, slowest first, each with its update and draw time and
+    /// what else happened in it, and how many frames took more than three times the median: where
+    /// to look for hitches.
     /// </summary>
     public string SlowestReport(int count = 5)
     {
@@ -80,7 +81,7 @@ public sealed class FrameTimes
         var slowest = Enumerable.Range(1, Math.Max(0, totals.Count - 1)).OrderByDescending(i => totals[i]).Take(count).Select(i =>
         {
             var s = _stalls[i];
-            return FormattableString.Invariant($"{totals[i]:F1} ms (frame {i + 1}: GC {s.GcPauseMs:F1} ms in {s.Collections} collections, {s.MethodsCompiled} methods compiled)");
+            return FormattableString.Invariant($"{totals[i]:F1} ms (frame {i + 1}: update {_update[i]:F1}, draw {_draw[i]:F1} ms; GC {s.GcPauseMs:F1} ms in {s.Collections} collections, {s.MethodsCompiled} methods compiled)");
         });
         int over = totals.Skip(1).Count(t => t > 3 * median);
         return FormattableString.Invariant($"frames over 3x the median after the first: {over}; slowest: {string.Join(", ", slowest)}");

@@ -1,9 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace Coopstrike.Platform.Rendering;
 
 /// <summary>
 /// A set of screen tiles (<see cref="UiPicture.Tile"/> pixels square) marked by the rectangles
 /// that touch them, turned into few rectangles: runs of marked tiles along a row, stacked with
-/// the identical runs of the rows above. Reused from frame to frame without garbage.
+/// the identical runs of the rows above. Reused from frame to frame without garbage. The loops
+/// over the tiles are compiled optimised from their first call: a panel opening over the whole
+/// screen runs them over every tile, and would otherwise stop that frame to compile them again.
 /// </summary>
 internal sealed class TileRects
 {
@@ -47,6 +51,7 @@ internal sealed class TileRects
     }
 
     /// <summary>Marks the tiles a rectangle of pixels touches; parts off the target are left out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Mark(ClipRect r)
     {
         if (r.Width <= 0 || r.Height <= 0)
@@ -66,6 +71,7 @@ internal sealed class TileRects
     }
 
     /// <summary>Marks the tiles that lie wholly inside a rectangle of pixels (a tile cut off by the target's edge counts as its part on it).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void MarkInside(ClipRect r)
     {
         if (r.Width <= 0 || r.Height <= 0)
@@ -90,6 +96,7 @@ internal sealed class TileRects
     }
 
     /// <summary>Whether any tile a rectangle of pixels touches is marked.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Touches(ClipRect r)
     {
         if (r.Width <= 0 || r.Height <= 0 || !Any)
@@ -124,6 +131,7 @@ internal sealed class TileRects
     /// <summary>Marks the tiles <paramref name="other"/> (sized alike) has marked, and no others.</summary>
     public void CopyFrom(TileRects other) => Combine(other, Rule.Copy);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Combine(TileRects other, Rule rule)
     {
         // Most frames most sets are empty.
@@ -173,6 +181,7 @@ internal sealed class TileRects
     }
 
     /// <summary>Turns the marked tiles into <see cref="Rects"/>; more than <paramref name="most"/> become one rectangle round them all, and every tile in it is marked.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Merge(int most)
     {
         _rects.Clear();

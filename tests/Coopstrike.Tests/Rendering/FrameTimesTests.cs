@@ -46,11 +46,11 @@ public sealed class FrameTimesTests
         times.Add(300, 200, new FrameStall(50, 3, 900));
         foreach (double ms in new double[] { 2, 2, 2, 9, 2, 7, 2 })
         {
-            times.Add(0, ms, ms == 9 ? new FrameStall(6.5, 1, 4) : default);
+            times.Add(ms == 9 ? 1.5 : 0, ms == 9 ? 7.5 : ms, ms == 9 ? new FrameStall(6.5, 1, 4) : default);
         }
 
         string report = times.SlowestReport(count: 2);
-        Assert.StartsWith("frames over 3x the median after the first: 2; slowest: 9.0 ms (frame 5: GC 6.5 ms in 1 collections, 4 methods compiled), 7.0 ms (frame 7:", report, StringComparison.Ordinal);
+        Assert.StartsWith("frames over 3x the median after the first: 2; slowest: 9.0 ms (frame 5: update 1.5, draw 7.5 ms; GC 6.5 ms in 1 collections, 4 methods compiled), 7.0 ms (frame 7:", report, StringComparison.Ordinal);
         Assert.DoesNotContain("500", report, StringComparison.Ordinal);
     }
 }

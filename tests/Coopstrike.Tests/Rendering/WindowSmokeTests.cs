@@ -84,6 +84,25 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(int.Parse(loading.Groups[1].Value, CultureInfo.InvariantCulture) < int.Parse(scene.Groups[1].Value, CultureInfo.InvariantCulture), $"the first frame came no earlier than the level's: {output}");
     }
 
+    [SkippableFact]
+    public void The_frame_log_has_a_row_for_every_frame_saying_when_it_began_and_what_it_made()
+    {
+        using var folder = new TempFolder();
+        string log = Path.Combine(folder.Path, "frames.csv");
+        string output = RunDesktop("--level", "1", "--frames", "6", "--frame-report", "--frame-log", log);
+        Assert.True(File.Exists(log), $"no frame log was written: {output}");
+        var lines = File.ReadAllLines(log);
+        var columns = lines[0].Split(',');
+        var rows = lines.Skip(1).Select(l => l.Split(',')).ToList();
+        string Cell(string[] row, string column) => row[Array.IndexOf(columns, column)];
+        Assert.Equal(Enumerable.Range(1, 6).Select(i => i.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
+        Assert.All(rows, r => Assert.Equal("Level 1", Cell(r, "scene")));
+        var starts = rows.Select(r => double.Parse(Cell(r, "start_s"), CultureInfo.InvariantCulture)).ToList();
+        Assert.True(starts.Zip(starts.Skip(1)).All(p => p.Second > p.First), $"frame starts do not increase: {string.Join(", ", starts)}");
+        // The level's first frame draws its counters and hint: it makes the font sizes they need.
+        Assert.True(int.Parse(Cell(rows[0], "font_sizes_made"), CultureInfo.InvariantCulture) > 0, $"the first frame made no font sizes: {lines[1]}");
+    }
+
     private static void AssertColour(SKBitmap image, int x, int y, Func<SKColor, bool> expected, string what)
     {
         var c = image.GetPixel(x, y);
