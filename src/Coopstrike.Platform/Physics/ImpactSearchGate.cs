@@ -33,10 +33,16 @@ internal sealed class ImpactSearchGate
     /// <summary>Room for rounding between this distance and Aether's own, far below any impact's depth.</summary>
     private const float Margin = 0.25f * Settings.LinearSlop;
 
+    /// <summary>The most steps screening rests after failing again and again.</summary>
+    private const int MostRest = 16;
+
     private readonly Dictionary<Fixture, ShapeProxies> _proxies = [];
     private readonly List<Body> _sittingOut = [];
     private readonly Stack<Body> _woken = new();
-    private AetherContact? _stopped;
+
+    /// <summary>Steps left, and the length of the current rest, before screening again after a failure.</summary>
+    private int _resting;
+    private int _rest;
 
     /// <summary>The last distance proved for each contact; Aether keeps its contact objects and reuses them.</summary>
     private readonly Dictionary<AetherContact, Proof> _proofs = [];
@@ -51,14 +57,14 @@ internal sealed class ImpactSearchGate
     /// <param name="step">The layer's number of the step being taken, which stamps the poses it took before it.</param>
     public void Screen(List<Rigidbody2D> active, long step)
     {
-        // The contact that stopped the last step's screening most likely stops this one too (if
-        // Aether has let it go since, it is only looked at, harmlessly, as the pair it was).
-        if (_stopped is { FixtureA.Body.World: not null, FixtureB.Body.World: not null } last && IsSearched(last) && !CannotHit(last, step))
+        // While things fly at each other screening keeps failing and only costs: after a failure
+        // it rests for a step, then two, four, up to sixteen, and a step it passes ends the rest.
+        if (_resting > 0)
         {
+            _resting--;
             return;
         }
 
-        _stopped = null;
         bool clear = true;
         foreach (var rb in active)
         {
@@ -78,8 +84,12 @@ internal sealed class ImpactSearchGate
         if (!clear)
         {
             _sittingOut.Clear();
+            _rest = Math.Min(Math.Max(1, _rest * 2), MostRest);
+            _resting = _rest;
             return;
         }
+
+        _rest = 0;
 
         foreach (var body in _sittingOut)
         {
@@ -117,7 +127,6 @@ internal sealed class ImpactSearchGate
 
             if (!CannotHit(contact, step))
             {
-                _stopped = contact;
                 return false;
             }
 
