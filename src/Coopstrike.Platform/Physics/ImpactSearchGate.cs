@@ -33,34 +33,108 @@ internal sealed class ImpactSearchGate
     /// <summary>Room for rounding between this distance and Aether's own, far below any impact's depth.</summary>
     private const float Margin = 0.25f * Settings.LinearSlop;
 
+    /// <summary>The most steps screening rests after failing again and again.</summary>
+    private const int MostRest = 16;
+
     private readonly Dictionary<Fixture, ShapeProxies> _proxies = [];
     private readonly List<Body> _sittingOut = [];
+    private readonly Stack<Body> _woken = new();
 
-    /// <summary>Looks at every contact Aether would search this step; when none can hit, their bodies sit the search out.</summary>
+    /// <summary>Steps left, and the length of the current rest, before screening again after a failure.</summary>
+    private int _resting;
+    private int _rest;
+
+    /// <summary>The last distance proved for each contact; Aether keeps its contact objects and reuses them.</summary>
+    private readonly Dictionary<AetherContact, Proof> _proofs = [];
+
+    /// <summary>
+    /// Looks at every contact Aether would search this step; when none can hit, their bodies sit
+    /// the search out. Each such contact has an awake body that is not fixed: one the layer visits
+    /// (every body awake when the step began), or one Aether woke in the step, which lies against
+    /// one of those or against another it woke. So the contacts are found by walking out from
+    /// <paramref name="active"/>, and a world at rest costs nothing here.
+    /// </summary>
     /// <param name="step">The layer's number of the step being taken, which stamps the poses it took before it.</param>
-    public void Screen(ContactListHead contacts, long step)
+    public void Screen(List<Rigidbody2D> active, long step)
     {
-        for (var contact = contacts.Next; contact != contacts; contact = contact.Next)
+        // While things fly at each other screening keeps failing and only costs: after a failure
+        // it rests for a step, then two, four, up to sixteen, and a step it passes ends the rest.
+        if (_resting > 0)
         {
-            if (!IsSearched(contact))
+            _resting--;
+            return;
+        }
+
+        bool clear = true;
+        foreach (var rb in active)
+        {
+            var body = rb.Body;
+            if (body.Awake && body.BodyType != BodyType.Static && !(clear = ScreenContacts(body, step)))
+            {
+                break;
+            }
+        }
+
+        while (clear && _woken.TryPop(out var woken))
+        {
+            clear = ScreenContacts(woken, step);
+        }
+
+        _woken.Clear();
+        if (!clear)
+        {
+            _sittingOut.Clear();
+            _rest = Math.Min(Math.Max(1, _rest * 2), MostRest);
+            _resting = _rest;
+            return;
+        }
+
+        _rest = 0;
+
+        foreach (var body in _sittingOut)
+        {
+            body.IgnoreCCD = true;
+        }
+    }
+
+    /// <summary>Proves each of the body's searched contacts that is its to look at; false at the first that may hit.</summary>
+    private bool ScreenContacts(Body body, long step)
+    {
+        bool searches = body.IsBullet || body.BodyType != BodyType.Dynamic;
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+        {
+            var other = edge.Other;
+            if (other.Awake && other.Tag is Rigidbody2D { IsActive: false } woken && woken.ScreenedStep != step)
+            {
+                // Woken by Aether in this step: its contacts are walked too.
+                woken.ScreenedStep = step;
+                _woken.Push(other);
+            }
+
+            if (!searches && !other.IsBullet && other.BodyType == BodyType.Dynamic)
+            {
+                continue;
+            }
+
+            // Each contact once: from its first body when that one moves, else from its second.
+            var contact = edge.Contact;
+            var first = contact.FixtureA.Body;
+            var from = first.Awake && first.BodyType != BodyType.Static ? first : contact.FixtureB.Body;
+            if (from != body || !IsSearched(contact))
             {
                 continue;
             }
 
             if (!CannotHit(contact, step))
             {
-                _sittingOut.Clear();
-                return;
+                return false;
             }
 
-            _sittingOut.Add(contact.FixtureA.Body);
+            _sittingOut.Add(first);
             _sittingOut.Add(contact.FixtureB.Body);
         }
 
-        foreach (var body in _sittingOut)
-        {
-            body.IgnoreCCD = true;
-        }
+        return true;
     }
 
     /// <summary>After the step: every body searches again.</summary>
@@ -166,6 +240,31 @@ internal sealed class ImpactSearchGate
         var proxyB = Proxy(fixtureB, contact.ChildIndexB, out float reachB);
         var localA = a.LocalCenter;
         var localB = b.LocalCenter;
+        reachA += localA.Length();
+        reachB += localB.Length();
+        float radii = fixtureA.Shape.Radius + fixtureB.Shape.Radius;
+        float needed = MathF.Max(Settings.LinearSlop, radii - (3f * Settings.LinearSlop)) + Tolerance + Margin;
+        float closingMost = MostClosing(a, startA, angleA, reachA, b, startB, angleB, reachB);
+
+        // A distance an earlier step proved, less how far each body has gone since: no search.
+        if (!_proofs.TryGetValue(contact, out var proof))
+        {
+            proof = new Proof();
+            _proofs.Add(contact, proof);
+        }
+
+        if (proof.IsFor(contact, localA, localB))
+        {
+            float since = proof.Distance -
+                Moved(proof.CenterA, proof.AngleA, startA, angleA, reachA) -
+                Moved(proof.CenterB, proof.AngleB, startB, angleB, reachB);
+            if (since - closingMost > needed)
+            {
+                proof.Prove(contact, since - closingMost, localA, localB);
+                return true;
+            }
+        }
+
         var input = new DistanceInput
         {
             ProxyA = proxyA,
@@ -180,31 +279,33 @@ internal sealed class ImpactSearchGate
             return false;
         }
 
-        float radii = fixtureA.Shape.Radius + fixtureB.Shape.Radius;
-        float needed = MathF.Max(Settings.LinearSlop, radii - (3f * Settings.LinearSlop)) + Tolerance + Margin;
-        reachA += localA.Length();
-        reachB += localB.Length();
-        if (output.Distance - MostClosing(a, startA, angleA, reachA, b, startB, angleB, reachB) > needed)
+        float bound = output.Distance - closingMost;
+        if (bound <= needed && output.Distance > 0f)
         {
-            return true;
+            // Drawing apart, or sliding along each other: the gap across the line between the
+            // closest points closes only by the centres' travel along that line, plus the turns.
+            var across = (output.PointB - output.PointA) / output.Distance;
+            var back = -across;
+            var farthestA = Transform.Multiply(proxyA.GetSupportVertex(Complex.Divide(ref across, ref input.TransformA.q)), ref input.TransformA);
+            var nearestB = Transform.Multiply(proxyB.GetSupportVertex(Complex.Divide(ref back, ref input.TransformB.q)), ref input.TransformB);
+            float gap = Along(nearestB - farthestA, across);
+            float closing = -Along((b.WorldCenter - startB) - (a.WorldCenter - startA), across);
+            float spin = (MathF.Abs(a.Rotation - angleA) * reachA) + (MathF.Abs(b.Rotation - angleB) * reachB);
+            bound = MathF.Max(bound, gap - MathF.Max(0f, closing) - spin);
         }
 
-        // Moving apart, or sliding along each other: the gap across the line between the closest
-        // points closes only by the centres' travel along that line, plus the turns.
-        if (output.Distance <= 0f)
+        if (bound <= needed)
         {
             return false;
         }
 
-        var across = (output.PointB - output.PointA) / output.Distance;
-        var back = -across;
-        var farthestA = Transform.Multiply(proxyA.GetSupportVertex(Complex.Divide(ref across, ref input.TransformA.q)), ref input.TransformA);
-        var nearestB = Transform.Multiply(proxyB.GetSupportVertex(Complex.Divide(ref back, ref input.TransformB.q)), ref input.TransformB);
-        float gap = Along(nearestB - farthestA, across);
-        float closing = -Along((b.WorldCenter - startB) - (a.WorldCenter - startA), across);
-        float spin = (MathF.Abs(a.Rotation - angleA) * reachA) + (MathF.Abs(b.Rotation - angleB) * reachB);
-        return gap - MathF.Max(0f, closing) - spin > needed;
+        proof.Prove(contact, bound, localA, localB);
+        return true;
     }
+
+    /// <summary>The most any point of a body's shape can have moved between two of its poses.</summary>
+    private static float Moved(Vector2 center, float angle, Vector2 nowCenter, float nowAngle, float reach) =>
+        (nowCenter - center).Length() + (MathF.Abs(nowAngle - angle) * reach);
 
     /// <summary>
     /// The most two shapes can close in over the step: each point moves at most its centre's
@@ -281,6 +382,52 @@ internal sealed class ImpactSearchGate
                 default:
                     return float.PositiveInfinity;
             }
+        }
+    }
+
+    /// <summary>
+    /// A lower bound on the distance between a contact's two shapes with their bodies where a step
+    /// left them, for later steps to carry on from: each step lowers it by how far the bodies went.
+    /// </summary>
+    private sealed class Proof
+    {
+        private Fixture? _fixtureA;
+        private Fixture? _fixtureB;
+        private int _childA;
+        private int _childB;
+        private Vector2 _localA;
+        private Vector2 _localB;
+
+        public float Distance { get; private set; }
+
+        public Vector2 CenterA { get; private set; }
+
+        public float AngleA { get; private set; }
+
+        public Vector2 CenterB { get; private set; }
+
+        public float AngleB { get; private set; }
+
+        /// <summary>Whether this bound is about the contact's own two shapes, placed on their bodies as they are now.</summary>
+        public bool IsFor(AetherContact contact, Vector2 localA, Vector2 localB) =>
+            ReferenceEquals(_fixtureA, contact.FixtureA) && ReferenceEquals(_fixtureB, contact.FixtureB) &&
+            _childA == contact.ChildIndexA && _childB == contact.ChildIndexB &&
+            _localA.X == localA.X && _localA.Y == localA.Y && _localB.X == localB.X && _localB.Y == localB.Y;
+
+        /// <summary>The shapes are at least <paramref name="distance"/> apart with the bodies where they stand now.</summary>
+        public void Prove(AetherContact contact, float distance, Vector2 localA, Vector2 localB)
+        {
+            _fixtureA = contact.FixtureA;
+            _fixtureB = contact.FixtureB;
+            _childA = contact.ChildIndexA;
+            _childB = contact.ChildIndexB;
+            _localA = localA;
+            _localB = localB;
+            Distance = distance;
+            CenterA = _fixtureA.Body.WorldCenter;
+            AngleA = _fixtureA.Body.Rotation;
+            CenterB = _fixtureB.Body.WorldCenter;
+            AngleB = _fixtureB.Body.Rotation;
         }
     }
 }

@@ -74,7 +74,7 @@ internal sealed class PhysicsWorld2D : IPhysicsSystem, ITransformWatcher
 
     private PhysicsWorld2D(World host)
     {
-        _broadPhase = new SteppingBroadPhase(() => _impactGate.Screen(_world!.ContactList, StepCount));
+        _broadPhase = new SteppingBroadPhase(() => _impactGate.Screen(_active, StepCount));
         _world = new AetherWorld(_broadPhase) { Gravity = Physics2D.Gravity.ToAether() };
         _reports = new ContactReports(() => host.CatchBehaviourFaults);
         _world.ContactManager.BeginContact = _reports.OnBeginContact;

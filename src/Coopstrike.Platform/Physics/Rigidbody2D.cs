@@ -329,6 +329,9 @@ public sealed class Rigidbody2D : Component
 
     internal long SweepStartStep { get; set; } = -1;
 
+    /// <summary>The step in which the search for impacts walked this body's contacts after Aether woke it.</summary>
+    internal long ScreenedStep { get; set; } = -1;
+
     /// <summary>The centre of mass and angle the body was lying at when it left the active set asleep.</summary>
     internal AetherVector2 RestCenter { get; set; }
 

@@ -52,7 +52,8 @@ public sealed class BatMovement : Behaviour
         float s0 = random.Range(0.1f, 0.5f);
         float s1 = random.Range(0.5f, 1.3f);
         var offset = Vector3.Zero;
-        yield return new WaitForSeconds(random.Range(0f, 10f));
+        var rest = new WaitForSeconds(random.Range(0f, 10f));
+        yield return rest;
         var from = Rotation.FromEuler(fromRot);
         var to = Rotation.FromEuler(toRot);
         while (true)
@@ -74,7 +75,8 @@ public sealed class BatMovement : Behaviour
             Transform.LocalScale = new Vector3(s1, s1, s1);
             Flights++;
             offset = new Vector3(0f, random.Range(0f, 5f), 0f);
-            yield return new WaitForSeconds(random.Whole(5, 19));
+            rest.Seconds = random.Whole(5, 19);
+            yield return rest;
         }
     }
 }

@@ -29,6 +29,9 @@ public sealed class FX_Lightning : Behaviour
     private AnimationCurve _curve = new();
     private int _initialWait;
 
+    /// <summary>The flashes of one to four blinks, made once: a new flash only picks one.</summary>
+    private readonly AnimationCurve[] _flashes = [.. Enumerable.Range(1, 4).Select(static blinks => new AnimationCurve(BlinkKeys(1f, blinks, 0f, 1f)) { PostWrapMode = WrapMode.PingPong })];
+
     public AnimationCurve Curve => _curve;
 
     /// <summary>
@@ -62,12 +65,12 @@ public sealed class FX_Lightning : Behaviour
 
     protected override void OnFirstActive() => StartSequence(Flash());
 
-    private void Rebuild() =>
-        _curve = new AnimationCurve(BlinkKeys(1f, _random!.Whole(1, 4), 0f, 1f)) { PostWrapMode = WrapMode.PingPong };
+    private void Rebuild() => _curve = _flashes[_random!.Whole(1, 4) - 1];
 
     private IEnumerator Flash()
     {
-        yield return new WaitForSeconds(_initialWait);
+        var pause = new WaitForSeconds(_initialWait);
+        yield return pause;
         float t = 0f;
         while (true)
         {
@@ -83,7 +86,8 @@ public sealed class FX_Lightning : Behaviour
             {
                 t = 0f;
                 Rebuild();
-                yield return new WaitForSeconds(_random!.Whole(0, 9));
+                pause.Seconds = _random!.Whole(0, 9);
+                yield return pause;
             }
 
             yield return null;

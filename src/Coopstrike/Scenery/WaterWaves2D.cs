@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Coopstrike.Platform.Rendering;
 using Coopstrike.Platform.Scene;
 
@@ -83,21 +84,7 @@ public sealed class WaterWaves2D : Behaviour
         sineStretches.Count >= NUM_BACKGROUND_WAVES && offsetStretches.Count >= NUM_BACKGROUND_WAVES;
 
     /// <summary>The surface's height above its rest line at <paramref name="x"/>: the sum of its waves, or 0 without them.</summary>
-    public float WaveHeight(float x)
-    {
-        if (!HasWaves)
-        {
-            return 0f;
-        }
-
-        float sum = 0f;
-        for (int k = 0; k < NUM_BACKGROUND_WAVES; k++)
-        {
-            sum += sineOffsets[k] + (sineAmplitudes[k] * MathF.Sin((sineStretches[k] * x) + (offset * offsetStretches[k])));
-        }
-
-        return sum;
-    }
+    public float WaveHeight(float x) => HasWaves ? Waves().HeightAt(x, offset) : 0f;
 
     protected override void OnCreated()
     {
@@ -118,14 +105,24 @@ public sealed class WaterWaves2D : Behaviour
             return;
         }
 
-        for (int i = 0; i < wavePoints.Count; i++)
+        // The lists are read as spans, once a frame: this runs for every point of every surface.
+        var points = CollectionsMarshal.AsSpan(wavePoints);
+        bool still = !HasWaves;
+        var waves = still ? default : Waves();
+        for (int i = 0; i < points.Length; i++)
         {
-            float x = wavePoints[i].X;
-            _lineRenderer.SetPosition(i, new Vector3(x, Y_OFFSET + WaveHeight(x), 0f));
+            float x = points[i].X;
+            _lineRenderer.SetPosition(i, new Vector3(x, Y_OFFSET + (still ? 0f : waves.HeightAt(x, offset)), 0f));
         }
 
         offset += speed;
     }
+
+    private WaveSet Waves() => new(
+        CollectionsMarshal.AsSpan(sineOffsets)[..NUM_BACKGROUND_WAVES],
+        CollectionsMarshal.AsSpan(sineAmplitudes)[..NUM_BACKGROUND_WAVES],
+        CollectionsMarshal.AsSpan(sineStretches)[..NUM_BACKGROUND_WAVES],
+        CollectionsMarshal.AsSpan(offsetStretches)[..NUM_BACKGROUND_WAVES]);
 
     private void FitLine()
     {
@@ -138,6 +135,26 @@ public sealed class WaterWaves2D : Behaviour
         for (int i = 0; i < wavePoints.Count; i++)
         {
             _lineRenderer.SetPosition(i, wavePoints[i]);
+        }
+    }
+
+    /// <summary>The surface's waves, side by side.</summary>
+    private readonly ref struct WaveSet(ReadOnlySpan<float> offsets, ReadOnlySpan<float> amplitudes, ReadOnlySpan<float> stretches, ReadOnlySpan<float> offsetStretches)
+    {
+        private readonly ReadOnlySpan<float> _offsets = offsets;
+        private readonly ReadOnlySpan<float> _amplitudes = amplitudes;
+        private readonly ReadOnlySpan<float> _stretches = stretches;
+        private readonly ReadOnlySpan<float> _offsetStretches = offsetStretches;
+
+        public float HeightAt(float x, float phase)
+        {
+            float sum = 0f;
+            for (int k = 0; k < _offsets.Length; k++)
+            {
+                sum += _offsets[k] + (_amplitudes[k] * MathF.Sin((_stretches[k] * x) + (phase * _offsetStretches[k])));
+            }
+
+            return sum;
         }
     }
 }

@@ -36,6 +36,7 @@ public sealed class SteadyFrameAllocationTests
     [Theory]
     [InlineData(11)]
     [InlineData(14)]
+    [InlineData(31)]
     public void A_level_replayed_after_winning_it_allocates_nothing_per_frame(int level)
     {
         using var session = new LevelSession(level);
