@@ -47,9 +47,11 @@ public static class Program
             ("ui-stress (200 elements, scrolling)", ["--scene", "ui-stress"], null),
             ("ui-stress-still (200 elements)", ["--scene", "ui-stress-still"], null),
             ("ui-stress-bare (backdrop only)", ["--scene", "ui-stress-bare"], null),
+            ("main menu (MainMenu)", ["--scene", "MainMenu"], null),
+            ("map (LevelSelection)", ["--scene", "LevelSelection"], null),
         };
-        // The meadow's first levels, then the beach's first (which an older baseline may not ship: n/a there).
-        foreach (int level in new[] { 1, 6, 7, 8, 11 })
+        // The meadow's first levels, then the first of the beach, the desert and the night (which an older baseline may not ship: n/a there).
+        foreach (int level in new[] { 1, 6, 7, 8, 11, 21, 31 })
         {
             workloads.Add(($"level {level} replay", ["--level", level.ToString(CultureInfo.InvariantCulture), "--replay"], level));
         }
@@ -77,7 +79,8 @@ public static class Program
             {
                 for (int b = 0; b < builds.Count; b++)
                 {
-                    if (level is { } n && builds[b].Root is { } root && !File.Exists(Path.Combine(root, "assets", "levels", $"level-{n}.json")))
+                    if ((level is { } n && builds[b].Root is { } root && !File.Exists(Path.Combine(root, "assets", "levels", $"level-{n}.json")))
+                        || (SceneOf(workload) is { } scene && !Ships(builds[b].Dll, scene)))
                     {
                         figures[b].Add(RunFigures.Missing);
                         continue;
@@ -148,6 +151,28 @@ public static class Program
         var values = figures.Select(pick).ToList();
         string ratio = values.Count > 1 ? (double.IsNaN(values[0]) || double.IsNaN(values[^1]) ? "" : FormattableString.Invariant($"{values[^1] / values[0],18:F2}")) : "";
         Console.WriteLine(FormattableString.Invariant($"  {what,-32}{string.Concat(values.Select(v => double.IsNaN(v) ? $"{"n/a",14}" : $"{v,14:F2}"))}{ratio,18}   {target}"));
+    }
+
+    private static string? SceneOf(string[] workload) => Option(workload, "--scene");
+
+    private static readonly Dictionary<string, HashSet<string>> ScenesOfBuild = [];
+
+    /// <summary>Whether a build has that scene (an older baseline may not): it lists its scenes with <c>--scene list</c>.</summary>
+    private static bool Ships(string dll, string scene)
+    {
+        if (!ScenesOfBuild.TryGetValue(dll, out var scenes))
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            start.ArgumentList.Add(dll);
+            start.ArgumentList.Add("--scene");
+            start.ArgumentList.Add("list");
+            using var child = System.Diagnostics.Process.Start(start)!;
+            scenes = [.. child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
+            child.WaitForExit();
+            ScenesOfBuild[dll] = scenes;
+        }
+
+        return scenes.Contains(scene);
     }
 
     /// <summary>Every value given for an option that may be repeated.</summary>
