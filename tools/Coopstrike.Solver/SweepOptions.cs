@@ -16,7 +16,7 @@ public sealed record SweepOptions
     public float LengthStep { get; init; } = 0.3f;
 
     /// <summary>How many openings are carried on to the next egg.</summary>
-    public int Beam { get; init; } = 6;
+    public int Beam { get; init; } = 4;
 
     /// <summary>How many of an egg's nearest misses are looked at more finely, and at each finer step how many of those that came closer.</summary>
     public int NearMisses { get; init; } = 12;
