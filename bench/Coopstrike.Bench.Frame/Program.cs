@@ -55,12 +55,14 @@ public static class Program
             ("ui-stress (200 elements, scrolling)", ["--scene", "ui-stress"], null),
             ("ui-stress-still (200 elements)", ["--scene", "ui-stress-still"], null),
             ("ui-stress-bare (backdrop only)", ["--scene", "ui-stress-bare"], null),
+            ("main menu (MainMenu)", ["--scene", "MainMenu"], null),
+            ("map (LevelSelection)", ["--scene", "LevelSelection"], null),
         };
 
         // An older build may not have every scene: n/a in its column rather than a stopped bench.
         var scenes = builds.Select(b => GameRun.SceneNames(b.Dll)).ToList();
-        // The meadow's first levels, then the beach's first (which an older baseline may not ship: n/a there).
-        foreach (int level in new[] { 1, 6, 7, 8, 11 })
+        // The meadow's first levels, then the first of the beach, the desert and the night (which an older baseline may not ship: n/a there).
+        foreach (int level in new[] { 1, 6, 7, 8, 11, 21, 31 })
         {
             workloads.Add(($"level {level} replay", ["--level", level.ToString(CultureInfo.InvariantCulture), "--replay"], level));
         }

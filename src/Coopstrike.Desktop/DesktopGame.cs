@@ -64,7 +64,7 @@ public sealed class DesktopGame
     public int RunHeadless(string scene)
     {
         // The same art at the same scale as a window at 1:1, so a headless run shares the window's cache.
-        ArtLibrary.Current = CachedArt(1f);
+        ArtLibrary.Current = CachedArt(1f, pixelBudget: 0);
         var replayFinger = _options.Replay ? new ScriptedInput() : null;
         using var host = new GameHost(_scenes, input: replayFinger);
         var renderer = new FrameRenderer(new NullRenderBackend());
@@ -156,13 +156,14 @@ public sealed class DesktopGame
     }
 
     /// <summary>The game's art at <paramref name="scale"/>, rasterised once and kept in the user's art cache.</summary>
-    private static ArtLibrary CachedArt(float scale) =>
-        new(Path.Combine(AppContext.BaseDirectory, "assets", "art"), scale, new ArtDiskCache(ArtDiskCache.DefaultFolder())) { InterfaceFolders = InterfaceArt };
+    private static ArtLibrary CachedArt(float scale, long pixelBudget) =>
+        new(Path.Combine(AppContext.BaseDirectory, "assets", "art"), scale, new ArtDiskCache(ArtDiskCache.DefaultFolder())) { InterfaceFolders = InterfaceArt, PreloadPixelBudget = pixelBudget };
 
     private int RunFrames(string scene)
     {
         UpdateScreen();
-        ArtLibrary.Current = CachedArt(Screen.PixelScale);
+        // The window puts art on the GPU while it loads: a loading need not hold more than this of it besides.
+        ArtLibrary.Current = CachedArt(Screen.PixelScale, pixelBudget: 16L << 20);
         // Again, so the new library knows the interface's scale before the first scene is prepared.
         UpdateScreen();
         using var fonts = new FontBook(FontLocator.Find());

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Coopstrike.Platform.Assets;
@@ -26,6 +27,9 @@ public sealed class ArtLibrary
 
     /// <summary>The finest interface art is rasterised at: eight times the art's own size (a picture is never rasterised much beyond the pixels it covers on screen).</summary>
     public const float MaxInterfaceScale = 8f;
+
+    /// <summary>How many pictures a preload with a <see cref="PreloadPixelBudget"/> makes at once: it may go over the budget by that many.</summary>
+    private const int BudgetedLoaders = 4;
 
     /// <summary>The coarsest art is rasterised at, however small the window: half its own size.</summary>
     public const float MinRasterScale = 0.5f;
@@ -104,6 +108,16 @@ public sealed class ArtLibrary
     /// image on the GPU, applies it (<see cref="RescaledArt.Apply"/>) and uploads the new one. False when there is none.
     /// </summary>
     public bool TryTakeRescaled(out RescaledArt art) => _rescaled.TryDequeue(out art!);
+
+    /// <summary>
+    /// Bytes of pixels a preload may hold that no backend has taken yet (0: no bound). A host that
+    /// puts art on the GPU as it is made, while a scene loads, sets it: a scene of large pictures is
+    /// then never in memory whole beside its GPU copies. The preload waits for the host to take what
+    /// it made, at most <see cref="LongestWaitForRoom"/> a picture, so a host that takes nothing is only slowed.
+    /// </summary>
+    public long PreloadPixelBudget { get; init; }
+
+    private static readonly TimeSpan LongestWaitForRoom = TimeSpan.FromSeconds(0.5);
 
     /// <summary>Whether sprites' pixels are made only when something asks for them.</summary>
     public bool PixelsOnFirstNeed { get; }
@@ -374,13 +388,21 @@ public sealed class ArtLibrary
             {
                 int done = 0;
                 float step = _interfaceStep;
-                Parallel.ForEach(names, new ParallelOptions { CancellationToken = cancel }, name =>
+                var held = new ConcurrentQueue<Texture2D>();
+                var options = new ParallelOptions { CancellationToken = cancel, MaxDegreeOfParallelism = PreloadPixelBudget > 0 ? BudgetedLoaders : -1 };
+                Parallel.ForEach(names, options, name =>
                 {
+                    WaitForRoom(held, cancel);
                     var sprite = Load(name);
                     // Art a scene let go is on disk only: read it again now, not on the frame that draws it.
                     if (!PixelsOnFirstNeed && sprite.Texture.MakePixelsUnlessHeld())
                     {
                         Interlocked.Increment(ref _refilled);
+                    }
+
+                    if (PreloadPixelBudget > 0 && sprite.Texture.PixelsMade)
+                    {
+                        held.Enqueue(sprite.Texture);
                     }
 
                     if (step > RasterScale && !PixelsOnFirstNeed && IsInterfaceArt(name) && !_broken.ContainsKey(name))
@@ -393,6 +415,36 @@ public sealed class ArtLibrary
                 RescaleIfDue();
             },
             cancel);
+
+    /// <summary>Waits while the pictures this preload made that no backend has taken yet fill its budget.</summary>
+    private void WaitForRoom(ConcurrentQueue<Texture2D> held, CancellationToken cancel)
+    {
+        if (PreloadPixelBudget <= 0)
+        {
+            return;
+        }
+
+        long start = Stopwatch.GetTimestamp();
+        while (HeldBytes(held) > PreloadPixelBudget && Stopwatch.GetElapsedTime(start) < LongestWaitForRoom)
+        {
+            cancel.ThrowIfCancellationRequested();
+            Thread.Sleep(1);
+        }
+    }
+
+    private static long HeldBytes(ConcurrentQueue<Texture2D> textures)
+    {
+        long bytes = 0;
+        foreach (var texture in textures)
+        {
+            if (texture.PixelsMade)
+            {
+                bytes += (long)texture.Width * texture.Height * 4;
+            }
+        }
+
+        return bytes;
+    }
 
     private bool IsInterfaceArt(string name)
     {
