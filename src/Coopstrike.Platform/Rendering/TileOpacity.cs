@@ -4,11 +4,11 @@ namespace Coopstrike.Platform.Rendering;
 
 /// <summary>
 /// What the interface's picture holds tile by tile, as read back from the backend: tiles with
-/// nothing on them, which need not go on the screen, and wholly opaque ones, which are copied
+/// nothing on them, which need not go on the screen, and wholly opaque ones, which can be copied
 /// without blending. The items drawn say only roughly where they leave pixels: a text keeps room
 /// round itself for its outline and its glyphs, an icon has transparent corners and a small
 /// button's opaque body is narrower than the margin a solid part keeps. Blending a pixel costs a
-/// software GL about three times a plain copy, so a still screen's copy costs what it shows.
+/// software GL about three times a plain copy.
 /// Tiles are read the frame after they were drawn (the drawing is done by then, so reading
 /// waits for nothing), and forgotten when they are drawn again.
 /// </summary>

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Coopstrike.Platform.Rendering;
 
@@ -35,9 +36,9 @@ internal sealed class TileRects
         _height = height;
         _columns = (width + Tile - 1) / Tile;
         _rows = (height + Tile - 1) / Tile;
-        if (_tiles.Length < _columns * _rows)
+        if (_tiles.Length < Padded)
         {
-            _tiles = new bool[_columns * _rows];
+            _tiles = new bool[Padded];
         }
 
         Clear();
@@ -45,7 +46,7 @@ internal sealed class TileRects
 
     public void Clear()
     {
-        Array.Clear(_tiles, 0, _columns * _rows);
+        Array.Clear(_tiles, 0, Padded);
         _rects.Clear();
         Any = false;
     }
@@ -60,14 +61,7 @@ internal sealed class TileRects
         }
 
         var (x0, y0, x1, y1) = Touched(r);
-        for (int y = y0; y < y1; y++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                _tiles[(y * _columns) + x] = true;
-                Any = true;
-            }
-        }
+        Fill(x0, y0, x1, y1);
     }
 
     /// <summary>Marks the tiles that lie wholly inside a rectangle of pixels (a tile cut off by the target's edge counts as its part on it).</summary>
@@ -84,15 +78,37 @@ internal sealed class TileRects
         int y0 = Math.Max(0, (r.Y + Tile - 1) / Tile);
         int x1 = r.X + r.Width >= _width ? _columns : (r.X + r.Width) / Tile;
         int y1 = r.Y + r.Height >= _height ? _rows : (r.Y + r.Height) / Tile;
+        Fill(x0, y0, x1, y1);
+    }
 
-        for (int y = y0; y < y1; y++)
+    /// <summary>
+    /// <paramref name="r"/> (tile-aligned) less its outer rows and columns of tiles that are all
+    /// marked here; empty when every tile in it is.
+    /// </summary>
+    public ClipRect TrimMarked(ClipRect r)
+    {
+        var (x0, y0, x1, y1) = Touched(r);
+        while (y0 < y1 && RowMarked(y0, x0, x1))
         {
-            for (int x = x0; x < x1; x++)
-            {
-                _tiles[(y * _columns) + x] = true;
-                Any = true;
-            }
+            y0++;
         }
+
+        while (y1 > y0 && RowMarked(y1 - 1, x0, x1))
+        {
+            y1--;
+        }
+
+        while (x0 < x1 && ColumnMarked(x0, y0, y1))
+        {
+            x0++;
+        }
+
+        while (x1 > x0 && ColumnMarked(x1 - 1, y0, y1))
+        {
+            x1--;
+        }
+
+        return y1 > y0 && x1 > x0 ? Pixels(x0, y0, x1, y1) : default;
     }
 
     /// <summary>Whether any tile a rectangle of pixels touches is marked.</summary>
@@ -147,13 +163,18 @@ internal sealed class TileRects
         }
 
         _rects.Clear();
-        var mine = _tiles.AsSpan(0, _columns * _rows);
-        var theirs = other._tiles.AsSpan(0, _columns * _rows);
+        if (rule == Rule.Copy)
+        {
+            other._tiles.AsSpan(0, _columns * _rows).CopyTo(_tiles);
+            Any = true;
+            return;
+        }
+
+        // Eight tiles a word: a marked tile is the byte 1, so bitwise rules give 0 or 1 again.
+        var mine = MemoryMarshal.Cast<bool, ulong>(_tiles.AsSpan(0, Padded));
+        var theirs = MemoryMarshal.Cast<bool, ulong>(other._tiles.AsSpan(0, Padded));
         switch (rule)
         {
-            case Rule.Copy:
-                theirs.CopyTo(mine);
-                break;
             case Rule.Add:
                 for (int i = 0; i < mine.Length; i++)
                 {
@@ -171,13 +192,13 @@ internal sealed class TileRects
             case Rule.Remove:
                 for (int i = 0; i < mine.Length; i++)
                 {
-                    mine[i] &= !theirs[i];
+                    mine[i] &= ~theirs[i];
                 }
 
                 break;
         }
 
-        Any = mine.Contains(true);
+        Any = _tiles.AsSpan(0, _columns * _rows).Contains(true);
     }
 
     /// <summary>Turns the marked tiles into <see cref="Rects"/>; more than <paramref name="most"/> become one rectangle round them all, and every tile in it is marked.</summary>
@@ -255,6 +276,38 @@ internal sealed class TileRects
     }
 
     /// <summary>The tiles a rectangle of pixels touches, as a column and row range clipped to the target.</summary>
+    /// <summary>The tiles and the unmarked ones after them up to a whole number of words, so sets combine a word at a time.</summary>
+    private int Padded => ((_columns * _rows) + 7) & ~7;
+
+    private void Fill(int x0, int y0, int x1, int y1)
+    {
+        if (x1 <= x0)
+        {
+            return;
+        }
+
+        for (int y = y0; y < y1; y++)
+        {
+            _tiles.AsSpan((y * _columns) + x0, x1 - x0).Fill(true);
+            Any = true;
+        }
+    }
+
+    private bool RowMarked(int y, int x0, int x1) => !_tiles.AsSpan((y * _columns) + x0, x1 - x0).Contains(false);
+
+    private bool ColumnMarked(int x, int y0, int y1)
+    {
+        for (int y = y0; y < y1; y++)
+        {
+            if (!_tiles[(y * _columns) + x])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private (int X0, int Y0, int X1, int Y1) Touched(ClipRect r) =>
         (Math.Max(0, r.X / Tile), Math.Max(0, r.Y / Tile),
          Math.Min(_columns, (r.X + r.Width + Tile - 1) / Tile), Math.Min(_rows, (r.Y + r.Height + Tile - 1) / Tile));

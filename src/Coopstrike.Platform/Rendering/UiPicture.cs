@@ -13,7 +13,8 @@ namespace Coopstrike.Platform.Rendering;
 /// goes on the screen only where the interface has something, tile by tile, so a small screen
 /// over the world costs little more than its own pixels; where a panel is solid it is copied
 /// without blending, and the world is not drawn under it at all. Once drawn, the picture is read
-/// back tile by tile: empty tiles are left off the screen and opaque ones copied plain.
+/// back tile by tile: what is blended is trimmed where its edges hold nothing, and larger opaque
+/// parts are copied plain too.
 /// </summary>
 internal sealed class UiPicture
 {
@@ -26,6 +27,13 @@ internal sealed class UiPicture
     /// <summary>Solid parts narrower or lower than this (pixels) are not worth drawing the world around.</summary>
     private const int LeastSolidSide = 32;
 
+    /// <summary>
+    /// Opaque parts found by reading the picture back smaller than this (pixels) are blended with
+    /// the rest: each is a quad the GL thread sets up and cuts the blended part round it into
+    /// more, which costs more than a software GL's threads save copying it plain.
+    /// </summary>
+    private const int LeastPlainFound = 32 * 64;
+
     private readonly IRenderBackend _backend;
     private readonly TileRects _mend = new();
     private readonly TileRects _mendUnder = new();
@@ -33,6 +41,7 @@ internal sealed class UiPicture
     private readonly TileRects _solid = new();
     private readonly TileRects _blendedUnder = new();
     private readonly TileRects _solidUnder = new();
+    private readonly TileRects _plainFound = new();
     private readonly List<int> _changed = [];
     private readonly List<ClipRect> _world = [];
     private readonly List<ClipRect> _mendRects = [];
@@ -89,7 +98,7 @@ internal sealed class UiPicture
         {
             _texture?.Release();
             _texture = new RenderTexture(width, height, name: "user interface") { PixelExact = true, ShownMoreThanDrawn = true };
-            foreach (var tiles in (ReadOnlySpan<TileRects>)[_dirty, _wasDirty, _live, _wasLive, _mend, _mendUnder, _blended, _solid, _blendedUnder, _solidUnder])
+            foreach (var tiles in (ReadOnlySpan<TileRects>)[_dirty, _wasDirty, _live, _wasLive, _mend, _mendUnder, _blended, _solid, _blendedUnder, _solidUnder, _plainFound])
             {
                 tiles.Reset(width, height);
             }
@@ -123,7 +132,10 @@ internal sealed class UiPicture
         }
 
         bool learnt = !_fresh && _opacity.Read(_backend, _texture!, _mend, _mendUnder);
-        if (_fresh || _dirty.Any || _wasLive.Any || learnt)
+
+        // What goes on the screen changes only where the picture is mended or read: while only what
+        // is drawn straight changes (a list scrolling on), it stays as it was.
+        if (_fresh || learnt || _mend.Any || _mendUnder.Any)
         {
             Outline(width, height);
         }
@@ -232,13 +244,37 @@ internal sealed class UiPicture
         _solid.Merge(int.MaxValue);
         WorldAround(width, height);
 
-        // What the picture is known to hold: empty tiles stay off the screen, opaque ones are copied plain.
-        _solid.Add(_opacity.Solid);
-        _solid.Keep(_blended);
+        // What the picture is known to hold: large opaque parts are copied plain, and where nothing
+        // is at the edges of what is blended, it is left off the screen.
+        _plainFound.CopyFrom(_opacity.Solid);
+        _plainFound.Keep(_blended);
+        _plainFound.Remove(_solid);
+        _plainFound.Merge(int.MaxValue);
+        foreach (var r in _plainFound.Rects)
+        {
+            if ((long)r.Width * r.Height >= LeastPlainFound)
+            {
+                _solid.Mark(r);
+            }
+        }
+
         _solid.Merge(int.MaxValue);
-        _blended.Remove(_opacity.Empty);
         _blended.Remove(_solid);
         _blended.Merge(int.MaxValue);
+        var blended = _blended.Rects;
+        for (int i = blended.Count - 1; i >= 0; i--)
+        {
+            var trimmed = _opacity.Empty.TrimMarked(blended[i]);
+            if (trimmed.Width > 0)
+            {
+                blended[i] = trimmed;
+            }
+            else
+            {
+                blended.RemoveAt(i);
+            }
+        }
+
         _shown.Clear();
         _shown.AddRange(_blended.Rects);
         _shown.AddRange(_solid.Rects);

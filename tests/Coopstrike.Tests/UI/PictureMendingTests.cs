@@ -200,7 +200,7 @@ public sealed class PictureMendingTests : IDisposable
         var canvas = Ui.Canvas("Screen");
         var label = Ui.Label(canvas, "Counter", "x12", new Vector2(0.2f, 0.7f), new Vector2(300f, 120f), 64f);
         label.OutlineWidth = 3f;
-        var plate = Ui.Image(canvas, "Plate", null, new Vector2(0.6f, 0.7f), new Vector2(400f, 110f));
+        var plate = Ui.Image(canvas, "Plate", null, new Vector2(0.6f, 0.7f), new Vector2(800f, 110f));
         plate.Color = new Color(0.9f, 0.5f, 0.1f, 1f);
         var pane = Ui.Image(canvas, "Pane", null, new Vector2(0.5f, 0.3f), new Vector2(600f, 200f));
         pane.Color = new Color(0.2f, 0.2f, 0.2f, 0.5f);
