@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Coopstrike.Platform.Art;
+using Coopstrike.Platform.Rendering;
 
 namespace Coopstrike.Tests.Rendering;
 
@@ -52,13 +53,7 @@ public sealed class ArtRescalingTests : IDisposable
         Assert.True(texture.PixelsReleased);
 
         art.DrawnPixelsPerUnit = 1f;
-        var clock = Stopwatch.StartNew();
-        while (texture.Width != 40)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the art was not made again within 30 s");
-            await Task.Delay(5);
-            residency.UploadNew(art);
-        }
+        await UntilWidth(texture, 40, art, residency, "the art was not made again");
 
         // The same texture, held by the same sprite: the old image left the GPU and the new one went up.
         Assert.Same(texture, art.Load("flag").Texture);
@@ -84,16 +79,22 @@ public sealed class ArtRescalingTests : IDisposable
         Assert.False(texture.PixelsMade);
 
         art.DrawnPixelsPerUnit = 1f;
-        var clock = Stopwatch.StartNew();
-        while (texture.Width != 40)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the art was not given its new size within 30 s");
-            await Task.Delay(5);
-            residency.UploadNew(art);
-        }
+        await UntilWidth(texture, 40, art, residency, "the art was not given its new size");
 
         Assert.False(texture.PixelsMade);
         Assert.DoesNotContain(texture, _backend.Uploaded);
         Assert.Equal(40 * 20 * 4, texture.Pixels.Length);
+    }
+
+    /// <summary>Uploads what the library has made each few milliseconds until the texture is that wide; 30 s without fails the test.</summary>
+    private static async Task UntilWidth(Texture2D texture, int width, ArtLibrary art, ArtResidency residency, string failure)
+    {
+        var clock = Stopwatch.StartNew();
+        while (texture.Width != width)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"{failure} within 30 s");
+            await Task.Delay(5);
+            residency.UploadNew(art);
+        }
     }
 }

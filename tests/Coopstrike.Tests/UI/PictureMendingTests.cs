@@ -99,11 +99,7 @@ public sealed class PictureMendingTests : IDisposable
     [Fact]
     public void A_solid_panel_hides_the_world_and_a_list_scrolling_over_it_is_drawn_straight_to_the_same_screen()
     {
-        new GameObject("Main camera").AddComponent<Camera>();
-        var sky = new GameObject("Sky").AddComponent<SpriteRenderer>();
-        sky.Sprite = Rendering.TestSprites.Solid("sky");
-        sky.Transform.LocalScale = new Vector3(30f, 30f, 1f);
-        sky.Color = new Color(0.4f, 0.7f, 1f, 1f);
+        CameraOverSky();
 
         var canvas = Ui.Canvas("Screen");
         var under = Ui.Image(canvas, "Under the panel", null, new Vector2(0.5f, 0.5f), new Vector2(400f, 400f));
@@ -190,11 +186,7 @@ public sealed class PictureMendingTests : IDisposable
     [Fact]
     public void The_picture_read_back_leaves_its_empty_tiles_off_the_screen_copies_its_opaque_ones_plain_and_forgets_what_is_drawn_again()
     {
-        new GameObject("Main camera").AddComponent<Camera>();
-        var sky = new GameObject("Sky").AddComponent<SpriteRenderer>();
-        sky.Sprite = Rendering.TestSprites.Solid("sky");
-        sky.Transform.LocalScale = new Vector3(30f, 30f, 1f);
-        sky.Color = new Color(0.4f, 0.7f, 1f, 1f);
+        CameraOverSky();
 
         // A label keeps room round its text; a plate too low to count as a solid panel; a see-through pane.
         var canvas = Ui.Canvas("Screen");
@@ -242,6 +234,16 @@ public sealed class PictureMendingTests : IDisposable
             long readNow = _cachedPixels.ReadBack - read;
             Assert.True(what.EndsWith("read", StringComparison.Ordinal) || what.EndsWith("again", StringComparison.Ordinal) ? readNow is > 0 and < 16384 : readNow == 0, $"{what}: {readNow} pixels read back");
         }
+    }
+
+    /// <summary>A camera over a sky that fills the screen: the world the interface picture is shown over.</summary>
+    private static void CameraOverSky()
+    {
+        new GameObject("Main camera").AddComponent<Camera>();
+        var sky = new GameObject("Sky").AddComponent<SpriteRenderer>();
+        sky.Sprite = Rendering.TestSprites.Solid("sky");
+        sky.Transform.LocalScale = new Vector3(30f, 30f, 1f);
+        sky.Color = new Color(0.4f, 0.7f, 1f, 1f);
     }
 
     private long Shown() => _cached.UserInterfaceShown.Sum(r => (long)r.Width * r.Height);
